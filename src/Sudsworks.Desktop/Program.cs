@@ -1,0 +1,3 @@
+using Sudsworks.Desktop;
+
+return GameRunner.Run(args, Console.Error);

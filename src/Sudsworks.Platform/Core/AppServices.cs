@@ -1,0 +1,48 @@
+namespace Sudsworks.Platform.Core;
+
+/// <summary>
+/// What the game asks of the application around it: quitting, opening a link, whether the internet is reachable,
+/// and the screen switches. The backend supplies the behaviour; headless runs keep the requests for inspection.
+/// </summary>
+public sealed class AppServices
+{
+    private readonly World _world;
+
+    internal AppServices(World world)
+    {
+        _world = world;
+    }
+
+    /// <summary>Set once something asked the application to quit; the host ends the run after the frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public bool FullScreen { get; set; }
+
+    public ScreenOrientation Orientation { get; set; } = ScreenOrientation.LandscapeLeft;
+
+    /// <summary>Whether the internet can be reached. The backend asks the operating system; runs may override it.</summary>
+    public Func<bool> InternetReachability { get; set; } = static () => false;
+
+    public bool InternetReachable => InternetReachability();
+
+    /// <summary>Opens a link outside the game. Failures are the opener's to log; it must never throw.</summary>
+    public Action<string> UrlOpener { get; set; } = static _ => { };
+
+    /// <summary>Every link the game asked to open in this run, in order.</summary>
+    public List<string> OpenedUrls { get; } = [];
+
+    public void Quit() => QuitRequested = true;
+
+    public void OpenUrl(string url)
+    {
+        OpenedUrls.Add(url);
+        try
+        {
+            UrlOpener(url);
+        }
+        catch (Exception ex)
+        {
+            _world.Log.Error($"Could not open link: {ex.Message}");
+        }
+    }
+}

@@ -1,0 +1,108 @@
+using Sudsworks.Platform.Logging;
+using Sudsworks.Platform.Sequences;
+using Sudsworks.Platform.Timing;
+using Sudsworks.Platform.Tweens;
+
+namespace Sudsworks.Platform.Core;
+
+/// <summary>
+/// A behaviour attached to a scene object.
+/// Lifecycle, in this order: <see cref="OnCreate"/> when it is added to (or its scene loads with) an active object;
+/// <see cref="OnEnabled"/>; <see cref="OnStart"/> at the start of the first frame in which it is active and enabled
+/// (a component added during a frame starts at the start of the next one); then, every frame, the opt-in hooks
+/// (<see cref="ITriggerHandler"/> in physics steps, <see cref="IPointerHandler"/>, <see cref="IFrameHandler"/>,
+/// its sequences, the tweens, <see cref="IAfterFrameHandler"/>); <see cref="IApplicationPauseHandler"/> when the
+/// application is paused or resumed. A destroyed component finishes the frame and receives nothing afterwards.
+/// </summary>
+public abstract class Component
+{
+    private bool _enabled = true;
+    private SceneObject? _owner;
+
+    /// <summary>The object this component is attached to.</summary>
+    public SceneObject Owner => _owner ?? throw new InvalidOperationException("The component is not attached to an object.");
+
+    public World World => Owner.World;
+
+    /// <summary>Whether the component takes part in frames and events. Turning it off raises <see cref="OnDisabled"/>.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value)
+            {
+                return;
+            }
+
+            _enabled = value;
+            if (_owner is not null && Created && !Removed && _owner.ActiveInHierarchy)
+            {
+                World.NotifyEnabledChanged(this, value);
+            }
+        }
+    }
+
+    /// <summary>True while the component is enabled, not destroyed and its object is active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => _enabled && !Removed && !DestroyPending && _owner is not null && _owner.ActiveInHierarchy;
+
+    public GameClock Clock => World.Clock;
+
+    public Log Log => World.Log;
+
+    public TweenSystem Tweens => World.Tweens;
+
+    internal bool Created { get; set; }
+
+    internal bool Started { get; set; }
+
+    internal bool DestroyPending { get; set; }
+
+    internal bool Removed { get; set; }
+
+    /// <summary>Registration order, so that components are always walked in the order they were added.</summary>
+    internal long Order { get; set; }
+
+    internal void Attach(SceneObject owner)
+    {
+        _owner = owner;
+    }
+
+    public T? GetComponent<T>()
+        where T : class => Owner.GetComponent<T>();
+
+    public T AddComponent<T>()
+        where T : Component, new() => Owner.AddComponent<T>();
+
+    /// <summary>The active object of the current world with this exact name, or null.</summary>
+    public SceneObject? Find(string name) => World.Find(name);
+
+    /// <summary>The active object named <paramref name="prefix"/> followed by <paramref name="number"/> in decimal, or null.</summary>
+    public SceneObject? Find(string prefix, int number) => World.Find(prefix, number);
+
+    /// <summary>Starts a timed sequence owned by this component: it runs at once up to its first wait.</summary>
+    public Sequence StartSequence(IEnumerator<Wait> routine) => World.Sequences.Start(this, routine);
+
+    /// <summary>Ends every sequence this component owns.</summary>
+    public void StopAllSequences() => World.Sequences.StopAll(this);
+
+    protected internal virtual void OnCreate()
+    {
+    }
+
+    protected internal virtual void OnStart()
+    {
+    }
+
+    protected internal virtual void OnEnabled()
+    {
+    }
+
+    protected internal virtual void OnDisabled()
+    {
+    }
+
+    protected internal virtual void OnDestroyed()
+    {
+    }
+}

@@ -1,0 +1,188 @@
+using System.Reflection;
+
+namespace Sudsworks.Platform.Core;
+
+/// <summary>
+/// Calls a method by name on every component of an object that has it (button bindings and tween completions
+/// name their methods as text). A name is resolved once per component type and argument kind into a delegate,
+/// and names that a type lacks are remembered as well, so repeated sends do no reflection.
+/// </summary>
+public sealed class MessageDispatcher
+{
+    private static readonly Lock CacheGate = new();
+    private static readonly Dictionary<(Type, string, MessageArgumentKind), Invoker?> Cache = [];
+    private static readonly MethodInfo MakeInvokerMethod =
+        typeof(MessageDispatcher).GetMethod(nameof(MakeInvoker), BindingFlags.NonPublic | BindingFlags.Static)!;
+
+    private readonly World _world;
+    private readonly List<Component> _scratch = [];
+
+    internal MessageDispatcher(World world)
+    {
+        _world = world;
+    }
+
+    /// <summary>Sends to every live component of <paramref name="target"/>; a name no component has does nothing.</summary>
+    public void Send(SceneObject target, string method, MessageArgument argument)
+    {
+        if (string.IsNullOrEmpty(method) || target.IsDestroyed)
+        {
+            return;
+        }
+
+        // The component list may change while handlers run (a handler adds components); walk a snapshot.
+        // A nested send (a handler that sends again) appends its own range after ours and removes it before returning.
+        List<Component> list = _scratch;
+        int start = list.Count;
+        list.AddRange(target.ComponentList);
+        int end = list.Count;
+        try
+        {
+            for (int i = start; i < end; i++)
+            {
+                Component component = list[i];
+                if (component.Removed)
+                {
+                    continue;
+                }
+
+                Invoker? invoker = Resolve(component.GetType(), method, argument.Kind);
+                if (invoker is null)
+                {
+                    continue;
+                }
+
+                try
+                {
+                    invoker(component, argument);
+                }
+                catch (Exception ex)
+                {
+                    _world.ReportFailure(target, component, method, ex);
+                }
+            }
+        }
+        finally
+        {
+            list.RemoveRange(start, end - start);
+        }
+    }
+
+    /// <summary>Whether some live component of <paramref name="target"/> has <paramref name="method"/> for this argument kind.</summary>
+    public static bool CanReceive(SceneObject target, string method, MessageArgumentKind kind)
+    {
+        foreach (Component component in target.ComponentList)
+        {
+            if (!component.Removed && Resolve(component.GetType(), method, kind) is not null)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private delegate void Invoker(Component component, MessageArgument argument);
+
+    private static Invoker? Resolve(Type type, string method, MessageArgumentKind kind)
+    {
+        lock (CacheGate)
+        {
+            if (Cache.TryGetValue((type, method, kind), out Invoker? cached))
+            {
+                return cached;
+            }
+
+            Invoker? made = Build(type, method, kind);
+            Cache[(type, method, kind)] = made;
+            return made;
+        }
+    }
+
+    private static Invoker? Build(Type type, string method, MessageArgumentKind kind)
+    {
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+
+        // With an argument, a method taking that argument's type wins; a method without parameters also answers,
+        // so a binding that passes a number to a handler that ignores it still reaches it.
+        Type? wanted = kind switch
+        {
+            MessageArgumentKind.Text => typeof(string),
+            MessageArgumentKind.Number => typeof(int),
+            _ => null,
+        };
+
+        MethodInfo? withArgument = null;
+        MethodInfo? without = null;
+        for (Type? t = type; t is not null && t != typeof(Component); t = t.BaseType)
+        {
+            foreach (MethodInfo m in t.GetMethods(flags | BindingFlags.DeclaredOnly))
+            {
+                if (m.Name != method || m.IsGenericMethodDefinition || m.ReturnType != typeof(void) && !IsSequenceResult(m.ReturnType))
+                {
+                    continue;
+                }
+
+                ParameterInfo[] parameters = m.GetParameters();
+                if (parameters.Length == 0)
+                {
+                    without ??= m;
+                }
+                else if (wanted is not null && parameters.Length == 1 && parameters[0].ParameterType == wanted)
+                {
+                    withArgument ??= m;
+                }
+            }
+        }
+
+        MethodInfo? chosen = withArgument ?? without;
+        if (chosen is null)
+        {
+            return null;
+        }
+
+        return (Invoker)MakeInvokerMethod.MakeGenericMethod(chosen.DeclaringType!).Invoke(null, [chosen])!;
+    }
+
+    // A method may return a routine (IEnumerator<Wait>): sending its name starts it as a sequence of the component.
+    private static bool IsSequenceResult(Type type) => type == typeof(IEnumerator<Sequences.Wait>);
+
+    private static Invoker MakeInvoker<T>(MethodInfo method)
+        where T : Component
+    {
+        ParameterInfo[] parameters = method.GetParameters();
+        bool routine = method.ReturnType != typeof(void);
+        if (parameters.Length == 0)
+        {
+            if (routine)
+            {
+                var start = method.CreateDelegate<Func<T, IEnumerator<Sequences.Wait>>>();
+                return (c, _) => c.StartSequence(start((T)c));
+            }
+
+            var call = method.CreateDelegate<Action<T>>();
+            return (c, _) => call((T)c);
+        }
+
+        if (parameters[0].ParameterType == typeof(string))
+        {
+            if (routine)
+            {
+                var start = method.CreateDelegate<Func<T, string, IEnumerator<Sequences.Wait>>>();
+                return (c, a) => c.StartSequence(start((T)c, a.Text ?? ""));
+            }
+
+            var call = method.CreateDelegate<Action<T, string>>();
+            return (c, a) => call((T)c, a.Text ?? "");
+        }
+
+        if (routine)
+        {
+            var startNumber = method.CreateDelegate<Func<T, int, IEnumerator<Sequences.Wait>>>();
+            return (c, a) => c.StartSequence(startNumber((T)c, a.Number));
+        }
+
+        var callNumber = method.CreateDelegate<Action<T, int>>();
+        return (c, a) => callNumber((T)c, a.Number);
+    }
+}

@@ -1,0 +1,175 @@
+using System.Numerics;
+
+namespace Sudsworks.Platform.Core;
+
+/// <summary>
+/// The transform: local position, rotation and scale relative to the parent, and their world values.
+/// Rotations are kept as Euler angles in degrees exactly as written (not wrapped into 0..360), so that a
+/// tween to -1080 degrees turns three times and an object turned to -90 turns back to 0 by a quarter turn.
+/// World values are computed from the parents on every read; the hierarchies here are shallow.
+/// </summary>
+public sealed partial class SceneObject
+{
+    private readonly List<SceneObject> _children = [];
+    private Vector3 _localPosition;
+    private Vector3 _localEuler;
+    private Vector3 _localScale = Vector3.One;
+
+    public SceneObject? Parent { get; private set; }
+
+    public IReadOnlyList<SceneObject> Children => _children;
+
+    internal List<SceneObject> ChildList => _children;
+
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set => _localPosition = value;
+    }
+
+    /// <summary>Local rotation as Euler angles in degrees (applied z, then x, then y).</summary>
+    public Vector3 LocalEulerAngles
+    {
+        get => _localEuler;
+        set => _localEuler = value;
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set => _localScale = value;
+    }
+
+    /// <summary>Rotation about z relative to the parent, in degrees.</summary>
+    public float LocalAngleZ
+    {
+        get => _localEuler.Z;
+        set => _localEuler.Z = value;
+    }
+
+    /// <summary>Rotation about z in the world, in degrees: the sum of the object's and its parents' z angles.</summary>
+    public float AngleZ
+    {
+        get => _localEuler.Z + (Parent?.AngleZ ?? 0f);
+        set => _localEuler.Z = value - (Parent?.AngleZ ?? 0f);
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => ToQuaternion(_localEuler);
+        set => _localEuler = ToEuler(value);
+    }
+
+    /// <summary>Full rotation in the world.</summary>
+    public Quaternion Rotation
+    {
+        get => Parent is null ? LocalRotation : Quaternion.Concatenate(LocalRotation, Parent.Rotation);
+        set => LocalRotation = Parent is null ? value : Quaternion.Concatenate(value, Quaternion.Inverse(Parent.Rotation));
+    }
+
+    /// <summary>Position in the world.</summary>
+    public Vector3 Position
+    {
+        get => Parent is null ? _localPosition : Vector3.Transform(_localPosition, Parent.LocalToWorld);
+        set => _localPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+    }
+
+    /// <summary>The product of the object's and its parents' scales (exact when no parent is rotated about x or y).</summary>
+    public Vector3 LossyScale => Parent is null ? _localScale : _localScale * Parent.LossyScale;
+
+    /// <summary>Maps the object's local space into the world (scale, then rotation, then translation, then the parents').</summary>
+    public Matrix4x4 LocalToWorld
+    {
+        get
+        {
+            Matrix4x4 local = Matrix4x4.CreateScale(_localScale)
+                * Matrix4x4.CreateFromQuaternion(LocalRotation)
+                * Matrix4x4.CreateTranslation(_localPosition);
+            return Parent is null ? local : local * Parent.LocalToWorld;
+        }
+    }
+
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        // A zero scale has no inverse; such an object maps every world point to its own origin.
+        return Matrix4x4.Invert(LocalToWorld, out Matrix4x4 inverse) ? Vector3.Transform(world, inverse) : Vector3.Zero;
+    }
+
+    /// <summary>
+    /// Makes <paramref name="parent"/> (or none) the parent. With <paramref name="keepWorld"/> the object keeps its
+    /// world position, z rotation and, as far as the new parent's scale allows, its world scale.
+    /// </summary>
+    public void SetParent(SceneObject? parent, bool keepWorld = true)
+    {
+        if (parent == Parent)
+        {
+            return;
+        }
+
+        for (SceneObject? p = parent; p is not null; p = p.Parent)
+        {
+            if (p == this)
+            {
+                throw new InvalidOperationException($"'{Name}' cannot become a child of its own descendant '{parent!.Name}'.");
+            }
+        }
+
+        if (parent is not null && parent.World != World)
+        {
+            throw new InvalidOperationException("Objects of different worlds cannot be parented.");
+        }
+
+        bool wasActive = ActiveInHierarchy;
+        Vector3 worldPosition = Position;
+        float worldAngle = AngleZ;
+        Vector3 worldScale = LossyScale;
+
+        Parent?._children.Remove(this);
+        Parent = parent;
+        parent?._children.Add(this);
+
+        if (keepWorld)
+        {
+            Position = worldPosition;
+            AngleZ = worldAngle;
+            Vector3 parentScale = parent?.LossyScale ?? Vector3.One;
+            _localScale = new Vector3(
+                SafeDivide(worldScale.X, parentScale.X),
+                SafeDivide(worldScale.Y, parentScale.Y),
+                SafeDivide(worldScale.Z, parentScale.Z));
+        }
+
+        if (parent is not null && parent.SurvivesLoads)
+        {
+            SurvivesLoads = true;
+        }
+
+        if (wasActive != ActiveInHierarchy)
+        {
+            World.NotifyHierarchyActiveChanged(this, ActiveInHierarchy);
+        }
+    }
+
+    private static float SafeDivide(float a, float b) => b == 0f ? a : a / b;
+
+    private const float DegToRad = MathF.PI / 180f;
+
+    private static Quaternion ToQuaternion(Vector3 euler)
+    {
+        return Quaternion.CreateFromYawPitchRoll(euler.Y * DegToRad, euler.X * DegToRad, euler.Z * DegToRad);
+    }
+
+    /// <summary>The Euler angles (degrees, z then x then y) of a rotation; the inverse of the conversion above.</summary>
+    internal static Vector3 ToEuler(Quaternion q)
+    {
+        q = Quaternion.Normalize(q);
+        // Rotation matrix entries for yaw (y), pitch (x), roll (z) applied roll, pitch, yaw.
+        float sinPitch = 2f * ((q.W * q.X) - (q.Y * q.Z));
+        float pitch = MathF.Abs(sinPitch) >= 1f ? MathF.CopySign(MathF.PI / 2f, sinPitch) : MathF.Asin(sinPitch);
+        float yaw = MathF.Atan2(2f * ((q.W * q.Y) + (q.X * q.Z)), 1f - (2f * ((q.X * q.X) + (q.Y * q.Y))));
+        float roll = MathF.Atan2(2f * ((q.W * q.Z) + (q.X * q.Y)), 1f - (2f * ((q.X * q.X) + (q.Z * q.Z))));
+        return new Vector3(pitch, yaw, roll) / DegToRad;
+    }
+}

@@ -1,0 +1,10 @@
+namespace Sudsworks.Platform.Core;
+
+public enum ScreenOrientation
+{
+    Automatic,
+    Portrait,
+    PortraitUpsideDown,
+    LandscapeLeft,
+    LandscapeRight,
+}

@@ -1,0 +1,158 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using Sudsworks.Platform.Input;
+using Sudsworks.Platform.Logging;
+using Sudsworks.Platform.Physics;
+using Sudsworks.Platform.Scenes;
+using Sudsworks.Platform.Sequences;
+using Sudsworks.Platform.Settings;
+using Sudsworks.Platform.Timing;
+using Sudsworks.Platform.Tweens;
+
+namespace Sudsworks.Platform.Core;
+
+/// <summary>
+/// One running game: its objects and components, scenes, clocks, sequences, tweens, physics, input, settings and
+/// log. Everything happens on the thread that calls <see cref="Tick"/>; other threads hand work in through
+/// <see cref="Post"/>. Two worlds can run side by side: nothing here is static.
+/// The frame lives in World_Frame.cs, component lifecycles in World_Lifecycle.cs.
+/// </summary>
+public sealed partial class World
+{
+    private readonly ConcurrentQueue<Action> _posted = new();
+    private long _nextOrder;
+
+    public World(BuildTable? build = null, Log? log = null, IKeyValueStore? settings = null, int seed = 0)
+    {
+        Build = build ?? new BuildTable();
+        Log = log ?? new Log();
+        Settings = settings ?? new MemoryKeyValueStore();
+        Random = new GameRandom(seed);
+        Objects = new ObjectIndex();
+        Messages = new MessageDispatcher(this);
+        Sequences = new SequenceRunner(this);
+        Tweens = new TweenSystem(this);
+        Physics = new PhysicsWorld(this);
+        App = new AppServices(this);
+    }
+
+    public BuildTable Build { get; }
+
+    public GameClock Clock { get; } = new();
+
+    public Log Log { get; }
+
+    public IKeyValueStore Settings { get; set; }
+
+    public GameRandom Random { get; }
+
+    public ObjectIndex Objects { get; }
+
+    public MessageDispatcher Messages { get; }
+
+    public SequenceRunner Sequences { get; }
+
+    public TweenSystem Tweens { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    public InputState Input { get; } = new();
+
+    public AppServices App { get; }
+
+    /// <summary>Named paths of the current scene (lists of world points), for path moves.</summary>
+    public Dictionary<string, Vector3[]> Paths { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Build index of the current scene; -1 before the first load.</summary>
+    public int SceneIndex { get; private set; } = -1;
+
+    /// <summary>Size of the game's view in pixels; screen points are given in this space.</summary>
+    public float ViewWidth { get; set; } = 1280f;
+
+    public float ViewHeight { get; set; } = 720f;
+
+    public float ViewAspect => ViewHeight > 0f ? ViewWidth / ViewHeight : 16f / 9f;
+
+    /// <summary>The scene's main camera: the first live camera marked main, else the first live camera.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? first = null;
+            foreach (Camera c in _cameras)
+            {
+                if (!c.IsActiveAndEnabled)
+                {
+                    continue;
+                }
+
+                if (c.IsMain)
+                {
+                    return c;
+                }
+
+                first ??= c;
+            }
+
+            return first;
+        }
+    }
+
+    /// <summary>Creates an empty, active object. During a scene load its components' creation waits for the whole scene.</summary>
+    public SceneObject CreateObject(string name, SceneObject? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        var obj = new SceneObject(this, name, _nextOrder++) { Loading = _populating };
+        Objects.Add(obj);
+        if (_populating)
+        {
+            _populated.Add(obj);
+        }
+
+        if (parent is not null)
+        {
+            obj.SetParent(parent, keepWorld: false);
+        }
+
+        return obj;
+    }
+
+    public SceneObject? Find(string name) => Objects.Find(name);
+
+    public SceneObject? Find(string prefix, int number) => Objects.Find(prefix, number);
+
+    /// <summary>Keeps the object's whole hierarchy (from its root) alive across scene loads.</summary>
+    public void SurviveLoads(SceneObject obj)
+    {
+        SceneObject root = obj;
+        while (root.Parent is not null)
+        {
+            root = root.Parent;
+        }
+
+        MarkSurviving(root);
+    }
+
+    private static void MarkSurviving(SceneObject obj)
+    {
+        obj.SurvivesLoads = true;
+        foreach (SceneObject child in obj.ChildList)
+        {
+            MarkSurviving(child);
+        }
+    }
+
+    /// <summary>Queues work from any thread; it runs on the world's thread early in the next frame.</summary>
+    public void Post(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        _posted.Enqueue(action);
+    }
+
+    /// <summary>Writes a failure of a handler to the log; the game goes on.</summary>
+    internal void ReportFailure(SceneObject? obj, Component? component, string handler, Exception ex)
+    {
+        string where = component is null ? handler : $"{component.GetType().Name}.{handler}";
+        Log.Error($"{obj?.Name ?? "(no object)"}: {where} failed: {ex.GetType().Name}: {ex.Message}");
+    }
+}

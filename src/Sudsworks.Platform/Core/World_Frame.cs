@@ -1,0 +1,222 @@
+using System.Numerics;
+using Sudsworks.Platform.Physics;
+
+namespace Sudsworks.Platform.Core;
+
+/// <summary>
+/// One frame, in this order: clocks; input; work posted from other threads; starts of new components; physics
+/// steps (trigger contacts); pointer press, drag and release; frame handlers; sequences; tweens; after-frame
+/// handlers; then removal of what was destroyed and, last, a requested scene load.
+/// </summary>
+public sealed partial class World
+{
+    private readonly List<IPointerHandler> _pointerScratch = [];
+    private SceneObject? _pressed;
+    private long _pressFrame;
+
+    /// <summary>The object the held pointer pressed, if any.</summary>
+    public SceneObject? PressedObject => _pressed;
+
+    /// <summary>Runs one frame covering <paramref name="realSeconds"/> of real time.</summary>
+    public void Tick(float realSeconds)
+    {
+        Clock.Advance(realSeconds);
+        Input.Latch();
+        RunPosted();
+        StartPending();
+        Physics.Update(Clock.FrameTime);
+        RoutePointer();
+        RunFrameHandlers();
+        Sequences.Update();
+        Tweens.Update(Clock.FrameTime);
+        RunAfterFrameHandlers();
+        ProcessDestroyed();
+        ApplyPendingLoad();
+    }
+
+    /// <summary>Tells every started component that the application was paused (true) or resumed (false).</summary>
+    public void RaiseApplicationPause(bool paused)
+    {
+        int count = _pauseHandlers.Count;
+        for (int i = 0; i < count; i++)
+        {
+            IApplicationPauseHandler handler = _pauseHandlers[i];
+            var c = (Component)handler;
+            if (c.Removed || !c.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            try
+            {
+                handler.OnApplicationPause(paused);
+            }
+            catch (Exception ex)
+            {
+                ReportFailure(c.Owner, c, "application pause", ex);
+            }
+        }
+    }
+
+    /// <summary>The main camera's world point under a screen point (at the camera's depth), or the point itself without a camera.</summary>
+    public Vector3 ScreenToWorld(Vector2 screen)
+    {
+        Camera? camera = MainCamera;
+        return camera is null ? new Vector3(screen, 0f) : camera.ScreenToWorld(new Vector3(screen, 0f));
+    }
+
+    private void RunPosted()
+    {
+        // Only what was queued before this frame began; work posted while running waits for the next frame.
+        int count = _posted.Count;
+        for (int i = 0; i < count && _posted.TryDequeue(out Action? action); i++)
+        {
+            try
+            {
+                action();
+            }
+            catch (Exception ex)
+            {
+                ReportFailure(null, null, "posted callback", ex);
+            }
+        }
+    }
+
+    private void RunFrameHandlers()
+    {
+        int count = _frameHandlers.Count;
+        for (int i = 0; i < count; i++)
+        {
+            IFrameHandler handler = _frameHandlers[i];
+            var c = (Component)handler;
+            if (c.Removed || !c.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            try
+            {
+                handler.OnFrame();
+            }
+            catch (Exception ex)
+            {
+                ReportFailure(c.Owner, c, "frame", ex);
+            }
+        }
+    }
+
+    private void RunAfterFrameHandlers()
+    {
+        int count = _afterFrameHandlers.Count;
+        for (int i = 0; i < count; i++)
+        {
+            IAfterFrameHandler handler = _afterFrameHandlers[i];
+            var c = (Component)handler;
+            if (c.Removed || !c.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            try
+            {
+                handler.OnAfterFrame();
+            }
+            catch (Exception ex)
+            {
+                ReportFailure(c.Owner, c, "after frame", ex);
+            }
+        }
+    }
+
+    // A press goes to the nearest collider under the pointer; that object then hears a drag every later frame
+    // while the pointer stays down, moving or not, and the release wherever the pointer is by then.
+    private void RoutePointer()
+    {
+        if (Input.PointerWentDown)
+        {
+            _pressed = null;
+            Camera? camera = MainCamera;
+            if (camera is not null)
+            {
+                Ray ray = camera.ScreenPointToRay(Input.PointerPosition);
+                if (Physics.Raycast(ray, float.MaxValue, out RaycastHit hit))
+                {
+                    _pressed = hit.Collider.Owner;
+                    _pressFrame = Clock.FrameCount;
+                    DeliverPointer(_pressed, PointerEvent.Press);
+                }
+            }
+        }
+
+        if (_pressed is null)
+        {
+            return;
+        }
+
+        if (_pressed.IsDestroyed)
+        {
+            _pressed = null;
+            return;
+        }
+
+        if (Clock.FrameCount > _pressFrame && (Input.PointerHeld || Input.PointerWentUp))
+        {
+            DeliverPointer(_pressed, PointerEvent.Drag);
+        }
+
+        if (Input.PointerWentUp || !Input.PointerHeld)
+        {
+            SceneObject released = _pressed;
+            _pressed = null;
+            DeliverPointer(released, PointerEvent.Release);
+        }
+    }
+
+    private enum PointerEvent
+    {
+        Press,
+        Drag,
+        Release,
+    }
+
+    private void DeliverPointer(SceneObject target, PointerEvent kind)
+    {
+        _pointerScratch.Clear();
+        target.GetComponents(_pointerScratch);
+        foreach (IPointerHandler handler in _pointerScratch)
+        {
+            var c = (Component)handler;
+            if (c.Removed || !c.IsActiveAndEnabled || !c.Started)
+            {
+                continue;
+            }
+
+            try
+            {
+                switch (kind)
+                {
+                    case PointerEvent.Press:
+                        handler.OnPointerPress();
+                        break;
+                    case PointerEvent.Drag:
+                        handler.OnPointerDrag();
+                        break;
+                    default:
+                        handler.OnPointerRelease();
+                        break;
+                }
+            }
+            catch (Exception ex)
+            {
+                ReportFailure(target, c, kind switch
+                {
+                    PointerEvent.Press => "pointer press",
+                    PointerEvent.Drag => "pointer drag",
+                    _ => "pointer release",
+                }, ex);
+            }
+        }
+
+        _pointerScratch.Clear();
+    }
+}

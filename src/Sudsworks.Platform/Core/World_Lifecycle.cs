@@ -1,0 +1,379 @@
+namespace Sudsworks.Platform.Core;
+
+/// <summary>Component lifecycles: creation, enabling, start, destruction at the end of the frame, and scene loads.</summary>
+public sealed partial class World
+{
+    private readonly List<Component> _pendingStart = [];
+    private readonly List<IFrameHandler> _frameHandlers = [];
+    private readonly List<IAfterFrameHandler> _afterFrameHandlers = [];
+    private readonly List<IApplicationPauseHandler> _pauseHandlers = [];
+    private readonly List<Camera> _cameras = [];
+    private readonly List<Component> _destroyComponents = [];
+    private readonly List<SceneObject> _destroyObjects = [];
+    private readonly List<SceneObject> _populated = [];
+    private bool _populating;
+    private bool _hooksDirty;
+    private int? _pendingLoad;
+
+    /// <summary>Marks a component to be removed at the end of this frame; the rest of the frame still runs on it.</summary>
+    public void Destroy(Component component)
+    {
+        if (component.DestroyPending || component.Removed)
+        {
+            return;
+        }
+
+        component.DestroyPending = true;
+        _destroyComponents.Add(component);
+    }
+
+    /// <summary>Marks an object and its children to be removed at the end of this frame.</summary>
+    public void Destroy(SceneObject obj)
+    {
+        if (obj.IsDestroyed)
+        {
+            return;
+        }
+
+        MarkDestroyed(obj);
+        _destroyObjects.Add(obj);
+    }
+
+    private static void MarkDestroyed(SceneObject obj)
+    {
+        obj.IsDestroyed = true;
+        foreach (Component c in obj.ComponentList)
+        {
+            c.DestroyPending = true;
+        }
+
+        foreach (SceneObject child in obj.ChildList)
+        {
+            MarkDestroyed(child);
+        }
+    }
+
+    /// <summary>Asks for the scene with this build index; it replaces the current one after this frame's updates.</summary>
+    public void LoadScene(int buildIndex) => _pendingLoad = buildIndex;
+
+    /// <summary>The build index asked for in this frame, if any.</summary>
+    public int? PendingSceneLoad => _pendingLoad;
+
+    /// <summary>Loads a scene at once, outside a frame: the host's first scene.</summary>
+    public void StartScene(int buildIndex)
+    {
+        _pendingLoad = buildIndex;
+        ApplyPendingLoad();
+    }
+
+    internal void AttachComponent(SceneObject obj, Component component)
+    {
+        if (obj.IsDestroyed)
+        {
+            throw new InvalidOperationException($"Cannot add a component to the destroyed object '{obj.Name}'.");
+        }
+
+        component.Attach(obj);
+        component.Order = _nextOrder++;
+        obj.ComponentList.Add(component);
+        if (component is Camera camera)
+        {
+            _cameras.Add(camera);
+        }
+
+        if (!obj.Loading && obj.ActiveInHierarchy)
+        {
+            CreateComponent(component);
+        }
+    }
+
+    private void CreateComponent(Component component)
+    {
+        if (component.Created || component.Removed)
+        {
+            return;
+        }
+
+        component.Created = true;
+        Guard(component, "create", static c => c.OnCreate());
+        if (component.Enabled && !component.Removed)
+        {
+            Guard(component, "enable", static c => c.OnEnabled());
+        }
+
+        _pendingStart.Add(component);
+    }
+
+    internal void NotifyEnabledChanged(Component component, bool enabled)
+    {
+        if (enabled)
+        {
+            Guard(component, "enable", static c => c.OnEnabled());
+        }
+        else
+        {
+            Guard(component, "disable", static c => c.OnDisabled());
+        }
+    }
+
+    internal void NotifyHierarchyActiveChanged(SceneObject obj, bool active)
+    {
+        if (obj.Loading)
+        {
+            return;
+        }
+
+        if (!active)
+        {
+            Sequences.StopAllOf(obj);
+        }
+
+        // Snapshot: enable handlers may add components to this object.
+        Component[] components = [.. obj.ComponentList];
+        foreach (Component c in components)
+        {
+            if (c.Removed)
+            {
+                continue;
+            }
+
+            if (active)
+            {
+                if (!c.Created)
+                {
+                    CreateComponent(c);
+                }
+                else if (c.Enabled)
+                {
+                    Guard(c, "enable", static x => x.OnEnabled());
+                }
+            }
+            else if (c.Created && c.Enabled)
+            {
+                Guard(c, "disable", static x => x.OnDisabled());
+            }
+        }
+
+        foreach (SceneObject child in obj.ChildList.ToArray())
+        {
+            if (child.ActiveSelf)
+            {
+                NotifyHierarchyActiveChanged(child, active);
+            }
+        }
+    }
+
+    private void StartPending()
+    {
+        int count = _pendingStart.Count;
+        int kept = 0;
+        for (int i = 0; i < count; i++)
+        {
+            Component c = _pendingStart[i];
+            if (c.Removed || c.Started)
+            {
+                continue;
+            }
+
+            if (!c.IsActiveAndEnabled)
+            {
+                // Starts later, in the first frame in which it is active and enabled.
+                _pendingStart[kept++] = c;
+                continue;
+            }
+
+            c.Started = true;
+            Guard(c, "start", static x => x.OnStart());
+            if (c is IFrameHandler frame)
+            {
+                _frameHandlers.Add(frame);
+            }
+
+            if (c is IAfterFrameHandler after)
+            {
+                _afterFrameHandlers.Add(after);
+            }
+
+            if (c is IApplicationPauseHandler pause)
+            {
+                _pauseHandlers.Add(pause);
+            }
+        }
+
+        // Components added while starting were appended after the walked range; keep them for the next frame.
+        int added = _pendingStart.Count - count;
+        for (int i = 0; i < added; i++)
+        {
+            _pendingStart[kept + i] = _pendingStart[count + i];
+        }
+
+        _pendingStart.RemoveRange(kept + added, _pendingStart.Count - (kept + added));
+    }
+
+    /// <summary>Removes what was destroyed during the frame. No later event reaches it.</summary>
+    private void ProcessDestroyed()
+    {
+        while (_destroyComponents.Count > 0 || _destroyObjects.Count > 0)
+        {
+            if (_destroyComponents.Count > 0)
+            {
+                Component[] components = [.. _destroyComponents];
+                _destroyComponents.Clear();
+                foreach (Component c in components)
+                {
+                    RemoveComponent(c);
+                }
+            }
+
+            if (_destroyObjects.Count > 0)
+            {
+                SceneObject[] objects = [.. _destroyObjects];
+                _destroyObjects.Clear();
+                foreach (SceneObject o in objects)
+                {
+                    RemoveObject(o);
+                }
+            }
+        }
+
+        if (_hooksDirty)
+        {
+            _hooksDirty = false;
+            _frameHandlers.RemoveAll(static h => ((Component)h).Removed);
+            _afterFrameHandlers.RemoveAll(static h => ((Component)h).Removed);
+            _pauseHandlers.RemoveAll(static h => ((Component)h).Removed);
+            _cameras.RemoveAll(static c => c.Removed);
+            _pendingStart.RemoveAll(static c => c.Removed);
+        }
+    }
+
+    private void RemoveComponent(Component c)
+    {
+        if (c.Removed)
+        {
+            return;
+        }
+
+        bool wasLive = c.Created && c.Enabled && c.Owner.ActiveInHierarchy;
+        if (wasLive)
+        {
+            Guard(c, "disable", static x => x.OnDisabled());
+        }
+
+        if (c.Created)
+        {
+            Guard(c, "destroy", static x => x.OnDestroyed());
+        }
+
+        c.Removed = true;
+        Sequences.StopAll(c);
+        c.Owner.ComponentList.Remove(c);
+        _hooksDirty = true;
+    }
+
+    private void RemoveObject(SceneObject obj)
+    {
+        foreach (SceneObject child in obj.ChildList.ToArray())
+        {
+            RemoveObject(child);
+        }
+
+        foreach (Component c in obj.ComponentList.ToArray())
+        {
+            RemoveComponent(c);
+        }
+
+        Tweens.RemoveAllOf(obj);
+        if (_pressed == obj)
+        {
+            _pressed = null;
+        }
+
+        obj.IsDestroyed = true;
+        if (obj.Parent is { } parent)
+        {
+            parent.ChildList.Remove(obj);
+        }
+
+        Objects.Remove(obj);
+    }
+
+    private void ApplyPendingLoad()
+    {
+        if (_pendingLoad is not int index)
+        {
+            return;
+        }
+
+        _pendingLoad = null;
+        if (!Build.TryGet(index, out Scenes.ISceneSource? scene))
+        {
+            Log.Error($"scene {index} is not in the build; staying in scene {SceneIndex}");
+            return;
+        }
+
+        // Everything that does not survive loads goes, with its components, sequences and tweens.
+        foreach (SceneObject o in Objects.AllList.ToArray())
+        {
+            if (o.Parent is null && !o.SurvivesLoads && !o.IsDestroyed)
+            {
+                MarkDestroyed(o);
+                _destroyObjects.Add(o);
+            }
+        }
+
+        ProcessDestroyed();
+        Paths.Clear();
+        _pressed = null;
+        SceneIndex = index;
+
+        _populating = true;
+        try
+        {
+            scene.Populate(this);
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"scene {index} failed to load: {ex.Message}");
+        }
+        finally
+        {
+            _populating = false;
+        }
+
+        SceneObject[] created = [.. _populated];
+        _populated.Clear();
+        foreach (SceneObject o in created)
+        {
+            o.Loading = false;
+        }
+
+        // Creation steps run once the whole scene exists, so that they can find any of its objects.
+        foreach (SceneObject o in created)
+        {
+            if (o.IsDestroyed || !o.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            foreach (Component c in o.ComponentList.ToArray())
+            {
+                CreateComponent(c);
+            }
+        }
+
+        Log.Info($"scene {index} started");
+    }
+
+    private void Guard(Component component, string handler, Action<Component> action)
+    {
+        try
+        {
+            action(component);
+        }
+        catch (Exception ex)
+        {
+            ReportFailure(component.Owner, component, handler, ex);
+        }
+    }
+}

@@ -1,0 +1,8 @@
+namespace Sudsworks.Platform.Logging;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,457 @@
+using System.Buffers;
+using System.Globalization;
+using System.Security;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using System.Text.Unicode;
+using Sudsworks.Platform.Logging;
+
+namespace Sudsworks.Platform.Settings;
+
+/// <summary>
+/// The settings the game keeps between runs: <c>settings.json</c> in one folder, a flat JSON object
+/// of keys to 32-bit integers such as <c>{"ConsentSet": 1, "Consent": 0}</c>.
+/// A damaged file never stops the game: it is moved aside, logged once, and play starts with empty
+/// settings. A write that fails is logged and the values stay in memory. Meant for the main thread;
+/// a simple lock keeps stray calls from other threads from tearing the dictionary.
+/// </summary>
+public sealed class FileKeyValueStore : IKeyValueStore
+{
+    public const string FileName = "settings.json";
+
+    // A settings file holds a handful of small numbers, so anything far larger is not ours (or has
+    // been filled with junk). The cap lets such a file be refused after a look at its length, rather
+    // than read whole into memory at start-up, and writes are held to it so we never save a file we
+    // would refuse at the next start.
+    internal const int MaxFileBytes = 64 * 1024;
+
+    private const string TempPrefix = FileName + ".tmp-";
+    private const string CorruptPrefix = FileName + ".corrupt-";
+
+    // Keeps non-ASCII keys readable in the file. The relaxed escaping only leaves out escapes that
+    // matter when JSON is pasted into a web page, which this file never is.
+    private static readonly JsonWriterOptions WriterOptions = new()
+    {
+        Indented = true,
+        NewLine = "\n",
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    private readonly Lock _gate = new();
+    private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
+    private readonly string _folder;
+    private readonly Log _log;
+
+    // Set once a failed write has been logged, so a broken disk gives one line, not one per change.
+    private bool _saveFailing;
+
+    public FileKeyValueStore(string folder, Log log)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(folder);
+        ArgumentNullException.ThrowIfNull(log);
+        _folder = Path.GetFullPath(folder);
+        _log = log;
+        FilePath = Path.Combine(_folder, FileName);
+        DeleteLeftoverTempFiles();
+        Load();
+    }
+
+    /// <summary>The full path of <c>settings.json</c>.</summary>
+    public string FilePath { get; }
+
+    public bool HasKey(string key)
+    {
+        lock (_gate)
+        {
+            return _values.ContainsKey(key);
+        }
+    }
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        lock (_gate)
+        {
+            return _values.TryGetValue(key, out int value) ? value : defaultValue;
+        }
+    }
+
+    /// <summary>Sets a value and saves the file if it changed.</summary>
+    /// <exception cref="ArgumentException">The key holds a lone surrogate, so it cannot be stored as UTF-8 text.</exception>
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+
+        // A broken surrogate pair cannot be written as UTF-8, and a file holding one could not be
+        // read back, so such a key is refused here, where the mistake is made.
+        if (!IsValidUtf16(key))
+        {
+            throw new ArgumentException("The settings key is not valid UTF-16 text.", nameof(key));
+        }
+
+        lock (_gate)
+        {
+            if (_values.TryGetValue(key, out int old) && old == value)
+            {
+                return;
+            }
+
+            _values[key] = value;
+            Save();
+        }
+    }
+
+    /// <summary>Removes a key and saves the file if the key was there.</summary>
+    public void DeleteKey(string key)
+    {
+        lock (_gate)
+        {
+            if (_values.Remove(key))
+            {
+                Save();
+            }
+        }
+    }
+
+    /// <summary>
+    /// Reads a settings file's bytes. Returns null and a reason if they are anything but a flat
+    /// object of distinct keys to 32-bit integers; a file that fails anywhere gives no values at all.
+    /// </summary>
+    internal static Dictionary<string, int>? Parse(ReadOnlySpan<byte> json, out string problem)
+    {
+        // Some editors put a byte order mark at the start; it carries no meaning, so it is skipped.
+        if (json.StartsWith("\uFEFF"u8))
+        {
+            json = json[3..];
+        }
+
+        if (json.Trim(" \t\r\n"u8).IsEmpty)
+        {
+            problem = "it is empty";
+            return null;
+        }
+
+        if (!Utf8.IsValid(json))
+        {
+            problem = "it is not valid UTF-8 text";
+            return null;
+        }
+
+        var values = new Dictionary<string, int>(StringComparer.Ordinal);
+        try
+        {
+            // Read by hand so the rules are exactly ours: no comments, no trailing commas, and
+            // nothing but whole numbers as values.
+            var reader = new Utf8JsonReader(json);
+            reader.Read();
+            if (reader.TokenType != JsonTokenType.StartObject)
+            {
+                problem = $"the top level is {reader.TokenType}, not an object";
+                return null;
+            }
+
+            // Inside an object the reader only stops on a property name or the closing brace.
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                string key = reader.GetString()!;
+                reader.Read();
+                if (reader.TokenType != JsonTokenType.Number || !reader.TryGetInt32(out int value))
+                {
+                    problem = $"the value of {Quote(key)} is not a 32-bit whole number";
+                    return null;
+                }
+
+                if (!values.TryAdd(key, value))
+                {
+                    problem = $"the key {Quote(key)} appears more than once";
+                    return null;
+                }
+            }
+
+            if (reader.TokenType != JsonTokenType.EndObject)
+            {
+                problem = "it ends before the object is closed";
+                return null;
+            }
+
+            // Anything but white space after the closing brace is an error.
+            if (reader.Read())
+            {
+                problem = "there is more after the object";
+                return null;
+            }
+        }
+        catch (JsonException ex)
+        {
+            problem = ex.Message;
+            return null;
+        }
+        catch (InvalidOperationException ex)
+        {
+            // A key whose escapes spell out a broken surrogate pair.
+            problem = ex.Message;
+            return null;
+        }
+
+        problem = string.Empty;
+        return values;
+    }
+
+    private void Load()
+    {
+        string? problem = ReadFile(out byte[]? content);
+        if (content is not null)
+        {
+            Dictionary<string, int>? loaded = Parse(content, out problem);
+            if (loaded is not null)
+            {
+                foreach ((string key, int value) in loaded)
+                {
+                    _values[key] = value;
+                }
+
+                return;
+            }
+        }
+
+        if (problem is not null)
+        {
+            SetAside(problem);
+        }
+    }
+
+    // Gives the file's bytes, or a reason it cannot be used. Both are null when there is no file
+    // yet, which is the normal first start and is not logged.
+    private string? ReadFile(out byte[]? content)
+    {
+        content = null;
+        if (Directory.Exists(FilePath))
+        {
+            return "it is a folder, not a file";
+        }
+
+        try
+        {
+            using var stream = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.Read);
+            if (stream.Length > MaxFileBytes)
+            {
+                return $"it is {stream.Length} bytes, over the {MaxFileBytes / 1024} KiB limit";
+            }
+
+            // Read at most one byte past the cap: a file whose length lies (or that grows while we
+            // read) is still never read whole.
+            byte[] buffer = new byte[MaxFileBytes + 1];
+            int total = 0;
+            int read;
+            while (total < buffer.Length && (read = stream.Read(buffer, total, buffer.Length - total)) > 0)
+            {
+                total += read;
+            }
+
+            if (total > MaxFileBytes)
+            {
+                return $"it is over the {MaxFileBytes / 1024} KiB limit";
+            }
+
+            content = buffer[..total];
+            return null;
+        }
+        catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or SecurityException)
+        {
+            return $"it cannot be read: {ex.Message}";
+        }
+    }
+
+    // A damaged file is kept, never deleted: it may hold a child's progress that someone wants to
+    // recover by hand. Moving it away also means the next save cannot fail because of it.
+    private void SetAside(string problem)
+    {
+        string? movedTo = TryMoveAside(out string failure);
+        if (movedTo is not null)
+        {
+            _log.Error($"Settings file '{FilePath}' is damaged ({problem}); moved it to '{movedTo}' and started with empty settings.");
+        }
+        else
+        {
+            _log.Error($"Settings file '{FilePath}' is damaged ({problem}) and could not be moved aside ({failure}); started with empty settings, the file is left alone until the next change.");
+        }
+    }
+
+    private string? TryMoveAside(out string failure)
+    {
+        // Named after the local time so whoever looks can tell when it happened; a numbered suffix
+        // keeps apart several damaged files from the same second. Nothing is ever overwritten.
+        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        bool isFolder = Directory.Exists(FilePath);
+        for (int attempt = 1; attempt <= 100; attempt++)
+        {
+            string target = Path.Combine(_folder, CorruptPrefix + stamp + (attempt == 1 ? string.Empty : "-" + attempt.ToString(CultureInfo.InvariantCulture)));
+            if (File.Exists(target) || Directory.Exists(target))
+            {
+                continue;
+            }
+
+            try
+            {
+                if (isFolder)
+                {
+                    Directory.Move(FilePath, target);
+                }
+                else
+                {
+                    File.Move(FilePath, target, overwrite: false);
+                }
+
+                failure = string.Empty;
+                return target;
+            }
+            catch (IOException) when (File.Exists(target) || Directory.Exists(target))
+            {
+                // The name was taken between the check and the move: try the next one.
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or SecurityException)
+            {
+                failure = ex.Message;
+                return null;
+            }
+        }
+
+        failure = "every name for it is taken";
+        return null;
+    }
+
+    // Writes the whole file to a temporary file beside it, forces that to disk, then renames it over
+    // settings.json. The rename replaces the file in one step, so a crash or power cut at any moment
+    // leaves either the old file or the new one, never a half-written mix. The temporary file must
+    // be in the same folder: a rename across file systems would be a copy, which is not atomic.
+    // Syncing the folder too would make the rename itself survive a power cut, but .NET will not open
+    // a folder as a file, so that would take native code; without it a power cut may at worst bring
+    // back the previous file.
+    private void Save()
+    {
+        byte[] content = Serialize();
+        if (content.Length > MaxFileBytes)
+        {
+            ReportSaveFailure($"the settings would take {content.Length} bytes, over the {MaxFileBytes / 1024} KiB limit");
+            return;
+        }
+
+        string tempPath = Path.Combine(_folder, $"{TempPrefix}{Environment.ProcessId}-{Guid.NewGuid():N}");
+        try
+        {
+            Directory.CreateDirectory(_folder);
+            using (var stream = new FileStream(tempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(content);
+                stream.Flush(flushToDisk: true);
+            }
+
+            File.Move(tempPath, FilePath, overwrite: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or SecurityException)
+        {
+            TryDelete(tempPath);
+            ReportSaveFailure(ex.Message);
+            return;
+        }
+
+        if (_saveFailing)
+        {
+            _saveFailing = false;
+            _log.Info($"Settings file '{FilePath}' saved again.");
+        }
+    }
+
+    private void ReportSaveFailure(string reason)
+    {
+        if (!_saveFailing)
+        {
+            _saveFailing = true;
+            _log.Error($"Could not save settings file '{FilePath}' ({reason}); changes are kept in memory for now.");
+        }
+    }
+
+    private byte[] Serialize()
+    {
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
+        {
+            writer.WriteStartObject();
+
+            // Sorted so the same settings always give the same file, whatever order they were set in.
+            foreach ((string key, int value) in _values.OrderBy(pair => pair.Key, StringComparer.Ordinal))
+            {
+                writer.WriteNumber(key, value);
+            }
+
+            writer.WriteEndObject();
+        }
+
+        buffer.Write("\n"u8);
+        return buffer.WrittenSpan.ToArray();
+    }
+
+    // A temporary file only replaces settings.json once it is complete, so any still lying around
+    // were cut short by a crash or power cut and hold nothing worth keeping.
+    private void DeleteLeftoverTempFiles()
+    {
+        try
+        {
+            if (!Directory.Exists(_folder))
+            {
+                return;
+            }
+
+            foreach (string path in Directory.EnumerateFiles(_folder, TempPrefix + "*"))
+            {
+                if (Path.GetFileName(path).StartsWith(TempPrefix, StringComparison.Ordinal))
+                {
+                    TryDelete(path);
+                }
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or SecurityException)
+        {
+            // A folder that cannot be listed shows up, and is logged, when the file is read or written.
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or SecurityException)
+        {
+            // Left for the next start to clean up.
+        }
+    }
+
+    private static bool IsValidUtf16(string text)
+    {
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            {
+                i++;
+            }
+            else if (char.IsSurrogate(text[i]))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    // Keys go into log lines escaped and shortened, so an odd key cannot break a line in two.
+    private static string Quote(string key)
+    {
+        string escaped = JsonEncodedText.Encode(key, JavaScriptEncoder.UnsafeRelaxedJsonEscaping).ToString();
+        return "\"" + (escaped.Length > 60 ? escaped[..60] + "…" : escaped) + "\"";
+    }
+}

@@ -1,0 +1,256 @@
+using System.Numerics;
+using Sudsworks.Platform.Core;
+
+namespace Sudsworks.Platform.Tweens;
+
+/// <summary>
+/// One running tween: plain fields and a <see cref="Advance"/> that reports the passes it finished.
+/// Start values are taken when the delay ends; a looping tween carries leftover time into its next pass.
+/// </summary>
+internal sealed class Tween
+{
+    public int Generation;
+    public bool Alive;
+    public bool Paused;
+    public SceneObject Target = null!;
+    public TweenParams Params;
+
+    private float _delayLeft;
+    private bool _begun;
+    private Vector3 _from;
+    private Vector3 _to;
+    private float _duration;
+    private float _elapsed;
+    private bool _backwards;
+    private Vector3[]? _path;
+    private float[]? _pathLengths;
+
+    public void Reset(SceneObject target, in TweenParams p)
+    {
+        Generation++;
+        Alive = true;
+        Paused = false;
+        Target = target;
+        Params = p;
+        _delayLeft = MathF.Max(0f, Finite(p.Delay));
+        _begun = false;
+        _elapsed = 0f;
+        _backwards = false;
+        _path = null;
+        _pathLengths = null;
+    }
+
+    public void Release()
+    {
+        Alive = false;
+        Target = null!;
+        Params = default;
+        _path = null;
+        _pathLengths = null;
+    }
+
+    /// <summary>
+    /// Advances by <paramref name="dt"/> game seconds and returns how many passes ended. After a pass of a
+    /// non-looping tween ends, <see cref="Alive"/> is false. At most one zero-length pass ends per call, so a
+    /// looping tween with nothing to do cannot spin within a frame.
+    /// </summary>
+    public int Advance(float dt, World world)
+    {
+        if (!_begun)
+        {
+            if (_delayLeft > dt)
+            {
+                _delayLeft -= dt;
+                return 0;
+            }
+
+            dt -= _delayLeft;
+            _delayLeft = 0f;
+            Begin(world);
+        }
+
+        if (_duration <= 0f)
+        {
+            Apply(1f);
+            EndPass();
+            return 1;
+        }
+
+        _elapsed += dt;
+        int passes = 0;
+        while (_elapsed >= _duration)
+        {
+            _elapsed -= _duration;
+            Apply(1f);
+            passes++;
+            if (!EndPass())
+            {
+                return passes;
+            }
+
+            // A frame can cover several short passes (after a stall); each one still counts.
+            if (passes >= 64)
+            {
+                _elapsed = 0f;
+                break;
+            }
+        }
+
+        Apply(_elapsed / _duration);
+        return passes;
+    }
+
+    // True when the tween goes on into another pass.
+    private bool EndPass()
+    {
+        switch (Params.Loop)
+        {
+            case LoopMode.Loop:
+                return true;
+            case LoopMode.PingPong:
+                _backwards = !_backwards;
+                return true;
+            default:
+                Alive = false;
+                return false;
+        }
+    }
+
+    private void Begin(World world)
+    {
+        _begun = true;
+        _from = Read();
+        _to = _from;
+        Axes axes = Params.Axes;
+        if ((axes & Axes.X) != 0)
+        {
+            _to.X = Params.Target.X;
+        }
+
+        if ((axes & Axes.Y) != 0)
+        {
+            _to.Y = Params.Target.Y;
+        }
+
+        if ((axes & Axes.Z) != 0)
+        {
+            _to.Z = Params.Target.Z;
+        }
+
+        float size = Vector3.Distance(_from, _to);
+        if (Params.Kind == TweenKind.Move && Params.Path is not null && world.Paths.TryGetValue(Params.Path, out Vector3[]? points) && points.Length > 0)
+        {
+            BuildPath(points);
+            size = _pathLengths![^1];
+        }
+
+        _duration = Params.Speed > 0f ? size / Params.Speed : MathF.Max(0f, Finite(Params.Time));
+        if (!float.IsFinite(_duration))
+        {
+            _duration = 0f;
+        }
+    }
+
+    private void BuildPath(Vector3[] points)
+    {
+        // The path runs from where the object is now through every point of the named path.
+        _path = new Vector3[points.Length + 1];
+        _path[0] = _from;
+        points.CopyTo(_path, 1);
+        _to = _path[^1];
+        _pathLengths = new float[_path.Length];
+        for (int i = 1; i < _path.Length; i++)
+        {
+            _pathLengths[i] = _pathLengths[i - 1] + Vector3.Distance(_path[i - 1], _path[i]);
+        }
+    }
+
+    private void Apply(float t)
+    {
+        float progress = _backwards ? 1f - t : t;
+        float e = Easing.Evaluate(Params.Ease, progress);
+        Vector3 value = _path is null ? _from + ((_to - _from) * e) : PathPoint(e);
+        Write(value);
+    }
+
+    private Vector3 PathPoint(float u)
+    {
+        Vector3[] p = _path!;
+        float[] lengths = _pathLengths!;
+        float total = lengths[^1];
+        if (total <= 0f || p.Length < 2)
+        {
+            return p[^1];
+        }
+
+        float along = Math.Clamp(u, 0f, 1f) * total;
+        int segment = 1;
+        while (segment < p.Length - 1 && lengths[segment] < along)
+        {
+            segment++;
+        }
+
+        float segmentLength = lengths[segment] - lengths[segment - 1];
+        float s = segmentLength > 0f ? (along - lengths[segment - 1]) / segmentLength : 1f;
+
+        // A Catmull-Rom curve through the points, with the end points doubled, so the path is smooth at every point.
+        Vector3 p0 = p[Math.Max(segment - 2, 0)];
+        Vector3 p1 = p[segment - 1];
+        Vector3 p2 = p[segment];
+        Vector3 p3 = p[Math.Min(segment + 1, p.Length - 1)];
+        return CatmullRom(p0, p1, p2, p3, s);
+    }
+
+    private static Vector3 CatmullRom(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, float s)
+    {
+        float s2 = s * s;
+        float s3 = s2 * s;
+        return 0.5f * ((2f * p1) + ((p2 - p0) * s) + (((2f * p0) - (5f * p1) + (4f * p2) - p3) * s2) + (((3f * p1) - p0 - (3f * p2) + p3) * s3));
+    }
+
+    private Vector3 Read()
+    {
+        SceneObject o = Target;
+        return Params.Kind switch
+        {
+            TweenKind.Move => Params.Space == TweenSpace.Local ? o.LocalPosition : o.Position,
+            TweenKind.Scale => o.LocalScale,
+            _ => Params.Space == TweenSpace.Local
+                ? o.LocalEulerAngles
+                : new Vector3(o.LocalEulerAngles.X, o.LocalEulerAngles.Y, o.AngleZ),
+        };
+    }
+
+    private void Write(Vector3 value)
+    {
+        // Only the given axes change; the others keep whatever value they have now (a path move sets all three).
+        Axes axes = _path is null ? Params.Axes : Axes.All;
+        Vector3 current = Read();
+        Vector3 next = new(
+            (axes & Axes.X) != 0 ? value.X : current.X,
+            (axes & Axes.Y) != 0 ? value.Y : current.Y,
+            (axes & Axes.Z) != 0 ? value.Z : current.Z);
+        SceneObject o = Target;
+        switch (Params.Kind)
+        {
+            case TweenKind.Move when Params.Space == TweenSpace.Local:
+                o.LocalPosition = next;
+                break;
+            case TweenKind.Move:
+                o.Position = next;
+                break;
+            case TweenKind.Scale:
+                o.LocalScale = next;
+                break;
+            case TweenKind.Rotate when Params.Space == TweenSpace.Local:
+                o.LocalEulerAngles = next;
+                break;
+            default:
+                o.LocalEulerAngles = new Vector3(next.X, next.Y, o.LocalEulerAngles.Z);
+                o.AngleZ = next.Z;
+                break;
+        }
+    }
+
+    private static float Finite(float v) => float.IsFinite(v) ? v : 0f;
+}
