@@ -95,10 +95,10 @@ public sealed partial class World
         }
 
         component.Created = true;
-        Guard(component, "create", static c => c.OnCreate());
+        Guard(component, "create", static c => c.InvokeCreate());
         if (component.Enabled && !component.Removed)
         {
-            Guard(component, "enable", static c => c.OnEnabled());
+            Guard(component, "enable", static c => c.InvokeEnabled());
         }
 
         _pendingStart.Add(component);
@@ -108,11 +108,11 @@ public sealed partial class World
     {
         if (enabled)
         {
-            Guard(component, "enable", static c => c.OnEnabled());
+            Guard(component, "enable", static c => c.InvokeEnabled());
         }
         else
         {
-            Guard(component, "disable", static c => c.OnDisabled());
+            Guard(component, "disable", static c => c.InvokeDisabled());
         }
     }
 
@@ -145,12 +145,12 @@ public sealed partial class World
                 }
                 else if (c.Enabled)
                 {
-                    Guard(c, "enable", static x => x.OnEnabled());
+                    Guard(c, "enable", static x => x.InvokeEnabled());
                 }
             }
             else if (c.Created && c.Enabled)
             {
-                Guard(c, "disable", static x => x.OnDisabled());
+                Guard(c, "disable", static x => x.InvokeDisabled());
             }
         }
 
@@ -183,7 +183,7 @@ public sealed partial class World
             }
 
             c.Started = true;
-            Guard(c, "start", static x => x.OnStart());
+            Guard(c, "start", static x => x.InvokeStart());
             if (c is IFrameHandler frame)
             {
                 _frameHandlers.Add(frame);
@@ -257,12 +257,12 @@ public sealed partial class World
         bool wasLive = c.Created && c.Enabled && c.Owner.ActiveInHierarchy;
         if (wasLive)
         {
-            Guard(c, "disable", static x => x.OnDisabled());
+            Guard(c, "disable", static x => x.InvokeDisabled());
         }
 
         if (c.Created)
         {
-            Guard(c, "destroy", static x => x.OnDestroyed());
+            Guard(c, "destroy", static x => x.InvokeDestroyed());
         }
 
         c.Removed = true;

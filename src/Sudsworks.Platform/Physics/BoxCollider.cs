@@ -29,7 +29,7 @@ public sealed class BoxCollider : Component
 
     internal int Id { get; set; }
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         // A collider added to an object with a picture of its own fits the picture, unless a size was already given.
         if (!_sized && Owner.GetComponent<IBoundsProvider>() is { } bounds)
@@ -40,7 +40,7 @@ public sealed class BoxCollider : Component
         World.Physics.Register(this);
     }
 
-    protected internal override void OnDestroyed() => World.Physics.Unregister(this);
+    protected override void OnDestroyed() => World.Physics.Unregister(this);
 
     /// <summary>Takes part in presses, rays and contacts: enabled, not destroyed, on an active object.</summary>
     public bool IsLive => IsActiveAndEnabled;
