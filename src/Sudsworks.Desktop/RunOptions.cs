@@ -13,6 +13,15 @@ internal sealed class RunOptions
           --settings DIR      folder of the persistent settings (default: the user's settings folder)
           --log FILE          log file (default: the user's state folder)
           --scene N           start at this build index (default 0)
+          --scene-file FILE   run one scene file instead of the game's build (for the backend's own checks)
+          --screenshot FILE   save a PNG of the window ...
+          --at S              ... after S seconds of game time (default 1)
+          --window-size WxH   size of the window in pixels (default 1280x720)
+          --record FILE       record pointer and key input, frame by frame
+          --replay FILE       play recorded input back instead of reading the devices
+          --dump FILE         at exit, write every object's state as JSON
+          --autoplay          let the built-in player play the game
+          --network MODE      online, nofill or offline: what the simulated advertising network does
           -h, --help          show this text
         """;
 
@@ -29,6 +38,27 @@ internal sealed class RunOptions
     public int Scene { get; private set; }
 
     public bool Help { get; private set; }
+
+    public string? SceneFile { get; private set; }
+
+    public string? Screenshot { get; private set; }
+
+    public double ScreenshotAt { get; private set; } = 1;
+
+    public int WindowWidth { get; private set; } = 1280;
+
+    public int WindowHeight { get; private set; } = 720;
+
+    public string? Record { get; private set; }
+
+    public string? Replay { get; private set; }
+
+    public string? Dump { get; private set; }
+
+    public bool Autoplay { get; private set; }
+
+    /// <summary>"online", "nofill" or "offline"; null lets the machine's network decide.</summary>
+    public string? Network { get; private set; }
 
     /// <summary>Parses the arguments; on a mistake returns null and says why in <paramref name="error"/>.</summary>
     public static RunOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -93,13 +123,96 @@ internal sealed class RunOptions
 
                     options.LogFile = file;
                     break;
+                case "--autoplay":
+                    options.Autoplay = true;
+                    break;
+                case "--scene-file":
+                case "--screenshot":
+                case "--record":
+                case "--replay":
+                case "--dump":
+                    if (!TryValue(args, ref i, out string? path) || path.Length == 0)
+                    {
+                        error = $"{arg} needs a file";
+                        return null;
+                    }
+
+                    options.SetPath(arg, path);
+                    break;
+                case "--at":
+                    if (!TryValue(args, ref i, out string? at) || !double.TryParse(at, NumberStyles.Float, CultureInfo.InvariantCulture, out double atSeconds)
+                        || !double.IsFinite(atSeconds) || atSeconds < 0)
+                    {
+                        error = "--at needs a number of seconds, 0 or more";
+                        return null;
+                    }
+
+                    options.ScreenshotAt = atSeconds;
+                    break;
+                case "--window-size":
+                    if (!TryValue(args, ref i, out string? size) || !TryParseSize(size, out int w, out int h))
+                    {
+                        error = "--window-size needs WIDTHxHEIGHT, for example 1280x720";
+                        return null;
+                    }
+
+                    options.WindowWidth = w;
+                    options.WindowHeight = h;
+                    break;
+                case "--network":
+                    if (!TryValue(args, ref i, out string? network) || network is not ("online" or "nofill" or "offline"))
+                    {
+                        error = "--network needs online, nofill or offline";
+                        return null;
+                    }
+
+                    options.Network = network;
+                    break;
                 default:
                     error = $"unknown option '{arg}'";
                     return null;
             }
         }
 
+        if (options.Record is not null && options.Replay is not null)
+        {
+            error = "--record and --replay cannot be used together";
+            return null;
+        }
+
         return options;
+    }
+
+    private void SetPath(string option, string path)
+    {
+        switch (option)
+        {
+            case "--scene-file":
+                SceneFile = path;
+                break;
+            case "--screenshot":
+                Screenshot = path;
+                break;
+            case "--record":
+                Record = path;
+                break;
+            case "--replay":
+                Replay = path;
+                break;
+            default:
+                Dump = path;
+                break;
+        }
+    }
+
+    private static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        string[] parts = text.Split('x');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= 160 and <= 16384 && height is >= 120 and <= 16384;
     }
 
     private static bool TryValue(IReadOnlyList<string> args, ref int i, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out string? value)

@@ -60,6 +60,21 @@ public abstract class Component
 
     internal bool Removed { get; set; }
 
+    /// <summary>Marked for destruction during the current frame's updates: it still finishes that frame.</summary>
+    internal bool FinishesFrame { get; set; }
+
+    /// <summary>
+    /// Not removed, and not marked for destruction before the current frame's updates began. A component destroyed
+    /// mid-frame stays alive for the rest of that frame; one destroyed between frames gets nothing in the next.
+    /// </summary>
+    internal bool Alive => !Removed && (!DestroyPending || FinishesFrame);
+
+    /// <summary>
+    /// What the frame's hooks check. Unlike <see cref="IsActiveAndEnabled"/> it stays true for the rest of the frame
+    /// in which the component was destroyed, so its later hooks in that frame still run.
+    /// </summary>
+    internal bool RunsHooks => Alive && _enabled && _owner is not null && _owner.ActiveInHierarchy;
+
     /// <summary>Registration order, so that components are always walked in the order they were added.</summary>
     internal long Order { get; set; }
 

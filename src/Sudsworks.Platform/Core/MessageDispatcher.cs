@@ -41,7 +41,7 @@ public sealed class MessageDispatcher
             for (int i = start; i < end; i++)
             {
                 Component component = list[i];
-                if (component.Removed)
+                if (!component.Alive)
                 {
                     continue;
                 }
@@ -73,7 +73,7 @@ public sealed class MessageDispatcher
     {
         foreach (Component component in target.ComponentList)
         {
-            if (!component.Removed && Resolve(component.GetType(), method, kind) is not null)
+            if (component.Alive && Resolve(component.GetType(), method, kind) is not null)
             {
                 return true;
             }

@@ -62,6 +62,9 @@ public sealed partial class SceneObject
 
     internal List<Component> ComponentList => _components;
 
+    /// <summary>The running tween of each kind (move, scale, rotate), so that starting one finds its rival at once.</summary>
+    internal Tweens.Tween?[] TweenSlots { get; } = new Tweens.Tween?[3];
+
     public void SetActive(bool active)
     {
         if (_activeSelf == active)

@@ -156,6 +156,10 @@ public sealed partial class SceneObject
 
     private const float DegToRad = MathF.PI / 180f;
 
+    // Beyond this sine (a pitch within about 0.06 degrees of straight up or down) yaw and roll are no longer
+    // told apart reliably in single precision.
+    private const float GimbalSinPitch = 0.9999995f;
+
     private static Quaternion ToQuaternion(Vector3 euler)
     {
         return Quaternion.CreateFromYawPitchRoll(euler.Y * DegToRad, euler.X * DegToRad, euler.Z * DegToRad);
@@ -167,7 +171,25 @@ public sealed partial class SceneObject
         q = Quaternion.Normalize(q);
         // Rotation matrix entries for yaw (y), pitch (x), roll (z) applied roll, pitch, yaw.
         float sinPitch = 2f * ((q.W * q.X) - (q.Y * q.Z));
-        float pitch = MathF.Abs(sinPitch) >= 1f ? MathF.CopySign(MathF.PI / 2f, sinPitch) : MathF.Asin(sinPitch);
+        if (MathF.Abs(sinPitch) >= GimbalSinPitch)
+        {
+            // Pitched straight up or down, yaw and roll turn about the same axis and the terms below are both
+            // about 0, so their angle is noise. Only the sum (down) or difference (up) of yaw and roll is fixed,
+            // and it is 2 atan2(y, w) either way: give it all to yaw, with no roll.
+            float turn = 2f * MathF.Atan2(q.Y, q.W);
+            if (turn > MathF.PI)
+            {
+                turn -= 2f * MathF.PI;
+            }
+            else if (turn <= -MathF.PI)
+            {
+                turn += 2f * MathF.PI;
+            }
+
+            return new Vector3(MathF.CopySign(90f, sinPitch), turn / DegToRad, 0f);
+        }
+
+        float pitch = MathF.Asin(sinPitch);
         float yaw = MathF.Atan2(2f * ((q.W * q.Y) + (q.X * q.Z)), 1f - (2f * ((q.X * q.X) + (q.Y * q.Y))));
         float roll = MathF.Atan2(2f * ((q.W * q.Z) + (q.X * q.Y)), 1f - (2f * ((q.X * q.X) + (q.Z * q.Z))));
         return new Vector3(pitch, yaw, roll) / DegToRad;

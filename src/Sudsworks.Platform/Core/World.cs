@@ -1,8 +1,10 @@
 using System.Collections.Concurrent;
 using System.Numerics;
+using Sudsworks.Platform.Audio;
 using Sudsworks.Platform.Input;
 using Sudsworks.Platform.Logging;
 using Sudsworks.Platform.Physics;
+using Sudsworks.Platform.Rendering;
 using Sudsworks.Platform.Scenes;
 using Sudsworks.Platform.Sequences;
 using Sudsworks.Platform.Settings;
@@ -59,6 +61,18 @@ public sealed partial class World
     public InputState Input { get; } = new();
 
     public AppServices App { get; }
+
+    /// <summary>The sprite collections of the game's content.</summary>
+    public SpriteLibrary Sprites { get; } = new();
+
+    /// <summary>The sound clips of the game's content.</summary>
+    public SoundLibrary Sounds { get; } = new();
+
+    /// <summary>Shared materials by name; they outlive scene loads, as their textures do.</summary>
+    public Dictionary<string, Material> Materials { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Where sounds go; silent until a backend with a sound device sets its own.</summary>
+    public IAudioDevice Audio { get; set; } = SilentAudio.Instance;
 
     /// <summary>Named paths of the current scene (lists of world points), for path moves.</summary>
     public Dictionary<string, Vector3[]> Paths { get; } = new(StringComparer.Ordinal);

@@ -20,6 +20,7 @@ public sealed partial class World
     /// <summary>Runs one frame covering <paramref name="realSeconds"/> of real time.</summary>
     public void Tick(float realSeconds)
     {
+        _inUpdates = true;
         Clock.Advance(realSeconds);
         Input.Latch();
         RunPosted();
@@ -30,6 +31,7 @@ public sealed partial class World
         Sequences.Update();
         Tweens.Update(Clock.FrameTime);
         RunAfterFrameHandlers();
+        _inUpdates = false;
         ProcessDestroyed();
         ApplyPendingLoad();
     }
@@ -42,7 +44,7 @@ public sealed partial class World
         {
             IApplicationPauseHandler handler = _pauseHandlers[i];
             var c = (Component)handler;
-            if (c.Removed || !c.IsActiveAndEnabled)
+            if (!c.RunsHooks)
             {
                 continue;
             }
@@ -89,7 +91,7 @@ public sealed partial class World
         {
             IFrameHandler handler = _frameHandlers[i];
             var c = (Component)handler;
-            if (c.Removed || !c.IsActiveAndEnabled)
+            if (!c.RunsHooks)
             {
                 continue;
             }
@@ -112,7 +114,7 @@ public sealed partial class World
         {
             IAfterFrameHandler handler = _afterFrameHandlers[i];
             var c = (Component)handler;
-            if (c.Removed || !c.IsActiveAndEnabled)
+            if (!c.RunsHooks)
             {
                 continue;
             }
@@ -134,7 +136,18 @@ public sealed partial class World
     {
         if (Input.PointerWentDown)
         {
-            _pressed = null;
+            // A press still held from the last frame means the pointer went up and down again between the two
+            // frames: that earlier press hears its release before the new press is routed.
+            if (_pressed is not null)
+            {
+                SceneObject earlier = _pressed;
+                _pressed = null;
+                if (!earlier.IsDestroyed)
+                {
+                    DeliverPointer(earlier, PointerEvent.Release);
+                }
+            }
+
             Camera? camera = MainCamera;
             if (camera is not null)
             {
@@ -164,7 +177,9 @@ public sealed partial class World
             DeliverPointer(_pressed, PointerEvent.Drag);
         }
 
-        if (Input.PointerWentUp || !Input.PointerHeld)
+        // Only a pointer that is up now ends the press: when it is still held, this frame's "went up" was the
+        // earlier press's, released above.
+        if (!Input.PointerHeld)
         {
             SceneObject released = _pressed;
             _pressed = null;

@@ -13,6 +13,10 @@ public sealed partial class World
     private readonly List<SceneObject> _populated = [];
     private bool _populating;
     private bool _hooksDirty;
+
+    // True from the start of a frame until its destroyed things are removed: what is destroyed meanwhile still
+    // finishes the frame. Destroyed at any other time (between frames, in a scene load), it gets nothing more.
+    private bool _inUpdates;
     private int? _pendingLoad;
 
     /// <summary>Marks a component to be removed at the end of this frame; the rest of the frame still runs on it.</summary>
@@ -24,6 +28,7 @@ public sealed partial class World
         }
 
         component.DestroyPending = true;
+        component.FinishesFrame = _inUpdates;
         _destroyComponents.Add(component);
     }
 
@@ -35,21 +40,22 @@ public sealed partial class World
             return;
         }
 
-        MarkDestroyed(obj);
+        MarkDestroyed(obj, _inUpdates);
         _destroyObjects.Add(obj);
     }
 
-    private static void MarkDestroyed(SceneObject obj)
+    private static void MarkDestroyed(SceneObject obj, bool finishesFrame)
     {
         obj.IsDestroyed = true;
         foreach (Component c in obj.ComponentList)
         {
             c.DestroyPending = true;
+            c.FinishesFrame = finishesFrame;
         }
 
         foreach (SceneObject child in obj.ChildList)
         {
-            MarkDestroyed(child);
+            MarkDestroyed(child, finishesFrame);
         }
     }
 
@@ -317,7 +323,7 @@ public sealed partial class World
         {
             if (o.Parent is null && !o.SurvivesLoads && !o.IsDestroyed)
             {
-                MarkDestroyed(o);
+                MarkDestroyed(o, finishesFrame: false);
                 _destroyObjects.Add(o);
             }
         }

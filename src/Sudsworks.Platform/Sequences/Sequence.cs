@@ -1,3 +1,4 @@
+using System.Runtime.ExceptionServices;
 using Sudsworks.Platform.Core;
 
 namespace Sudsworks.Platform.Sequences;
@@ -35,12 +36,27 @@ public sealed class Sequence
         }
 
         IsDone = true;
+
+        // Innermost routine first, as their finally blocks would run had they ended on their own. Every routine is
+        // disposed even if one of them throws; the first failure is passed on once all are done.
+        Exception? failure = null;
         for (int i = _stack.Count - 1; i >= 0; i--)
         {
-            _stack[i].Dispose();
+            try
+            {
+                _stack[i].Dispose();
+            }
+            catch (Exception ex)
+            {
+                failure ??= ex;
+            }
         }
 
         _stack.Clear();
+        if (failure is not null)
+        {
+            ExceptionDispatchInfo.Throw(failure);
+        }
     }
 
     /// <summary>Runs the routine until its next wait that is not already over. Exceptions reach the caller.</summary>

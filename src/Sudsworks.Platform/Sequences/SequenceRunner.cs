@@ -19,10 +19,10 @@ public sealed class SequenceRunner
     {
         ArgumentNullException.ThrowIfNull(routine);
         var sequence = new Sequence(owner, routine);
-        if (owner.Removed || !owner.Owner.ActiveInHierarchy)
+        if (!owner.Alive || !owner.Owner.ActiveInHierarchy)
         {
             // Like a sequence whose object is switched off: it does not run at all.
-            sequence.Stop();
+            Stop(sequence);
             return sequence;
         }
 
@@ -31,24 +31,25 @@ public sealed class SequenceRunner
         return sequence;
     }
 
+    // Both walk by index: stopping a routine runs its finally blocks, which may start other sequences.
     public void StopAll(Component owner)
     {
-        foreach (Sequence s in _running)
+        for (int i = 0; i < _running.Count; i++)
         {
-            if (s.Owner == owner)
+            if (_running[i].Owner == owner)
             {
-                s.Stop();
+                Stop(_running[i]);
             }
         }
     }
 
     internal void StopAllOf(SceneObject obj)
     {
-        foreach (Sequence s in _running)
+        for (int i = 0; i < _running.Count; i++)
         {
-            if (s.Owner.Owner == obj)
+            if (_running[i].Owner.Owner == obj)
             {
-                s.Stop();
+                Stop(_running[i]);
             }
         }
     }
@@ -65,9 +66,10 @@ public sealed class SequenceRunner
                 continue;
             }
 
-            if (s.Owner.Removed || !s.Owner.Owner.ActiveInHierarchy)
+            // A component destroyed in this frame still finishes it; one destroyed before takes no more steps.
+            if (!s.Owner.Alive || !s.Owner.Owner.ActiveInHierarchy)
             {
-                s.Stop();
+                Stop(s);
                 continue;
             }
 
@@ -78,6 +80,19 @@ public sealed class SequenceRunner
         }
 
         _running.RemoveAll(static s => s.IsDone);
+    }
+
+    // A finally block that throws while its sequence is being stopped is that sequence's failure, not the caller's.
+    private void Stop(Sequence sequence)
+    {
+        try
+        {
+            sequence.Stop();
+        }
+        catch (Exception ex)
+        {
+            _world.ReportFailure(sequence.Owner.Owner, sequence.Owner, "sequence step", ex);
+        }
     }
 
     private void Advance(Sequence sequence)

@@ -12,6 +12,7 @@ internal sealed class Tween
     public int Generation;
     public bool Alive;
     public bool Paused;
+    public bool WaitForNextUpdate;
     public SceneObject Target = null!;
     public TweenParams Params;
 
@@ -56,6 +57,13 @@ internal sealed class Tween
     /// </summary>
     public int Advance(float dt, World world)
     {
+        // Nothing happens while no game time passes (time scale 0). Without this a zero-length pass would
+        // still end, and a looping one would send its completion every frame of a frozen game.
+        if (dt <= 0f)
+        {
+            return 0;
+        }
+
         if (!_begun)
         {
             if (_delayLeft > dt)
@@ -168,7 +176,7 @@ internal sealed class Tween
     private void Apply(float t)
     {
         float progress = _backwards ? 1f - t : t;
-        float e = Easing.Evaluate(Params.Ease, progress);
+        float e = Params.Ease == Ease.Linear ? progress : Easing.Evaluate(Params.Ease, progress);
         Vector3 value = _path is null ? _from + ((_to - _from) * e) : PathPoint(e);
         Write(value);
     }
@@ -225,32 +233,41 @@ internal sealed class Tween
     {
         // Only the given axes change; the others keep whatever value they have now (a path move sets all three).
         Axes axes = _path is null ? Params.Axes : Axes.All;
-        Vector3 current = Read();
-        Vector3 next = new(
-            (axes & Axes.X) != 0 ? value.X : current.X,
-            (axes & Axes.Y) != 0 ? value.Y : current.Y,
-            (axes & Axes.Z) != 0 ? value.Z : current.Z);
         SceneObject o = Target;
         switch (Params.Kind)
         {
             case TweenKind.Move when Params.Space == TweenSpace.Local:
-                o.LocalPosition = next;
+                o.LocalPosition = Merge(o.LocalPosition, value, axes);
                 break;
             case TweenKind.Move:
-                o.Position = next;
+                o.Position = axes == Axes.All ? value : Merge(o.Position, value, axes);
                 break;
             case TweenKind.Scale:
-                o.LocalScale = next;
+                o.LocalScale = Merge(o.LocalScale, value, axes);
                 break;
             case TweenKind.Rotate when Params.Space == TweenSpace.Local:
-                o.LocalEulerAngles = next;
+                o.LocalEulerAngles = Merge(o.LocalEulerAngles, value, axes);
                 break;
             default:
-                o.LocalEulerAngles = new Vector3(next.X, next.Y, o.LocalEulerAngles.Z);
-                o.AngleZ = next.Z;
+                Vector3 euler = o.LocalEulerAngles;
+                if ((axes & Axes.X) != 0 || (axes & Axes.Y) != 0)
+                {
+                    o.LocalEulerAngles = Merge(euler, value, axes & Axes.XY);
+                }
+
+                if ((axes & Axes.Z) != 0)
+                {
+                    o.AngleZ = value.Z;
+                }
+
                 break;
         }
     }
+
+    private static Vector3 Merge(Vector3 current, Vector3 value, Axes axes) => new(
+        (axes & Axes.X) != 0 ? value.X : current.X,
+        (axes & Axes.Y) != 0 ? value.Y : current.Y,
+        (axes & Axes.Z) != 0 ? value.Z : current.Z);
 
     private static float Finite(float v) => float.IsFinite(v) ? v : 0f;
 }

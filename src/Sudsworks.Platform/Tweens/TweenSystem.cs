@@ -55,21 +55,25 @@ public sealed class TweenSystem
             return default;
         }
 
-        foreach (Tween running in _active)
+        Tween? running = target.TweenSlots[(int)parameters.Kind];
+        if (running is { Alive: true })
         {
-            if (running.Alive && running.Target == target && running.Params.Kind == parameters.Kind)
+            if (running.Params == parameters)
             {
-                if (running.Params == parameters)
-                {
-                    return new TweenHandle(running, running.Generation);
-                }
-
-                running.Alive = false;
+                return new TweenHandle(running, running.Generation);
             }
+
+            // The replaced tween's object takes the new tween in its place: its generation moves on, so handles
+            // to the old one go stale, and a caller that replaces tweens often never grows the list.
+            running.Reset(target, parameters);
+            running.WaitForNextUpdate = _updating;
+            return new TweenHandle(running, running.Generation);
         }
 
         Tween tween = _free.Count > 0 ? _free.Pop() : new Tween();
         tween.Reset(target, parameters);
+        tween.WaitForNextUpdate = _updating;
+        target.TweenSlots[(int)parameters.Kind] = tween;
         _active.Add(tween);
         return new TweenHandle(tween, tween.Generation);
     }
@@ -81,9 +85,9 @@ public sealed class TweenSystem
     /// <summary>Stops every tween of the object where it stands; no completion call is sent.</summary>
     public void Stop(SceneObject target)
     {
-        foreach (Tween t in _active)
+        foreach (Tween? t in target.TweenSlots)
         {
-            if (t.Target == target)
+            if (t is not null)
             {
                 t.Alive = false;
             }
@@ -100,9 +104,9 @@ public sealed class TweenSystem
 
     public bool IsTweening(SceneObject target)
     {
-        foreach (Tween t in _active)
+        foreach (Tween? t in target.TweenSlots)
         {
-            if (t.Alive && t.Target == target)
+            if (t is { Alive: true })
             {
                 return true;
             }
@@ -113,22 +117,14 @@ public sealed class TweenSystem
 
     public bool IsTweening(SceneObject target, TweenKind kind)
     {
-        foreach (Tween t in _active)
-        {
-            if (t.Alive && t.Target == target && t.Params.Kind == kind)
-            {
-                return true;
-            }
-        }
-
-        return false;
+        return target.TweenSlots[(int)kind] is { Alive: true };
     }
 
     public bool IsPaused(SceneObject target)
     {
-        foreach (Tween t in _active)
+        foreach (Tween? t in target.TweenSlots)
         {
-            if (t.Alive && t.Target == target && t.Paused)
+            if (t is { Alive: true, Paused: true })
             {
                 return true;
             }
@@ -140,13 +136,10 @@ public sealed class TweenSystem
     /// <summary>The parameters of the running tween of this kind on the object, if there is one.</summary>
     public bool TryGetRunning(SceneObject target, TweenKind kind, out TweenParams parameters)
     {
-        foreach (Tween t in _active)
+        if (target.TweenSlots[(int)kind] is { Alive: true } t)
         {
-            if (t.Alive && t.Target == target && t.Params.Kind == kind)
-            {
-                parameters = t.Params;
-                return true;
-            }
+            parameters = t.Params;
+            return true;
         }
 
         parameters = default;
@@ -155,9 +148,9 @@ public sealed class TweenSystem
 
     private void SetPaused(SceneObject target, bool paused)
     {
-        foreach (Tween t in _active)
+        foreach (Tween? t in target.TweenSlots)
         {
-            if (t.Alive && t.Target == target)
+            if (t is { Alive: true })
             {
                 t.Paused = paused;
             }
@@ -174,7 +167,6 @@ public sealed class TweenSystem
         _updating = true;
         try
         {
-            // Tweens started by completion calls during this walk begin in the next frame.
             int count = _active.Count;
             for (int i = 0; i < count; i++)
             {
@@ -188,6 +180,13 @@ public sealed class TweenSystem
                 if (target.IsDestroyed)
                 {
                     t.Alive = false;
+                    continue;
+                }
+
+                if (t.WaitForNextUpdate)
+                {
+                    // Started by a completion call during this walk: it begins with the next frame.
+                    t.WaitForNextUpdate = false;
                     continue;
                 }
 
@@ -260,10 +259,19 @@ public sealed class TweenSystem
             Tween t = _active[read];
             if (t.Alive)
             {
+                // Whatever was started during the walk that just ended runs from the next frame on.
+                t.WaitForNextUpdate = false;
                 _active[write++] = t;
             }
             else
             {
+                Tween?[] slots = t.Target.TweenSlots;
+                int kind = (int)t.Params.Kind;
+                if (slots[kind] == t)
+                {
+                    slots[kind] = null;
+                }
+
                 t.Release();
                 _free.Push(t);
             }

@@ -1,0 +1,608 @@
+using System.Collections;
+using System.Numerics;
+using System.Reflection;
+using System.Text.Json;
+using Sudsworks.Platform.Audio;
+using Sudsworks.Platform.Core;
+using Sudsworks.Platform.Physics;
+using Sudsworks.Platform.Rendering;
+
+namespace Sudsworks.Platform.Content;
+
+/// <summary>
+/// Checks what a parsed scene file refers to: parents (known, unambiguous, without cycles), sprites, sound clips
+/// and materials, script component types and their fields, and every reference a field value makes. It reports
+/// every problem it finds and works out the <see cref="ScenePlan"/> the build follows.
+/// </summary>
+internal sealed class SceneValidator
+{
+    private readonly SceneModel _model;
+    private readonly ComponentTypeRegistry _registry;
+    private readonly SpriteLibrary? _sprites;
+    private readonly SoundLibrary? _sounds;
+    private readonly SceneProblems _problems;
+    private readonly Dictionary<string, List<int>> _byName = new(StringComparer.Ordinal);
+    private readonly HashSet<Type>[] _carried;
+
+    private SceneValidator(SceneModel model, ComponentTypeRegistry registry, SpriteLibrary? sprites, SoundLibrary? sounds, SceneProblems problems)
+    {
+        _model = model;
+        _registry = registry;
+        _sprites = sprites;
+        _sounds = sounds;
+        _problems = problems;
+        _carried = new HashSet<Type>[model.Objects.Count];
+        for (int i = 0; i < model.Objects.Count; i++)
+        {
+            string name = model.Objects[i].Name;
+            if (!_byName.TryGetValue(name, out List<int>? list))
+            {
+                list = [];
+                _byName[name] = list;
+            }
+
+            list.Add(i);
+            _carried[i] = CarriedTypes(model.Objects[i]);
+        }
+    }
+
+    public static ScenePlan Validate(SceneModel model, ComponentTypeRegistry registry, SpriteLibrary? sprites, SoundLibrary? sounds, SceneProblems problems)
+    {
+        var validator = new SceneValidator(model, registry, sprites, sounds, problems);
+        int[] parents = validator.CheckParents();
+        var components = new ComponentPlan[model.Objects.Count][];
+        for (int i = 0; i < model.Objects.Count; i++)
+        {
+            problems.Object = i;
+            validator.CheckBlocks(model.Objects[i], i);
+            components[i] = validator.CheckComponents(model.Objects[i]);
+        }
+
+        problems.Object = -1;
+
+        return new ScenePlan { Parents = parents, Components = components };
+    }
+
+    /// <summary>The engine component types an object's blocks add, in the order the build adds them.</summary>
+    internal static IEnumerable<Type> BlockTypes(ObjectModel o)
+    {
+        if (o.Camera is not null)
+        {
+            yield return typeof(Camera);
+        }
+
+        if (o.Sprite is not null)
+        {
+            yield return typeof(Sprite);
+        }
+
+        if (o.Text is not null)
+        {
+            yield return typeof(TextMesh);
+        }
+
+        if (o.Collider is not null)
+        {
+            yield return typeof(BoxCollider);
+        }
+
+        if (o.Sound is not null)
+        {
+            yield return typeof(SoundSource);
+        }
+
+        if (o.Particles is not null)
+        {
+            yield return typeof(ParticleSystem);
+        }
+
+        if (o.Animator is not null)
+        {
+            yield return typeof(SpriteAnimator);
+        }
+
+        if (o.Line is not null)
+        {
+            yield return typeof(LineRenderer);
+        }
+
+        if (o.Slider is not null)
+        {
+            yield return typeof(Slider);
+        }
+    }
+
+    private static string Where(ObjectModel o) => $"object \"{o.Name}\"";
+
+    // Every component type the object will carry once built: its blocks, its script components, and what those
+    // require in turn. A field that refers to a component by object name is checked against this.
+    private HashSet<Type> CarriedTypes(ObjectModel o)
+    {
+        var types = new HashSet<Type>();
+        foreach (Type t in BlockTypes(o))
+        {
+            AddWithRequired(t, types);
+        }
+
+        foreach (ComponentModel c in o.Components)
+        {
+            if (_registry.Find(c.Type) is { } t)
+            {
+                AddWithRequired(t, types);
+            }
+        }
+
+        return types;
+    }
+
+    private static void AddWithRequired(Type type, HashSet<Type> types)
+    {
+        if (!types.Add(type))
+        {
+            return;
+        }
+
+        foreach (RequiresComponentAttribute r in type.GetCustomAttributes<RequiresComponentAttribute>(inherit: true))
+        {
+            AddWithRequired(r.Required, types);
+        }
+    }
+
+    /// <summary>The index of the one object of this scene with this name, or null (reported) when there is none or several.</summary>
+    private int? FindObject(string name, string where)
+    {
+        if (!_byName.TryGetValue(name, out List<int>? found))
+        {
+            _problems.Add(where, $"no object named \"{name}\" in this scene");
+            return null;
+        }
+
+        if (found.Count > 1)
+        {
+            _problems.Add(where, $"\"{name}\" is ambiguous: {found.Count} objects of this scene have that name");
+            return null;
+        }
+
+        return found[0];
+    }
+
+    private int[] CheckParents()
+    {
+        IReadOnlyList<ObjectModel> objects = _model.Objects;
+        int[] parents = new int[objects.Count];
+        for (int i = 0; i < objects.Count; i++)
+        {
+            _problems.Object = i;
+            parents[i] = objects[i].Parent is { } name ? FindObject(name, SceneProblems.Field(Where(objects[i]), "parent")) ?? -1 : -1;
+        }
+
+        // Walk up from every object; meeting an object of the same walk again closes a cycle. Each cycle is
+        // reported once, at its first object in the file, and then broken so that the build never meets it.
+        int[] walk = new int[objects.Count];
+        Array.Fill(walk, -1);
+        for (int start = 0; start < objects.Count; start++)
+        {
+            int at = start;
+            while (at >= 0 && walk[at] < 0)
+            {
+                walk[at] = start;
+                at = parents[at];
+            }
+
+            if (at < 0 || walk[at] != start)
+            {
+                continue;
+            }
+
+            var cycle = new List<int> { at };
+            for (int p = parents[at]; p != at; p = parents[p])
+            {
+                cycle.Add(p);
+            }
+
+            int first = cycle.Min();
+            int from = cycle.IndexOf(first);
+            IEnumerable<string> names = cycle.Skip(from).Concat(cycle.Take(from)).Append(first).Select(i => $"\"{objects[i].Name}\"");
+            _problems.Object = first;
+            _problems.Add(SceneProblems.Field(Where(objects[first]), "parent"), $"parent cycle: {string.Join(" -> ", names)}");
+            foreach (int i in cycle)
+            {
+                parents[i] = -1;
+            }
+        }
+
+        return parents;
+    }
+
+    private void CheckBlocks(ObjectModel o, int index)
+    {
+        string where = Where(o);
+        if (o.Sprite is { } sprite)
+        {
+            string at = SceneProblems.Join(where, "sprite");
+            if (sprite.Name is { } name)
+            {
+                if (sprite.Collection is { } collection)
+                {
+                    CheckSprite(collection, name, SceneProblems.Field(at, "name"));
+                }
+                else
+                {
+                    _problems.Add(SceneProblems.Field(at, "name"), "a sprite name needs a \"collection\"");
+                }
+            }
+
+            if (sprite.Material is { } material && !_model.Materials.ContainsKey(material))
+            {
+                _problems.Add(SceneProblems.Field(at, "material"), $"no material \"{material}\" in this file's \"materials\"");
+            }
+        }
+
+        if (o.Sound?.Clip is { } clip)
+        {
+            CheckClip(clip, SceneProblems.Field(SceneProblems.Join(where, "sound"), "clip"));
+        }
+
+        if (o.Particles?.Sprite is { } particle)
+        {
+            CheckSprite(particle.Collection, particle.Name, SceneProblems.Field(SceneProblems.Join(where, "particles: sprite"), "name"));
+        }
+
+        if (o.Animator is { } animator)
+        {
+            CheckAnimator(o, index, animator, SceneProblems.Join(where, "animator"));
+        }
+    }
+
+    private void CheckAnimator(ObjectModel o, int index, AnimatorBlock animator, string where)
+    {
+        if (!_carried[index].Contains(typeof(Sprite)))
+        {
+            _problems.Add(where, "the object has no sprite for the animator to play on");
+        }
+
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < animator.Clips.Count; i++)
+        {
+            ClipModel clip = animator.Clips[i];
+            string at = SceneProblems.Join(where, $"clip \"{clip.Name}\"");
+            if (!names.Add(clip.Name))
+            {
+                _problems.Add(SceneProblems.Field(at, "name"), "another clip of this animator has the same name");
+            }
+
+            // The clips show sprites of the object's own sprite collection.
+            if (o.Sprite?.Collection is { } collection)
+            {
+                foreach (string sprite in clip.Sprites)
+                {
+                    CheckSprite(collection, sprite, SceneProblems.Field(at, "sprites"));
+                }
+            }
+        }
+
+        if (animator.Default is { } name && !names.Contains(name))
+        {
+            _problems.Add(SceneProblems.Field(where, "default"), $"no clip named \"{name}\" in this animator");
+        }
+    }
+
+    // A sprite is checked only against a collection the library has: content that is not loaded cannot be judged.
+    private void CheckSprite(string collection, string name, string where)
+    {
+        if (_sprites?.Get(collection) is { } loaded && loaded.GetSpriteIdByName(name) < 0)
+        {
+            _problems.Add(where, $"no sprite \"{name}\" in collection \"{collection}\"");
+        }
+    }
+
+    private void CheckClip(string clip, string where)
+    {
+        if (_sounds is { Clips.Count: > 0 } && _sounds.Get(clip) is null)
+        {
+            _problems.Add(where, $"no sound clip \"{clip}\"");
+        }
+    }
+
+    private ComponentPlan[] CheckComponents(ObjectModel o)
+    {
+        var plans = new List<ComponentPlan>();
+        foreach (ComponentModel c in o.Components)
+        {
+            string where = SceneProblems.Join(Where(o), $"component {c.Type}");
+            Type? type = _registry.Find(c.Type);
+            if (type is null)
+            {
+                _problems.Add(SceneProblems.Field(where, "type"), $"unknown component type \"{c.Type}\"");
+                continue;
+            }
+
+            if (type.GetConstructor(Type.EmptyTypes) is null)
+            {
+                _problems.Add(SceneProblems.Field(where, "type"), $"{c.Type} has no public constructor without parameters");
+                continue;
+            }
+
+            var fields = new List<FieldPlan>();
+            foreach (FieldModel field in c.Fields)
+            {
+                string at = SceneProblems.Field(where, field.Name);
+                MemberInfo? member = FindMember(type, field.Name, at);
+                if (member is null)
+                {
+                    continue;
+                }
+
+                Type memberType = member is FieldInfo f ? f.FieldType : ((PropertyInfo)member).PropertyType;
+                var values = new FieldValues(this, at);
+                if (values.Convert(memberType, field.Value, at) is { } value)
+                {
+                    fields.Add(new FieldPlan(member, value, at));
+                }
+            }
+
+            plans.Add(new ComponentPlan(type, c.Enabled, fields));
+        }
+
+        return [.. plans];
+    }
+
+    /// <summary>The public instance field or settable property of this exact name, the most derived one when hidden, or null (reported).</summary>
+    private MemberInfo? FindMember(Type type, string name, string where)
+    {
+        const BindingFlags Flags = BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly;
+        for (Type? t = type; t is not null; t = t.BaseType)
+        {
+            if (t.GetField(name, Flags) is { } field)
+            {
+                if (field.IsInitOnly || field.IsLiteral)
+                {
+                    _problems.Add(where, "is read-only");
+                    return null;
+                }
+
+                return field;
+            }
+
+            PropertyInfo? property = t.GetProperties(Flags).FirstOrDefault(p => p.Name == name && p.GetIndexParameters().Length == 0);
+            if (property is not null)
+            {
+                if (property.SetMethod is not { IsPublic: true })
+                {
+                    _problems.Add(where, "is read-only");
+                    return null;
+                }
+
+                return property;
+            }
+        }
+
+        _problems.Add(where, "no such field");
+        return null;
+    }
+
+    /// <summary>Turns a field's JSON value into a <see cref="FieldValue"/> according to the member's type, reporting what does not fit.</summary>
+    private sealed class FieldValues(SceneValidator owner, string field)
+    {
+        public FieldValue? Convert(Type type, JsonElement e, string where)
+        {
+            if (IsConstant(type))
+            {
+                if (TryConstant(type, e, out object? constant))
+                {
+                    return _ => constant;
+                }
+
+                owner._problems.Add(where, type == typeof(Color4) ? BadColour(e) : $"expected {Expected(type)}, found {JsonValues.Describe(e)}");
+                return null;
+            }
+
+            if (IsReference(type))
+            {
+                if (e.ValueKind == JsonValueKind.Null)
+                {
+                    return static _ => null;
+                }
+
+                if (e.ValueKind != JsonValueKind.String)
+                {
+                    owner._problems.Add(where, $"expected the name of {Article(type)}, found {JsonValues.Describe(e)}");
+                    return null;
+                }
+
+                return Reference(type, e.GetString()!, where);
+            }
+
+            if (ElementType(type) is { } element && (IsConstant(element) || IsReference(element)))
+            {
+                if (e.ValueKind != JsonValueKind.Array)
+                {
+                    owner._problems.Add(where, $"expected a list, found {JsonValues.Describe(e)}");
+                    return null;
+                }
+
+                var items = new List<FieldValue>();
+                bool ok = true;
+                int i = 0;
+                foreach (JsonElement item in e.EnumerateArray())
+                {
+                    FieldValue? value = Convert(element, item, $"{where}: item {i++}");
+                    ok &= value is not null;
+                    if (value is not null)
+                    {
+                        items.Add(value);
+                    }
+                }
+
+                return ok ? MakeCollection(type, element, items) : null;
+            }
+
+            owner._problems.Add(where, $"a field of type {TypeName(type)} cannot be set from a scene file");
+            return null;
+        }
+
+        private FieldValue? Reference(Type type, string name, string where)
+        {
+            if (type == typeof(SoundClip))
+            {
+                owner.CheckClip(name, where);
+                return build => build.World.Sounds.Get(name) ?? Missing(build, $"no sound clip \"{name}\" in the sound library");
+            }
+
+            if (type == typeof(Material))
+            {
+                if (!owner._model.Materials.ContainsKey(name))
+                {
+                    owner._problems.Add(where, $"no material \"{name}\" in this file's \"materials\"");
+                    return null;
+                }
+
+                return build => build.World.Materials.GetValueOrDefault(name);
+            }
+
+            if (owner.FindObject(name, where) is not int index)
+            {
+                return null;
+            }
+
+            if (type == typeof(SceneObject))
+            {
+                return build => build.Objects[index];
+            }
+
+            if (!owner._carried[index].Any(type.IsAssignableFrom))
+            {
+                owner._problems.Add(where, $"object \"{name}\" has no {type.Name}");
+                return null;
+            }
+
+            return build => build.Objects[index].GetComponent(type);
+        }
+
+        private object? Missing(SceneBuild build, string message)
+        {
+            build.World.Log.Warning($"{owner._problems.File}: {field}: {message}");
+            return null;
+        }
+
+        private static FieldValue MakeCollection(Type type, Type element, List<FieldValue> items)
+        {
+            if (type.IsArray)
+            {
+                return build =>
+                {
+                    var array = Array.CreateInstance(element, items.Count);
+                    for (int i = 0; i < items.Count; i++)
+                    {
+                        array.SetValue(items[i](build), i);
+                    }
+
+                    return array;
+                };
+            }
+
+            return build =>
+            {
+                var list = (IList)Activator.CreateInstance(type)!;
+                foreach (FieldValue item in items)
+                {
+                    list.Add(item(build));
+                }
+
+                return list;
+            };
+        }
+
+        private static Type? ElementType(Type type)
+        {
+            if (type.IsArray && type.GetArrayRank() == 1)
+            {
+                return type.GetElementType();
+            }
+
+            return type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>) ? type.GetGenericArguments()[0] : null;
+        }
+
+        /// <summary>Types whose values need nothing but the JSON.</summary>
+        private static bool IsConstant(Type type) =>
+            type == typeof(int) || type == typeof(float) || type == typeof(double) || type == typeof(bool) || type == typeof(string)
+            || type.IsEnum || type == typeof(Vector2) || type == typeof(Vector3) || type == typeof(Color4);
+
+        /// <summary>Types whose values are names of something of the scene or the content.</summary>
+        private static bool IsReference(Type type) =>
+            type == typeof(SceneObject) || typeof(Component).IsAssignableFrom(type) || type == typeof(SoundClip) || type == typeof(Material);
+
+        private static bool TryConstant(Type type, JsonElement e, out object? value)
+        {
+            value = null;
+            JsonValueKind kind = e.ValueKind;
+            if (type == typeof(string))
+            {
+                value = e.ValueKind == JsonValueKind.String ? e.GetString() : null;
+                return kind is JsonValueKind.String or JsonValueKind.Null;
+            }
+
+            if (type.IsEnum)
+            {
+                string? name = kind == JsonValueKind.String ? e.GetString() : null;
+                if (name is null || !Enum.GetNames(type).Contains(name, StringComparer.Ordinal))
+                {
+                    return false;
+                }
+
+                value = Enum.Parse(type, name);
+                return true;
+            }
+
+            value = type switch
+            {
+                _ when type == typeof(int) => kind == JsonValueKind.Number && e.TryGetInt32(out int i) ? i : null,
+                _ when type == typeof(float) => JsonValues.TryFloat(e, out float f) ? f : null,
+                _ when type == typeof(double) => kind == JsonValueKind.Number ? e.GetDouble() : null,
+                _ when type == typeof(bool) => kind is JsonValueKind.True or JsonValueKind.False ? e.GetBoolean() : null,
+                _ when type == typeof(Vector2) => JsonValues.TryVector2(e, out Vector2 v2) ? v2 : null,
+                _ when type == typeof(Vector3) => JsonValues.TryVector3(e, 0f, out Vector3 v3) ? v3 : null,
+                _ when type == typeof(Color4) => JsonValues.TryColor(e, out Color4 c, out _) ? c : null,
+                _ => null,
+            };
+            return value is not null;
+        }
+
+        private static string BadColour(JsonElement e)
+        {
+            JsonValues.TryColor(e, out _, out string error);
+            return error;
+        }
+
+        private static string Expected(Type type) =>
+            type == typeof(int) ? "a whole number"
+            : type == typeof(float) || type == typeof(double) ? "a number"
+            : type == typeof(bool) ? "true or false"
+            : type == typeof(string) ? "a string"
+            : type.IsEnum ? $"one of {string.Join(", ", Enum.GetNames(type).Select(static n => $"\"{n}\""))}"
+            : type == typeof(Vector2) ? "[x, y]"
+            : "[x, y, z]";
+
+        private static string Article(Type type) =>
+            type == typeof(SceneObject) ? "an object of this scene"
+            : type == typeof(SoundClip) ? "a sound clip"
+            : type == typeof(Material) ? "a material of this file"
+            : $"an object of this scene with a {type.Name}";
+
+        private static string TypeName(Type type)
+        {
+            if (type.IsArray)
+            {
+                return $"{TypeName(type.GetElementType()!)}[]";
+            }
+
+            if (type.IsGenericType)
+            {
+                string name = type.Name[..type.Name.IndexOf('`', StringComparison.Ordinal)];
+                return $"{name}<{string.Join(", ", type.GetGenericArguments().Select(TypeName))}>";
+            }
+
+            return type.Name;
+        }
+    }
+}

@@ -1,0 +1,8 @@
+namespace Sudsworks.Platform.Rendering;
+
+public enum TextAlignment
+{
+    Left,
+    Center,
+    Right,
+}
