@@ -1,13 +1,51 @@
+using Sudsworks.Platform.Content;
+using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Scenes;
 
 namespace Sudsworks.Game;
 
-/// <summary>The game's scenes by build index.</summary>
+/// <summary>
+/// The game's content: sprite collections (content/sprites/NAME/*.svg), sounds (content/sounds), the game's
+/// settings (content/config.json) and the scenes by build index (content/scenes/build.json).
+/// </summary>
 public static class GameContent
 {
-    public static BuildTable CreateBuildTable()
+    /// <summary>The content folder next to the program.</summary>
+    public static string DefaultRoot => Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>Every component type a scene file may name: the engine's and the game's scripts.</summary>
+    public static ComponentTypeRegistry CreateRegistry() =>
+        new ComponentTypeRegistry().Register(typeof(World).Assembly).Register(typeof(GameContent).Assembly);
+
+    /// <summary>
+    /// Loads the content under <paramref name="root"/> into the world's libraries and its build table.
+    /// Every scene file is checked here; a wrong one throws a <see cref="SceneFileException"/> naming file, object and field.
+    /// </summary>
+    public static void LoadInto(World world, string root)
     {
-        // The boot scene is empty until its content arrives; the run still starts and logs its scenes.
-        return new BuildTable().Add(0, static _ => { });
+        world.Sprites.LoadFolder(Path.Combine(root, "sprites"));
+        world.Sounds.LoadFolder(Path.Combine(root, "sounds"));
+        GameConfig.Current = GameConfig.Load(Path.Combine(root, "config.json"));
+        BuildTable table = BuildTableFile.Load(Path.Combine(root, "scenes", "build.json"), CreateRegistry(), world.Sprites, world.Sounds);
+        foreach (int index in table.Indices)
+        {
+            table.TryGet(index, out ISceneSource scene);
+            world.Build.Add(index, scene);
+        }
+    }
+
+    /// <summary>An empty boot scene, for runs without content.</summary>
+    public static BuildTable CreateBuildTable() => new BuildTable().Add(0, static _ => { });
+
+    /// <summary>Loads one scene file as build index 0, for checks of a single scene.</summary>
+    public static void LoadSingleScene(World world, string sceneFile, string? contentRoot = null)
+    {
+        string root = contentRoot ?? DefaultRoot;
+        world.Sprites.LoadFolder(Path.Combine(root, "sprites"));
+        world.Sounds.LoadFolder(Path.Combine(root, "sounds"));
+        string local = Path.GetDirectoryName(Path.GetFullPath(sceneFile)) ?? ".";
+        world.Sprites.LoadFolder(Path.Combine(local, "sprites"));
+        world.Sounds.LoadFolder(Path.Combine(local, "sounds"));
+        world.Build.Add(0, new SceneFileSource(sceneFile, CreateRegistry(), world.Sprites, world.Sounds));
     }
 }

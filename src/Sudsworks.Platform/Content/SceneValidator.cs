@@ -59,7 +59,6 @@ internal sealed class SceneValidator
         }
 
         problems.Object = -1;
-
         return new ScenePlan { Parents = parents, Components = components };
     }
 
@@ -287,9 +286,16 @@ internal sealed class SceneValidator
         }
     }
 
-    // A sprite is checked only against a collection the library has: content that is not loaded cannot be judged.
+    // A sprite is checked only when the library has art loaded: content that is not loaded cannot be judged.
     private void CheckSprite(string collection, string name, string where)
     {
+        if (_sprites is { Collections.Count: > 0 } && _sprites.Get(collection) is null)
+        {
+            // With any art loaded, a collection the library lacks is a misspelt name, not content still to come.
+            _problems.Add(where, $"no sprite collection \"{collection}\"");
+            return;
+        }
+
         if (_sprites?.Get(collection) is { } loaded && loaded.GetSpriteIdByName(name) < 0)
         {
             _problems.Add(where, $"no sprite \"{name}\" in collection \"{collection}\"");

@@ -36,9 +36,16 @@ public sealed partial class World
         ApplyPendingLoad();
     }
 
+    /// <summary>
+    /// Raised with the flag each time the application is paused (true) or resumed (false), before any component
+    /// hears it, so that input recording can keep it with the frame that follows.
+    /// </summary>
+    public event Action<bool>? ApplicationPauseRaised;
+
     /// <summary>Tells every started component that the application was paused (true) or resumed (false).</summary>
     public void RaiseApplicationPause(bool paused)
     {
+        ApplicationPauseRaised?.Invoke(paused);
         int count = _pauseHandlers.Count;
         for (int i = 0; i < count; i++)
         {

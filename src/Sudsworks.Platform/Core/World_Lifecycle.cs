@@ -62,6 +62,9 @@ public sealed partial class World
     /// <summary>Asks for the scene with this build index; it replaces the current one after this frame's updates.</summary>
     public void LoadScene(int buildIndex) => _pendingLoad = buildIndex;
 
+    /// <summary>Number of scene loads so far; it changes whenever a scene starts, also when one starts again.</summary>
+    public int SceneLoads { get; private set; }
+
     /// <summary>The build index asked for in this frame, if any.</summary>
     public int? PendingSceneLoad => _pendingLoad;
 
@@ -368,6 +371,7 @@ public sealed partial class World
             }
         }
 
+        SceneLoads++;
         Log.Info($"scene {index} started");
     }
 

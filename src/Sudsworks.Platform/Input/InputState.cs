@@ -41,6 +41,12 @@ public sealed class InputState
     /// <summary>Whether the system pointer cursor is shown; the backend honours it.</summary>
     public bool CursorVisible { get; set; } = true;
 
+    /// <summary>
+    /// Raised at the end of every latch, once this frame's state is in place, so that input recording sees
+    /// exactly what the frame will see. Nothing is called or allocated while nobody listens.
+    /// </summary>
+    public event Action? Latched;
+
     public void ReportPointerMove(Vector2 position) => _rawPosition = position;
 
     public void ReportPointerDown(Vector2 position)
@@ -83,5 +89,6 @@ public sealed class InputState
         _rawBack = false;
         _touches.Clear();
         _touches.AddRange(_rawTouches);
+        Latched?.Invoke();
     }
 }

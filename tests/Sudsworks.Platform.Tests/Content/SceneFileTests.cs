@@ -55,6 +55,7 @@ public sealed class SceneFileTests
         File.WriteAllText(path, CompleteScene);
         var world = new World();
         SpriteCollection kitchen = world.Sprites.GetOrAdd("kitchen");
+        world.Sprites.GetOrAdd("fx").Add("star", "star.svg", Vector2.One);
         kitchen.Add("plate", "plate.svg", Vector2.One);
         kitchen.Add("plate_shiny", "plate_shiny.svg", Vector2.One);
         SoundClip bgsound = world.Sounds.Add("bgsound", "bgsound.wav", 2.0);

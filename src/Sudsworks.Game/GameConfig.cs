@@ -1,0 +1,44 @@
+using System.Text.Json;
+
+namespace Sudsworks.Game;
+
+/// <summary>
+/// Settings of the game that are not scene content: read from content/config.json at start, with these defaults
+/// when the file or a key is missing.
+/// </summary>
+public sealed class GameConfig
+{
+    /// <summary>The settings the running game uses; replaced when the content loads.</summary>
+    public static GameConfig Current { get; set; } = new();
+
+    /// <summary>The app id under which the store lists the game.</summary>
+    public string AppId { get; init; } = "com.brindlemoor.sudsworks";
+
+    /// <summary>Host of the store's web pages, for the rate-us links.</summary>
+    public string StoreHost { get; init; } = "store.example.com";
+
+    /// <summary>The store's web page for the app: the app-details page with query key id set to the app id.</summary>
+    public string StorePageUrl => $"https://{StoreHost}/store/apps/details?id={Uri.EscapeDataString(AppId)}";
+
+    public static GameConfig Load(string path)
+    {
+        if (!File.Exists(path))
+        {
+            return new GameConfig();
+        }
+
+        using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(path));
+        JsonElement root = doc.RootElement;
+        var defaults = new GameConfig();
+        return new GameConfig
+        {
+            AppId = Text(root, "appId") ?? defaults.AppId,
+            StoreHost = Text(root, "storeHost") is { } host && Uri.CheckHostName(host) == UriHostNameType.Dns ? host : defaults.StoreHost,
+        };
+    }
+
+    private static string? Text(JsonElement root, string key) =>
+        root.ValueKind == JsonValueKind.Object && root.TryGetProperty(key, out JsonElement v) && v.ValueKind == JsonValueKind.String
+            ? v.GetString()
+            : null;
+}

@@ -1,0 +1,45 @@
+using System.Numerics;
+using Sudsworks.Game.Interaction;
+using Sudsworks.Platform.Core;
+using Sudsworks.Platform.Tweens;
+
+namespace Sudsworks.Game.Flow;
+
+/// <summary>
+/// The exit panel of the menu: the back key slides it in (while the menu allows it) and locks the menu's buttons;
+/// yes quits, no slides it away and unlocks them. The back key never closes it.
+/// </summary>
+public sealed class ExitDialog : Component, IFrameHandler
+{
+    /// <summary>True while the back key may open the panel; the menu clears it while its privacy panel is open.</summary>
+    public static bool exitcheck;
+
+    private static readonly string[] MenuButtons = ["privacybtn", "play", "rateus"];
+
+    public void OnFrame()
+    {
+        if (!World.Input.BackWentDown || !exitcheck)
+        {
+            return;
+        }
+
+        Tweens.Move(Owner).To(Vector3.Zero).Time(0.3f).Ease(Ease.OutQuad).Start();
+        SetMenuButtons(false);
+    }
+
+    public void BtnYes() => World.App.Quit();
+
+    public void BtnNo()
+    {
+        Tweens.Move(Owner).To(new Vector3(10f, 0f, 0f)).Time(0.3f).Ease(Ease.OutQuad).Start();
+        SetMenuButtons(true);
+    }
+
+    private void SetMenuButtons(bool enabled)
+    {
+        foreach (string name in MenuButtons)
+        {
+            this.Get(name).Part<TouchButton>().Enabled = enabled;
+        }
+    }
+}

@@ -1,0 +1,120 @@
+using System.Numerics;
+using Sudsworks.Platform.Core;
+using Sudsworks.Platform.Physics;
+
+namespace Sudsworks.Platform.Hosting;
+
+/// <summary>
+/// What a step of an autoplay plan does once its conditions hold: a small state machine that the bot drives one
+/// frame at a time, before each frame, until <see cref="Update"/> says it is done. It plays only through the
+/// pointer and keys of <see cref="AutoplayContext"/>, as a player would.
+/// </summary>
+public abstract class AutoplayAction
+{
+    /// <summary>Runs once, before the first <see cref="Update"/>, in the frame in which the step's conditions first hold.</summary>
+    public virtual void Begin(AutoplayContext context)
+    {
+    }
+
+    /// <summary>Runs before each frame from the one in which the action began; true once the action is done.</summary>
+    public abstract bool Update(AutoplayContext context);
+}
+
+/// <summary>
+/// The bot's pointer and keys, and the world it plays. The pointer is aimed at world points and reported to
+/// <see cref="World.Input"/> at the screen point the main camera shows them at, exactly where a player's pointer
+/// would be. Without a main camera there is nowhere to point, and the pointer calls return false.
+/// </summary>
+public sealed class AutoplayContext
+{
+    private Vector2 _screen;
+
+    internal AutoplayContext()
+    {
+    }
+
+    public World World { get; internal set; } = null!;
+
+    /// <summary>Game seconds since the current action began.</summary>
+    public double ActionSeconds => World.Clock.GameTime - ActionStart;
+
+    /// <summary>Updates of the current action before this one: 0 in its first.</summary>
+    public int ActionFrames { get; internal set; }
+
+    /// <summary>The bot's pointer is down.</summary>
+    public bool PointerHeld { get; private set; }
+
+    /// <summary>Where the bot's pointer is, in the world's x–y plane.</summary>
+    public Vector3 PointerWorld { get; private set; }
+
+    internal double ActionStart { get; set; }
+
+    /// <summary>Where a player would put a finger on the object: the centre of its box collider, or else its position.</summary>
+    public static Vector3 GrabPoint(SceneObject obj)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        return obj.GetComponent<BoxCollider>() is { } box ? obj.TransformPoint(box.Center) : obj.Position;
+    }
+
+    /// <summary>The active object with this exact name, or null.</summary>
+    public SceneObject? Find(string name) => World.Find(name);
+
+    /// <summary>Puts the pointer down on a world point; a pointer still down is lifted first.</summary>
+    public bool Press(Vector3 world)
+    {
+        if (!TryAim(world))
+        {
+            return false;
+        }
+
+        if (PointerHeld)
+        {
+            World.Input.ReportPointerUp(_screen);
+        }
+
+        World.Input.ReportPointerDown(_screen);
+        PointerHeld = true;
+        return true;
+    }
+
+    /// <summary>Moves the pointer, down or not, to a world point.</summary>
+    public bool MoveTo(Vector3 world)
+    {
+        if (!TryAim(world))
+        {
+            return false;
+        }
+
+        World.Input.ReportPointerMove(_screen);
+        return true;
+    }
+
+    /// <summary>Lifts the pointer where it is.</summary>
+    public void Release()
+    {
+        if (!PointerHeld)
+        {
+            return;
+        }
+
+        // Aimed again, in case the camera moved since the pointer got there.
+        TryAim(PointerWorld);
+        World.Input.ReportPointerUp(_screen);
+        PointerHeld = false;
+    }
+
+    public void PressBack() => World.Input.ReportBackKey();
+
+    private bool TryAim(Vector3 world)
+    {
+        Camera? camera = World.MainCamera;
+        if (camera is null)
+        {
+            return false;
+        }
+
+        PointerWorld = new Vector3(world.X, world.Y, 0f);
+        _screen = camera.WorldToScreen(PointerWorld);
+        return true;
+    }
+}

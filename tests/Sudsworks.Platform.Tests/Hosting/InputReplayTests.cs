@@ -1,0 +1,211 @@
+using System.Numerics;
+using System.Text;
+using Sudsworks.Platform.Core;
+using Sudsworks.Platform.Hosting;
+using Sudsworks.Platform.Scenes;
+using Sudsworks.Platform.Tests.Settings;
+
+namespace Sudsworks.Platform.Tests.Hosting;
+
+public sealed class InputReplayTests
+{
+    private const int Seed = 4711;
+    private const int LastFrame = 90;
+    private static readonly Vector3 Soap = new(-2f, 0f, 0f);
+    private static readonly Vector3 Sponge = new(2f, 0f, 0f);
+    private static readonly Vector3 Shelf = new(0f, 2f, 0f);
+
+    // The scripted player covers every kind of input, including the three ways a pointer can go down and up
+    // between two frames, on uneven steps (and one of 0). The bot plays the same scene through its own plan.
+    [Theory]
+    [InlineData("script", null)]
+    [InlineData("script", 65)] // crashed after frame 65, halfway through writing its next line, pointer still down
+    [InlineData("bot", null)]
+    public void A_replay_into_a_fresh_world_with_the_recorded_seed_repeats_the_log_and_the_end_state(string player, int? crashAfter)
+    {
+        using var folder = new TempFolder();
+        string path = Path.Combine(folder.Path, "input.jsonl");
+        var recorded = new HostedWorld(Build(), Seed);
+        recorded.World.ViewWidth = 1024f;
+        recorded.World.ViewHeight = 768f;
+        recorded.World.StartScene(1);
+        AutoplayBot? bot = player == "bot" ? new AutoplayBot().AddPlan(1, BotPlan()) : null;
+
+        string recording = "";
+        List<string> expectedLog = [];
+        string expectedDump = "";
+        using (var recorder = InputRecorder.Create(recorded.World, path))
+        {
+            for (long frame = 1; frame <= LastFrame; frame++)
+            {
+                if (bot is null)
+                {
+                    Script(recorded.Host, frame);
+                }
+                else
+                {
+                    bot.BeforeFrame(recorded.World);
+                }
+
+                recorded.World.Tick(StepOf(frame));
+                if (frame == crashAfter)
+                {
+                    recording = ReadShared(path) + "{\"frame\":66,\"step\":0.0166";
+                    expectedLog = recorded.LogLines;
+                    expectedDump = WorldDump.ToJson(recorded.World);
+                }
+            }
+        }
+
+        if (crashAfter is null)
+        {
+            recording = File.ReadAllText(path);
+            expectedLog = recorded.LogLines;
+            expectedDump = WorldDump.ToJson(recorded.World);
+        }
+
+        InputReplayer replayer = InputReplayer.Parse(recording);
+        var replayed = new HostedWorld(Build(), replayer.Seed);
+        replayer.Prepare(replayed.World);
+        long frames = crashAfter ?? LastFrame;
+        while (replayed.World.Clock.FrameCount < frames)
+        {
+            replayed.World.Tick(replayer.BeforeFrame(replayed.World));
+        }
+
+        Assert.Equal(crashAfter is null, replayer.Complete);
+        Assert.True(replayer.Finished);
+        Assert.Contains(expectedLog, l => l.Contains(" press ", StringComparison.Ordinal));
+        Assert.Equal(expectedLog, replayed.LogLines);
+        Assert.Equal(expectedDump, WorldDump.ToJson(replayed.World));
+
+        // Run out, the replay feeds nothing more: the held sponge stays where the recording left the pointer.
+        Vector3 sponge = replayed.World.Find("sponge")!.Position;
+        for (int i = 0; i < 10; i++)
+        {
+            Assert.Equal(0.5f, replayer.BeforeFrame(replayed.World, fallbackStep: 0.5f));
+            replayed.World.Tick(0.5f);
+        }
+
+        Assert.Equal(sponge, replayed.World.Find("sponge")!.Position);
+    }
+
+    [Theory]
+    [InlineData("{\"format\":\"something-else\",\"version\":1}", "line 1")]
+    [InlineData("{\"format\":\"sudsworks-input\",\"version\":2,\"seed\":0,\"scene\":0,\"frame\":0,\"view\":{\"width\":1,\"height\":1}}", "version 2")]
+    [InlineData(Header + "\n{\"frame\":1,\"step\":0.1,\"eve\n{\"frame\":2,\"step\":0.1,\"events\":[]}\n", "line 2")]
+    [InlineData(Header + "\n{\"frame\":1,\"step\":0.1,\"events\":[{\"type\":\"wiggle\"}]}\n", "wiggle")]
+    [InlineData(Header + "\n{\"frame\":3,\"step\":0.1,\"events\":[]}\n{\"frame\":2,\"step\":0.1,\"events\":[]}\n", "line 3")]
+    public void A_recording_that_is_broken_other_than_in_its_last_line_is_refused_saying_where(string text, string expected)
+    {
+        var ex = Assert.Throws<InvalidDataException>(() => InputReplayer.Parse(text));
+        Assert.Contains(expected, ex.Message, StringComparison.Ordinal);
+    }
+
+    private const string Header = "{\"format\":\"sudsworks-input\",\"version\":1,\"seed\":0,\"scene\":0,\"frame\":0,\"view\":{\"width\":1,\"height\":1}}";
+
+    // Scene 1, so that a replay starting in scene 0 would show.
+    private static BuildTable Build() => new BuildTable().Add(0, _ => { }).Add(1, w =>
+    {
+        HostedWorld.AddCamera(w, new Vector2(0.5f, 0f));
+        HostedWorld.AddHandle(w, "soap", Soap);
+        HostedWorld.AddHandle(w, "sponge", Sponge);
+        w.CreateObject("watcher").AddComponent<Watcher>();
+    });
+
+    private static float StepOf(long frame) => frame switch
+    {
+        >= 20 and <= 30 => 1f / 30f,
+        50 => 0.25f,
+        51 => 0f,
+        _ => HeadlessHost.FrameStep,
+    };
+
+    private static void Script(HeadlessHost host, long frame)
+    {
+        if (frame == 5)
+        {
+            host.Press(Soap);
+        }
+        else if (frame is > 5 and <= 25)
+        {
+            host.Move(Vector3.Lerp(Soap, Shelf, (frame - 5) / 20f));
+        }
+        else if (frame == 26)
+        {
+            host.Release();
+        }
+        else if (frame == 30)
+        {
+            // Down and up.
+            host.Press(Sponge);
+            host.Release();
+        }
+        else if (frame == 35 || frame == 36)
+        {
+            host.Pause(frame == 35);
+        }
+        else if (frame == 40)
+        {
+            host.Back();
+        }
+        else if (frame == 45)
+        {
+            host.Press(Sponge);
+        }
+        else if (frame == 47)
+        {
+            // Up and down again, onto the soap on the shelf.
+            host.Release();
+            host.Press(Shelf);
+        }
+        else if (frame == 49)
+        {
+            // Up, down and up again.
+            host.Release();
+            host.Press(Sponge);
+            host.Release();
+        }
+        else if (frame == 52)
+        {
+            // Down, up and down again.
+            host.Press(Sponge);
+            host.Release();
+            host.Press(Sponge);
+        }
+        else if (frame == 53)
+        {
+            host.Release();
+        }
+        else if (frame == 55)
+        {
+            host.Move(new Vector3(-1f, -1f, 0f));
+        }
+        else if (frame == 60)
+        {
+            host.Press(Sponge);
+        }
+        else if (frame is > 60 and <= 75)
+        {
+            host.Move(Sponge + new Vector3(0.1f * (frame - 60), -0.05f * (frame - 60), 0f));
+        }
+        else if (frame == 80)
+        {
+            host.Release();
+        }
+    }
+
+    private static AutoplayPlan BotPlan() => new AutoplayPlan()
+        .Step("tap the sponge").WaitUntil(w => w.Clock.GameTime > 0.2).Tap("sponge")
+        .Step("soap onto the shelf").DragTo("soap", Shelf, unitsPerFrame: 0.2f)
+        .Step("scrub").Rub("sponge", new AutoplayArea(new Vector2(1f, -1f), new Vector2(1f, 0.5f)), strokes: 2, unitsPerFrame: 0.2f)
+        .Step("leave").Back();
+
+    // What a crashed run leaves on disk while its recorder still holds the file.
+    private static string ReadShared(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        using var reader = new StreamReader(stream, Encoding.UTF8);
+        return reader.ReadToEnd();
+    }
+}

@@ -1,0 +1,71 @@
+using System.Numerics;
+using System.Text.Json;
+using Sudsworks.Platform.Core;
+using Sudsworks.Platform.Hosting;
+using Sudsworks.Platform.Physics;
+using Sudsworks.Platform.Rendering;
+using Sudsworks.Platform.Scenes;
+
+namespace Sudsworks.Platform.Tests.Hosting;
+
+public sealed class WorldDumpTests
+{
+    [Fact]
+    public void A_dump_lists_the_scene_the_game_time_and_every_live_object_in_creation_order_one_a_line_with_rounded_numbers()
+    {
+        var game = new HostedWorld(new BuildTable().Add(3, w =>
+        {
+            HostedWorld.AddCamera(w, Vector2.Zero);
+
+            // Turned a quarter and doubled: its child's world point and angle go through both.
+            SceneObject tray = w.CreateObject("tray");
+            tray.Position = new Vector3(1f / 3f, -2f, 0f);
+            tray.LocalAngleZ = 90f;
+            tray.LocalScale = new Vector3(2f, 2f, 1f);
+            Sprite sprite = tray.AddComponent<Sprite>();
+            sprite.Color = Color4.WhiteAlpha(0.5f);
+            sprite.SortingOrder = 3;
+            tray.AddComponent<BoxCollider>();
+
+            SceneObject cup = w.CreateObject("cup", tray);
+            cup.LocalPosition = new Vector3(0.5f, 0f, 0f);
+            cup.LocalAngleZ = 30f;
+            SceneObject lid = w.CreateObject("lid", cup);
+            lid.SetActive(false);
+            w.CreateObject("knob", lid).AddComponent<TextMesh>().SortingOrder = -2;
+            w.CreateObject("crumb");
+        }), seed: 0);
+        game.World.StartScene(3);
+        game.World.Tick(0.1f);
+        game.World.Tick(0.1f);
+        game.World.Tick(0.1f);
+        game.World.Destroy(game.World.Find("crumb")!);
+
+        string dump = WorldDump.ToJson(game.World);
+
+        const string Expected = """
+            {"scene":3,"gameTime":0.3,"objects":[
+            {"name":"camera","active":true,"activeSelf":true,"position":[0,0,-10],"angle":0,"scale":[1,1,1],"alpha":null,"sortingOrder":null,"components":["Camera"]},
+            {"name":"tray","active":true,"activeSelf":true,"position":[0.333333,-2,0],"angle":90,"scale":[2,2,1],"alpha":0.5,"sortingOrder":3,"components":["Sprite","BoxCollider"]},
+            {"name":"cup","active":true,"activeSelf":true,"position":[0.333333,-1,0],"angle":120,"scale":[1,1,1],"alpha":null,"sortingOrder":null,"components":[]},
+            {"name":"lid","active":false,"activeSelf":false,"position":[0.333333,-1,0],"angle":120,"scale":[1,1,1],"alpha":null,"sortingOrder":null,"components":[]},
+            {"name":"knob","active":false,"activeSelf":true,"position":[0.333333,-1,0],"angle":120,"scale":[1,1,1],"alpha":null,"sortingOrder":-2,"components":["TextMesh"]}
+            ]}
+            """;
+        Assert.Equal(Expected + "\n", dump);
+        using var parsed = JsonDocument.Parse(dump);
+        Assert.Equal(5, parsed.RootElement.GetProperty("objects").GetArrayLength());
+    }
+
+    [Theory]
+    [InlineData(1.0 / 3.0, 0.333333)]
+    [InlineData(-1234567.0, -1234570.0)]
+    [InlineData((double)0.1f, 0.1)]
+    [InlineData(9.9999996e-7, 0.0)]
+    [InlineData(-1e-9, 0.0)]
+    [InlineData(1.0000001e-6, 1e-6)]
+    public void Numbers_keep_six_significant_digits_and_a_millionth_or_less_is_nothing(double value, double expected)
+    {
+        Assert.Equal(expected, WorldDump.Round(value));
+    }
+}
