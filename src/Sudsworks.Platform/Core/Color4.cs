@@ -8,5 +8,8 @@ public readonly record struct Color4(float R, float G, float B, float A)
     /// <summary>White with the given alpha, the only colour the game's scripts set.</summary>
     public static Color4 WhiteAlpha(float alpha) => new(1f, 1f, 1f, alpha);
 
+    // Written out, because the generated text would print Clamped, which is a colour again, without end.
+    public override string ToString() => FormattableString.Invariant($"({R}, {G}, {B}, {A})");
+
     public Color4 Clamped => new(Math.Clamp(R, 0f, 1f), Math.Clamp(G, 0f, 1f), Math.Clamp(B, 0f, 1f), Math.Clamp(A, 0f, 1f));
 }

@@ -62,6 +62,9 @@ public sealed partial class World
 
     public AppServices App { get; }
 
+    /// <summary>Further services of this world, by type.</summary>
+    public ServiceRegistry Services { get; } = new();
+
     /// <summary>The sprite collections of the game's content.</summary>
     public SpriteLibrary Sprites { get; } = new();
 

@@ -76,6 +76,12 @@ public sealed class Sequence
                 throw;
             }
 
+            // The step itself may have ended the sequence (it switched off its own object, say).
+            if (IsDone)
+            {
+                return;
+            }
+
             if (!more)
             {
                 top.Dispose();

@@ -1,0 +1,123 @@
+using System.Numerics;
+using Sudsworks.Game.Effects;
+using Sudsworks.Game.Flow;
+using Sudsworks.Platform.Core;
+using Sudsworks.Platform.Rendering;
+
+namespace Sudsworks.Game.Tests;
+
+public sealed class FinishTests
+{
+    private const int FinishScene = 8;
+
+    private static readonly Vector2 Landing = new(8.91f, -1.14f);
+
+    private readonly TestGame _game = new(seed: 3);
+
+    /// <summary>Script, plays the two sparkles, bobs the button once it has landed, cheers when the scene starts.</summary>
+    public static TheoryData<Type, bool, bool, bool> Finishers => new()
+    {
+        { typeof(s6), true, true, true },
+        { typeof(s7), true, true, true },
+        { typeof(s8), true, true, true },
+        { typeof(s9), true, true, true },
+        { typeof(s10), true, true, true },
+        { typeof(s11), true, true, true },
+        { typeof(s12), true, true, true },
+        { typeof(s13), true, true, true },
+        { typeof(s14), true, true, true },
+        { typeof(s15), true, false, false },
+        { typeof(scenefinish), false, false, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Finishers))]
+    public void The_finish_bounces_next_to_its_world_place_with_the_celebration_in_the_same_frame_and_lands_as_its_script_says(
+        Type script, bool sparkles, bool bobs, bool cheers)
+    {
+        Start(script);
+        Assert.Equal(cheers ? 1 : 0, _game.Sounds.Plays.Count(p => p.Source.StartsWith("random", StringComparison.Ordinal)));
+        SceneObject next = _game.Get("next");
+
+        _game.Get("Scene").SendMessage("endscene");
+        long frame = _game.World.Clock.FrameCount;
+
+        Assert.Equal([sparkles, sparkles, false], Sparkles().Select(p => p.IsPlaying));
+        Assert.Equal([("task5", frame), ("task4", frame)], _game.Sounds.Plays.Where(p => p.Source.StartsWith("task", StringComparison.Ordinal)).Select(p => (p.Source, p.Frame)));
+
+        // Landed in world coordinates, under its offset parent, with its own z.
+        Assert.True(_game.Host.RunUntil(() => !_game.World.Tweens.IsTweening(next) || next.GetComponent<LeftArrowEffect>() is not null, maxFrames: 90));
+        TestGame.AssertNear(new Vector3(Landing, 0.6f), next.Position);
+        Assert.Equal(bobs ? 1 : 0, next.Components.OfType<LeftArrowEffect>().Count());
+        _game.Host.RunSeconds(1);
+        Assert.Equal(bobs, _game.World.Tweens.IsTweening(next));
+        Assert.Empty(_game.Errors);
+
+        // Its button leads nowhere.
+        _game.Get("Scene").SendMessage("next");
+        Assert.Null(_game.World.PendingSceneLoad);
+    }
+
+    [Fact]
+    public void The_finish_button_touches_its_place_bounces_back_up_and_settles_there()
+    {
+        Start(typeof(s6));
+        SceneObject next = _game.Get("next");
+        float start = Vector2.Distance(Landing, new Vector2(next.Position.X, next.Position.Y));
+
+        _game.Get<s6>("Scene").endscene();
+        List<float> distances = _game.Sample(60, () => Vector2.Distance(Landing, new Vector2(next.Position.X, next.Position.Y)) / start);
+
+        int touch = distances.FindIndex(d => d < 0.02f);
+        Assert.True(touch > 0, "never came near its place");
+        Assert.Contains(distances.Skip(touch), d => d > 0.2f);
+        Assert.True(distances[^1] < 1e-4f);
+    }
+
+    [Fact]
+    public void The_voice_at_the_start_of_a_finish_scene_is_one_of_random1_to_random14()
+    {
+        _game.Scene(FinishScene, w =>
+        {
+            for (int n = 0; n <= 15; n++)
+            {
+                TestGame.AddSound(w, $"random{n}");
+            }
+
+            for (int i = 0; i < 300; i++)
+            {
+                w.CreateObject("Scene").AddComponent<s9>();
+            }
+        }).Start(FinishScene);
+
+        List<int> voices = [.. _game.Sounds.Plays.Select(p => int.Parse(p.Source["random".Length..], System.Globalization.CultureInfo.InvariantCulture))];
+        Assert.Equal(300, voices.Count);
+        Assert.Equal(Enumerable.Range(1, 14), voices.Distinct().Order());
+    }
+
+    private IEnumerable<ParticleSystem> Sparkles() => Enumerable.Range(1, 3).Select(n => _game.Get<ParticleSystem>($"subpar{n}"));
+
+    /// <summary>A finish scene: "next" off screen under an offset parent, three sparkles, the finish sounds and the voices.</summary>
+    private void Start(Type script)
+    {
+        _game.Scene(FinishScene, w =>
+        {
+            SceneObject corner = w.CreateObject("corner");
+            corner.Position = new Vector3(2f, 2f, 0f);
+            TestGame.AddSprite(w, "next", new Vector3(3f, -4f, 0.6f), parent: corner);
+            for (int n = 1; n <= 3; n++)
+            {
+                TestGame.AddParticles(w, $"subpar{n}");
+            }
+
+            TestGame.AddSound(w, "task5");
+            TestGame.AddSound(w, "task4");
+            for (int n = 1; n <= 14; n++)
+            {
+                TestGame.AddSound(w, $"random{n}");
+            }
+
+            w.CreateObject("Scene").AddComponent(script);
+        }).Start(FinishScene);
+    }
+}

@@ -1,0 +1,285 @@
+#!/usr/bin/env bash
+# Makes every sound of the game from nothing but espeak-ng and sox, and writes them (mono, 22050 Hz, OGG Vorbis)
+# into src/Sudsworks.Game/content/sounds/. Rerunning it gives the same files: sox runs with -R (fixed noise and
+# dither seeds) and espeak-ng always speaks a line the same way.
+#
+#   tools/sounds/make-sounds.sh [output-folder]
+#
+# Everything is made in a scratch folder first and checked (length, level, size); only a set that passes every
+# check is copied into place, so a failed run leaves the game's sounds as they were.
+set -euo pipefail
+
+here=$(cd "$(dirname "${BASH_SOURCE[0]}")" && pwd)
+out=${1:-"$here/../../src/Sudsworks.Game/content/sounds"}
+
+# ---------------------------------------------------------------------------------------------------------------
+# Tools
+
+have_tools() {
+    command -v espeak-ng >/dev/null && command -v sox >/dev/null && command -v soxi >/dev/null &&
+        sox -h 2>/dev/null | grep -q 'AUDIO FILE FORMATS:.* vorbis'
+}
+
+if ! have_tools; then
+    packages=(espeak-ng sox libsox-fmt-all)
+    if [[ $(id -u) -eq 0 ]] && command -v apt-get >/dev/null; then
+        echo "Installing ${packages[*]}" >&2
+        export DEBIAN_FRONTEND=noninteractive
+        apt-get install -y --no-install-recommends "${packages[@]}" >/dev/null ||
+            { apt-get update >/dev/null && apt-get install -y --no-install-recommends "${packages[@]}" >/dev/null; }
+    else
+        echo "make-sounds.sh needs espeak-ng and sox with its OGG Vorbis support:" >&2
+        echo "    sudo apt-get install ${packages[*]}" >&2
+        exit 1
+    fi
+    have_tools || { echo "espeak-ng or sox (with libsox-fmt-all) is still missing" >&2; exit 1; }
+fi
+
+tmp=$(mktemp -d)
+if [[ -n ${SOUNDS_KEEP_WORK:-} ]]; then echo "scratch files kept in $tmp" >&2; else trap 'rm -rf "$tmp"' EXIT; fi
+mkdir -p "$tmp/out"
+
+# Everything is made at 44.1 kHz (sox's pluck needs it) and only brought down to 22050 Hz when encoded.
+RATE=44100
+sx() { sox -R -V1 "$@"; }                      # -R: the same noise and dither on every run
+gen() { local f=$1; shift; sx -r $RATE -c 1 -n "$f" "$@"; }
+
+peak_db() { sox "$1" -n stat 2>&1 | awk '/^Maximum amplitude/ { printf "%.2f", 20 * log($3) / log(10) }'; }
+
+# encode NAME IN PEAK_DB: the game's file NAME.ogg, its peak at PEAK_DB. Vorbis rounds off sharp peaks, so the
+# first try is measured and the gain put right in a second one.
+encode() {
+    local ogg="$tmp/out/$1.ogg" gain=$3
+    sx "$2" -r 22050 -c 1 -C 3 --comment "Sudsworks $1" "$ogg" rate -v 22050 gain -n "$gain"
+    gain=$(awk -v t="$3" -v got="$(peak_db "$ogg")" 'BEGIN { printf "%.2f", 2 * t - got }')
+    sx "$2" -r 22050 -c 1 -C 3 --comment "Sudsworks $1" "$ogg" rate -v 22050 gain -n "$gain"
+}
+
+# One note name up an octave (C5 -> C6); names are a letter, an optional # or b, and a one-digit octave.
+up() { echo "${1%?}$(( ${1: -1} + 1 ))"; }
+
+# ---------------------------------------------------------------------------------------------------------------
+# Voices: one friendly voice for every cheer, its pitch and pace nudged a little from line to line.
+
+VOICE=en-us+Annie
+
+# voice NAME PITCH SPEED TEXT
+voice() {
+    local name=$1 pitch=$2 speed=$3 text=$4
+    espeak-ng -v "$VOICE" -p "$pitch" -s "$speed" -w "$tmp/$name-said.wav" "$text"
+    # Up a touch and warmer: less rumble and hiss, a little body, the harsh band around 3 kHz eased, a small room.
+    sx "$tmp/$name-said.wav" -r $RATE "$tmp/$name.wav" \
+        rate -v $RATE pitch 80 highpass 110 lowpass 7000 \
+        equalizer 280 1.2q +2 equalizer 3100 1.5q -3 treble -3 4500 \
+        pad 0 0.3 reverb 22 60 25 100 8 -4 \
+        gain -n -3 silence 1 0.004 -44d reverse silence 1 0.004 -44d reverse
+    sx "$tmp/$name.wav" "$tmp/$name-soft.wav" fade q 0.006 -0 0.06
+    encode "$name" "$tmp/$name-soft.wav" -3
+}
+
+voice random1  66 150 "Great job!"
+voice random2  60 150 "Well done!"
+voice random3  72 150 "Super!"
+voice random4  64 160 "Yay let's play!"      # also the menu's greeting
+voice random5  68 145 "Awesome!"
+voice random6  62 145 "Wonderful!"
+voice random7  70 150 "You did it!"
+voice random8  64 150 "Fantastic!"
+voice random9  68 150 "Brilliant!"
+voice random10 74 150 "Hooray!"
+voice random11 60 150 "Nice work!"
+voice random12 66 150 "Terrific!"
+voice random13 70 145 "Amazing!"
+voice random14 62 150 "Perfect!"
+voice task4    70 160 "Hooray you did it!"   # heard together with the finish jingle
+
+# ---------------------------------------------------------------------------------------------------------------
+# Background music: eight slow bars (4 s each, 32 s in all) in F major - a harp-like arpeggio over a soft pad,
+# a round bass and a few music-box notes on top. F Dm Bb C | F Am Bb C7, and the C7 leads back to the first F.
+#
+# To loop without a seam the 32 s are played three times in a row through the reverb and only the middle
+# pass is kept: its start already holds the ringing-out of the bar before it, which is exactly what the end
+# of the file leads into.
+
+BAR=4
+EIGHTH=0.5
+BARS=8
+ARPS=(
+    "F3 C4 F4 A4 C5 A4 F4 C4"
+    "D3 A3 D4 F4 A4 F4 D4 A3"
+    "Bb2 F3 Bb3 D4 F4 D4 Bb3 F3"
+    "C3 G3 C4 E4 G4 E4 C4 G3"
+    "F3 A3 C4 F4 A4 F4 C4 A3"
+    "A2 E3 A3 C4 E4 C4 A3 E3"
+    "Bb2 F3 Bb3 D4 F4 D4 Bb3 F3"
+    "C3 G3 C4 E4 G4 E4 Bb3 G3"
+)
+PADS=("F3 A3 C4" "D3 F3 A3" "D3 F3 Bb3" "E3 G3 C4" "F3 A3 C4" "E3 A3 C4" "D3 F3 Bb3" "E3 G3 Bb3")
+BASS=(F2 D2 Bb1 C2 F2 A1 Bb1 C2)
+# Music-box notes: two to a bar, on beats one and three.
+TUNE=("C5 A4" "D5 A4" "F5 D5" "E5 C5" "C5 A4" "E5 C5" "D5 Bb4" "G4 Bb4")
+
+delays_for() { # delays_for COUNT STEP: 0 STEP 2*STEP ...
+    awk -v n="$1" -v s="$2" 'BEGIN { for (i = 0; i < n; i++) printf "%s%g", (i ? " " : ""), i * s }'
+}
+
+layers=()
+for ((b = 0; b < BARS; b++)); do
+    at=$((b * BAR))
+    read -ra arp <<<"${ARPS[b]}"
+    read -ra pad <<<"${PADS[b]}"
+    read -ra tune <<<"${TUNE[b]}"
+
+    # Arpeggio: each pluck rings on under the next ones, dulled to a soft harp.
+    plucks=()
+    for n in "${arp[@]}"; do plucks+=(pluck "$n" 0 0 40 10 60); done
+    sx -r $RATE -c ${#arp[@]} -n "$tmp/arp$b.wav" synth 2.2 "${plucks[@]}" fade l 0.004 2.2 2.2 \
+        delay $(delays_for ${#arp[@]} $EIGHTH) remix - lowpass 2200 gain -n -1
+    # Pad: the chord in sine and a little triangle, breathing in and out, overlapping the next bar a little.
+    tones=()
+    for n in "${pad[@]}"; do tones+=(sine "$n" triangle "$n"); done
+    sx -r $RATE -c ${#tones[@]} -n "$tmp/pad$b.wav" synth $((BAR + 1)) "${tones[@]}" \
+        remix 1v1,2v0.25,3v1,4v0.25,5v1,6v0.25 lowpass 1400 tremolo 0.35 12 fade q 1.2 $((BAR + 1)) 1.6 gain -n -1
+    # Bass: one round low note a bar.
+    sx -r $RATE -c 2 -n "$tmp/bass$b.wav" synth $BAR sine "${BASS[b]}" sine "$(up "${BASS[b]}")" remix 1v1,2v0.2 \
+        fade q 0.08 $BAR 2.5 gain -n -1
+    # Music box: sine with a faint octave, dying away like a tine.
+    sx -r $RATE -c 4 -n "$tmp/box$b.wav" synth 2.4 sine "${tune[0]}" sine "$(up "${tune[0]}")" \
+        sine "${tune[1]}" sine "$(up "${tune[1]}")" fade l 0.01 2.4 2.4 delay 0 0 2 2 \
+        remix 1v1,2v0.12,3v1,4v0.12 gain -n -1
+
+    # The harp leads; pad and bass only hold it up, and the music box is just heard above it.
+    layers+=(-v 0.50 "|sox -R $tmp/arp$b.wav -p pad $at"
+             -v 0.20 "|sox -R $tmp/pad$b.wav -p pad $at"
+             -v 0.13 "|sox -R $tmp/bass$b.wav -p pad $at"
+             -v 0.28 "|sox -R $tmp/box$b.wav -p pad $at")
+done
+LOOP=$((BARS * BAR))
+sx -m "${layers[@]}" "$tmp/cycle.wav"
+sx -m -v 1 "$tmp/cycle.wav" -v 1 "|sox -R $tmp/cycle.wav -p pad $LOOP" -v 1 "|sox -R $tmp/cycle.wav -p pad $((2 * LOOP))" \
+    "$tmp/three.wav"
+sx "$tmp/three.wav" "$tmp/bgsound.wav" highpass 45 reverb 55 65 85 100 25 -3 trim $LOOP $LOOP
+encode bgsound "$tmp/bgsound.wav" -14
+
+# ---------------------------------------------------------------------------------------------------------------
+# Finish jingle: C E G C rising, each note a pluck with a sine under it, then the whole chord rings out
+# together, an octave up, under the cheer.
+
+sx -r $RATE -c 8 -n "$tmp/jingle-pl.wav" synth 2 pluck C5 pluck E5 pluck G5 pluck C6 \
+    sine C5 sine E5 sine G5 sine C6 fade l 0.004 2 2 delay 0 0.12 0.24 0.36 0 0.12 0.24 0.36 \
+    remix 1v0.6,2v0.6,3v0.6,4v0.7,5v0.5,6v0.5,7v0.5,8v0.6
+sx -r $RATE -c 4 -n "$tmp/jingle-ring.wav" synth 1.6 sine C6 sine E6 sine G6 sine C7 \
+    fade q 0.03 fade l 0 1.6 1.6 remix 1v0.3,2v0.25,3v0.25,4v0.12 pad 0.36
+sx -m -v 1 "$tmp/jingle-pl.wav" -v 0.7 "$tmp/jingle-ring.wav" "$tmp/jingle.wav" \
+    lowpass 6000 reverb 30 50 40 100 10 -4 trim 0 1.35 fade q 0.003 1.35 0.35
+encode task5 "$tmp/jingle.wav" -5
+
+# ---------------------------------------------------------------------------------------------------------------
+# Small sounds of the hands and tools.
+
+# Button: a soft round "bop", the pitch dropping as it is pressed.
+gen "$tmp/btn.wav" synth 0.11 sine 760/260 synth 0.11 sine mix 1520/520 fade q 0.002 0.11 0.08 \
+    lowpass 2500 gain -n -1
+encode btndownsound "$tmp/btn.wav" -4
+
+# A tool pops up: a quick rising chirp and a little bell on top.
+gen "$tmp/up-chirp.wav" synth 0.12 triangle 420/1300 fade q 0.004 0.12 0.06 lowpass 5000
+sx -r $RATE -c 2 -n "$tmp/up-bell.wav" synth 1 sine E6 sine B6 fade q 0.003 fade l 0 1 1 \
+    remix 1v1,2v0.3 pad 0.07
+sx -m -v 0.8 "$tmp/up-chirp.wav" -v 0.6 "$tmp/up-bell.wav" "$tmp/up.wav" trim 0 0.27 fade q 0.002 0.27 0.08
+encode scalesound "$tmp/up.wav" -4
+
+# Sparkle: a few high tines tumbling upwards in a shimmer of reverb, each with a faint octave.
+NOTES=(E6 G6 A6 C7 D7 E7)
+tines=()
+mix=()
+for ((i = 0; i < ${#NOTES[@]}; i++)); do
+    tines+=(sine "${NOTES[i]}" sine "$(up "${NOTES[i]}")")
+    mix+=("$((2 * i + 1))v$(awk -v i=$i 'BEGIN { print 1 - i * 0.08 }')" "$((2 * i + 2))v0.12")
+done
+sx -r $RATE -c ${#tines[@]} -n "$tmp/sparkle-dry.wav" synth 0.4 "${tines[@]}" fade q 0.004 fade l 0 0.4 0.4 \
+    delay $(for t in 0 0.055 0.11 0.165 0.22 0.275; do echo $t $t; done) \
+    remix "$(IFS=,; echo "${mix[*]}")" lowpass 9000 pad 0 0.2
+sx "$tmp/sparkle-dry.wav" "$tmp/sparkle.wav" reverb 40 40 30 100 5 -4 trim 0 0.72 fade q 0.002 0.72 0.2
+encode sparkle "$tmp/sparkle.wav" -6
+
+# Swoosh: a band of soft noise swept up and back down, swelling and fading.
+gen "$tmp/swoosh-n.wav" synth 0.42 pinknoise bandpass 700 2q bandpass 700 2q bend 0.03,1500,0.2 0,-900,0.17 \
+    lowpass 5000 highpass 200 fade h 0.17 0.42 0.24
+encode swoosh "$tmp/swoosh-n.wav" -8
+
+# Bubbles: a scrubbing brush (noise in strokes) with little bubbles popping up through it.
+gen "$tmp/scrub.wav" synth 0.85 brownnoise synth 0.85 pinknoise mix highpass 700 lowpass 3500 \
+    tremolo 7 70 fade h 0.1 0.85 0.3 gain -n -1
+POPS=(0.03 0.10 0.16 0.21 0.29 0.35 0.40 0.47 0.53 0.58 0.66 0.72)
+FROMS=(620 880 540 760 1000 700 580 920 660 820 560 740)
+blips=()
+for f in "${FROMS[@]}"; do blips+=(sine "$f/$((f * 2))"); done
+sx -r $RATE -c ${#POPS[@]} -n "$tmp/pops.wav" synth 0.05 "${blips[@]}" fade q 0.003 0.05 0.04 \
+    delay "${POPS[@]}" remix - lowpass 3000 gain -n -1
+sx -m -v 0.3 "$tmp/scrub.wav" -v 0.5 "$tmp/pops.wav" "$tmp/bubbles.wav" pad 0 0.1 \
+    reverb 25 50 20 100 0 -6 trim 0 0.9 fade q 0.005 0.9 0.12
+encode bubbles "$tmp/bubbles.wav" -6
+
+# Tap water: a steady rush of filtered noise, wavering gently, with a few drops plinking in the basin. It
+# loops: the last 0.4 s of a 2.9 s take are cross-faded into its first 0.4 s, so the 2.5 s that remain run
+# straight on into themselves.
+WATER=2.5
+XFADE=0.4
+TAKE=$(awk -v a=$WATER -v b=$XFADE 'BEGIN { print a + b }')
+gen "$tmp/water-rush.wav" synth $TAKE pinknoise synth brownnoise mix highpass 350 lowpass 6000 \
+    equalizer 1600 0.8q +5 equalizer 4500 1q -3 tremolo 4.6 14 tremolo 1.25 20 phaser 0.8 0.7 2.5 0.35 0.6 -s \
+    gain -n -3
+DROPS=(0.12 0.31 0.47 0.69 0.83 1.02 1.24 1.37 1.58 1.81 1.96 2.18 2.41 2.63)
+drops=()
+for ((i = 0; i < ${#DROPS[@]}; i++)); do f=$((900 + (i * 370) % 900)); drops+=(sine "$f/$((f * 2))"); done
+sx -r $RATE -c ${#DROPS[@]} -n "$tmp/water-drops.wav" synth 0.03 "${drops[@]}" fade q 0.002 0.03 0.025 \
+    delay "${DROPS[@]}" remix - gain -n -1 pad 0 1 trim 0 $TAKE
+sx -m -v 1 "$tmp/water-rush.wav" -v 0.3 "$tmp/water-drops.wav" "$tmp/water-raw.wav"
+sx "$tmp/water-raw.wav" "$tmp/water-head.wav" trim 0 $XFADE fade q $XFADE
+sx "$tmp/water-raw.wav" "$tmp/water-tail.wav" trim $WATER $XFADE fade q 0 $XFADE $XFADE
+sx "$tmp/water-raw.wav" "$tmp/water-mid.wav" trim $XFADE $(awk -v a=$WATER -v b=$XFADE 'BEGIN { print a - b }')
+sx -m -v 1 "$tmp/water-head.wav" -v 1 "$tmp/water-tail.wav" "$tmp/water-join.wav"
+sx "$tmp/water-join.wav" "$tmp/water-mid.wav" "$tmp/water.wav"
+encode watersound "$tmp/water.wav" -8
+
+# ---------------------------------------------------------------------------------------------------------------
+# Checks: each sound's length (min and max seconds), that it is mono at 22050 Hz, neither silent nor clipped, and
+# that the whole set stays small.
+
+declare -A MIN MAX
+for i in $(seq 1 14); do MIN[random$i]=0.2; MAX[random$i]=1.2; done
+MIN[task4]=0.3;        MAX[task4]=1.2
+MIN[bgsound]=20;       MAX[bgsound]=40
+MIN[btndownsound]=0.03; MAX[btndownsound]=0.3
+MIN[scalesound]=0.05;  MAX[scalesound]=0.3
+MIN[task5]=1;          MAX[task5]=1.5
+MIN[watersound]=2;     MAX[watersound]=3
+MIN[bubbles]=0.2;      MAX[bubbles]=1
+MIN[swoosh]=0.1;       MAX[swoosh]=0.5
+MIN[sparkle]=0.2;      MAX[sparkle]=0.8
+
+bad=0
+for name in "${!MIN[@]}"; do
+    f="$tmp/out/$name.ogg"
+    if [[ ! -s $f ]]; then echo "missing: $name.ogg" >&2; bad=1; continue; fi
+    len=$(soxi -D "$f")
+    if [[ $(soxi -c "$f") != 1 || $(soxi -r "$f") != 22050 ]]; then echo "$name.ogg: not mono at 22050 Hz" >&2; bad=1; fi
+    peak=$(sox "$f" -n stat 2>&1 | awk '/^Maximum amplitude/ { print $3 }')
+    rms=$(sox "$f" -n stat 2>&1 | awk '/^RMS +amplitude/ { print $3 }')
+    problem=$(awk -v l="$len" -v lo="${MIN[$name]}" -v hi="${MAX[$name]}" -v p="$peak" -v r="$rms" 'BEGIN {
+        if (l < lo) print "shorter than " lo " s"; else if (l > hi) print "longer than " hi " s";
+        else if (p >= 0.999) print "clipped"; else if (r < 0.003) print "nearly silent" }')
+    if [[ -n $problem ]]; then echo "$name.ogg: $problem (length $len s, peak $peak, rms $rms)" >&2; bad=1; fi
+done
+kb=$(du -sk "$tmp/out" | cut -f1)
+if ((kb >= 900)); then echo "the sounds take ${kb} KiB, more than they should" >&2; bad=1; fi
+if ((bad)); then echo "make-sounds.sh: checks failed; nothing was copied" >&2; exit 1; fi
+
+mkdir -p "$out"
+cp "$tmp/out/"*.ogg "$out/"
+printf '%-18s %8s %7s\n' sound seconds bytes
+for f in "$tmp/out/"*.ogg; do
+    printf '%-18s %8.3f %7d\n' "$(basename "$f")" "$(soxi -D "$f")" "$(stat -c %s "$f")"
+done
+echo "wrote $(ls "$tmp/out" | wc -l) sounds, ${kb} KiB, to $(cd "$out" && pwd)"
