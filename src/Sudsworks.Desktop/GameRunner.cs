@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using Sudsworks.Game;
+using Sudsworks.Platform.Ads;
+using Sudsworks.Platform.Consent;
 using Sudsworks.Platform.Content;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Hosting;
@@ -17,6 +19,9 @@ internal static class GameRunner
     public const int ExitNoDisplay = DesktopHost.ExitNoDisplay;
     public const int ExitBadContent = 4;
     public const int ExitAutoplayStalled = 5;
+
+    /// <summary>Set to 1, a window run logs the time to its first drawn frame and, at the end, its frame times.</summary>
+    public const string TimingsVariable = "SUDSWORKS_REPORT_TIMINGS";
 
     public static int Run(IReadOnlyList<string> args, TextWriter errorOut)
     {
@@ -69,7 +74,10 @@ internal static class GameRunner
         {
             if (options.SceneFile is not null)
             {
-                GameContent.LoadSingleScene(world, options.SceneFile);
+                LoadSceneFileContent(world, options.SceneFile);
+
+                // The backend's own check scene names components of this assembly.
+                GameContent.LoadSingleScene(world, options.SceneFile, extraAssemblies: [typeof(GameRunner).Assembly]);
             }
             else
             {
@@ -88,6 +96,8 @@ internal static class GameRunner
         }
 
         ConfigureApp(world, options);
+        AdService.Install(world, SimulatedAdNetwork.FromOption(options.Network, world.App, world.Random.Seed));
+        ConsentService.Install(world, settingsFolder, () => world.App.InternetReachable);
         if (replayer is not null)
         {
             replayer.Prepare(world);
@@ -116,6 +126,28 @@ internal static class GameRunner
         }
 
         return code;
+    }
+
+    // A scene file kept apart from the game's content, such as the backend's check scene in testcontent/scenes,
+    // has its pictures and sounds beside its scenes folder: sprites/COLLECTION/*.svg and sounds/COLLECTION/*.wav.
+    private static void LoadSceneFileContent(World world, string sceneFile)
+    {
+        string? scenes = Path.GetDirectoryName(Path.GetFullPath(sceneFile));
+        string? root = scenes is null ? null : Path.GetDirectoryName(scenes);
+        if (root is null)
+        {
+            return;
+        }
+
+        world.Sprites.LoadFolder(Path.Combine(root, "sprites"));
+        string sounds = Path.Combine(root, "sounds");
+        if (Directory.Exists(sounds))
+        {
+            foreach (string collection in Directory.GetDirectories(sounds).Order(StringComparer.Ordinal))
+            {
+                world.Sounds.LoadFolder(collection);
+            }
+        }
     }
 
     private static void ConfigureApp(World world, RunOptions options)
@@ -188,6 +220,7 @@ internal static class GameRunner
             ExitAfterScreenshot = options.Screenshot is not null && options.Seconds is null,
             SettingsFolder = settingsFolder,
             InternetReachability = world.App.InternetReachability,
+            ReportTimings = Environment.GetEnvironmentVariable(TimingsVariable) == "1",
 
             // The devices are not read while a replay or the built-in player drives the pointer.
             ReadInputDevices = replayer is null && bot is null,

@@ -1,13 +1,37 @@
+using Sudsworks.Game.Interaction;
+using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Hosting;
 
 namespace Sudsworks.Game;
 
-/// <summary>The built-in player: a plan for each scene, played through the same pointer input as a child's.</summary>
+/// <summary>
+/// The built-in player: a plan for each scene, played through the same pointer input as a child's (presses on
+/// objects, small moves, releases). It waits for each thing to be ready as a child would wait for it to settle.
+/// </summary>
 public static class AutoplayPlans
 {
     public static AutoplayBot Create()
     {
         var bot = new AutoplayBot();
+        bot.AddPlan(0, Boot());
+        bot.AddPlan(1, Menu());
         return bot;
     }
+
+    /// <summary>On a first launch the consent form comes up over the boot screen: a grown-up answers it.</summary>
+    private static AutoplayPlan Boot() => new AutoplayPlan()
+        .Step("answer the consent form").WaitUntil(static w => w.Find("consent-yes") is not null).Tap("consent-yes");
+
+    /// <summary>Once the menu has come in, press play.</summary>
+    private static AutoplayPlan Menu() => new AutoplayPlan()
+        .Step("wait for the menu to come in").WaitUntil(static w => Settled(w, "play") && w.Clock.GameTime > 0).Wait(1.2)
+        .Step("press play").WaitUntil(static w => Settled(w, "play") && Usable(w, "play")).Tap("play");
+
+    /// <summary>The object is there and nothing moves it any more.</summary>
+    internal static bool Settled(World world, string name) =>
+        world.Find(name) is { } o && !world.Tweens.IsTweening(o, Platform.Tweens.TweenKind.Move);
+
+    /// <summary>The object's button is switched on.</summary>
+    internal static bool Usable(World world, string name) =>
+        world.Find(name)?.GetComponent<TouchButton>() is { Enabled: true, buttonDown: false };
 }

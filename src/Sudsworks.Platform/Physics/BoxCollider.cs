@@ -27,6 +27,9 @@ public sealed class BoxCollider : Component
 
     public bool IsTrigger { get; set; }
 
+    /// <summary>Whether the collider takes part in trigger contacts; off for colliders that only take presses (overlays).</summary>
+    public bool TakesContacts { get; set; } = true;
+
     internal int Id { get; set; }
 
     protected override void OnCreate()

@@ -80,7 +80,7 @@ public sealed class PhysicsWorld
         for (int i = 0; i < count; i++)
         {
             BoxCollider first = _colliders[i];
-            if (!first.IsLive)
+            if (!first.IsLive || !first.TakesContacts)
             {
                 continue;
             }
@@ -89,7 +89,7 @@ public sealed class PhysicsWorld
             for (int j = i + 1; j < count; j++)
             {
                 BoxCollider second = _colliders[j];
-                if (!second.IsLive || (!first.IsTrigger && !second.IsTrigger) || first.Owner == second.Owner)
+                if (!second.IsLive || !second.TakesContacts || (!first.IsTrigger && !second.IsTrigger) || first.Owner == second.Owner)
                 {
                     continue;
                 }
