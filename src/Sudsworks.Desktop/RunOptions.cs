@@ -13,16 +13,17 @@ internal sealed class RunOptions
           --settings DIR      folder of the persistent settings (default: the user's settings folder)
           --log FILE          log file (default: the user's state folder)
           --scene N           start at this build index (default 0)
-          --scene-file FILE   run one scene file instead of the game's build (for the backend's own checks)
-          --screenshot FILE   save a PNG of the window ...
-          --at S              ... after S seconds of game time (default 1)
+          --scene-file FILE   run this one scene file instead of the game's build
+          --screenshot FILE   save a PNG of the window, then exit unless --seconds is given
+          --at S              take the screenshot at S seconds of game time (default 1)
           --window-size WxH   size of the window in pixels (default 1280x720)
-          --record FILE       record pointer and key input, frame by frame
-          --replay FILE       play recorded input back instead of reading the devices
-          --dump FILE         at exit, write every object's state as JSON
+          --record FILE       record the pointer and key input, frame by frame, into FILE
+          --replay FILE       play a recording back instead of reading the devices
+          --dump FILE         at exit, write every object's state into FILE as JSON
           --autoplay          let the built-in player play the game
-          --network MODE      online, nofill or offline: what the simulated advertising network does
+          --network MODE      how the simulated ad network answers: online, nofill (no ads) or offline
           -h, --help          show this text
+        exit codes: 0 done, 1 screenshot not saved, 2 usage, 3 no display, 4 bad content, 5 autoplay stalled
         """;
 
     public bool Headless { get; private set; }

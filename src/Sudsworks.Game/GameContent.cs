@@ -1,3 +1,4 @@
+using System.Reflection;
 using Sudsworks.Platform.Content;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Scenes;
@@ -37,8 +38,11 @@ public static class GameContent
     /// <summary>An empty boot scene, for runs without content.</summary>
     public static BuildTable CreateBuildTable() => new BuildTable().Add(0, static _ => { });
 
-    /// <summary>Loads one scene file as build index 0, for checks of a single scene.</summary>
-    public static void LoadSingleScene(World world, string sceneFile, string? contentRoot = null)
+    /// <summary>
+    /// Loads one scene file as build index 0, for checks of a single scene. The components of
+    /// <paramref name="extraAssemblies"/> may be named too, beside the engine's and the game's.
+    /// </summary>
+    public static void LoadSingleScene(World world, string sceneFile, string? contentRoot = null, IReadOnlyList<Assembly>? extraAssemblies = null)
     {
         string root = contentRoot ?? DefaultRoot;
         world.Sprites.LoadFolder(Path.Combine(root, "sprites"));
@@ -46,6 +50,12 @@ public static class GameContent
         string local = Path.GetDirectoryName(Path.GetFullPath(sceneFile)) ?? ".";
         world.Sprites.LoadFolder(Path.Combine(local, "sprites"));
         world.Sounds.LoadFolder(Path.Combine(local, "sounds"));
-        world.Build.Add(0, new SceneFileSource(sceneFile, CreateRegistry(), world.Sprites, world.Sounds));
+        ComponentTypeRegistry registry = CreateRegistry();
+        foreach (Assembly assembly in extraAssemblies ?? [])
+        {
+            registry.Register(assembly);
+        }
+
+        world.Build.Add(0, new SceneFileSource(sceneFile, registry, world.Sprites, world.Sounds));
     }
 }

@@ -1,0 +1,165 @@
+using System.Diagnostics;
+using System.Reflection;
+using System.Text;
+
+namespace Sudsworks.Desktop.Tests;
+
+/// <summary>
+/// Runs the built program on the backend's check scene as a child process, headless or in a window under a virtual
+/// display, so that the window library never loads into the test process. Each run gets folders of its own for
+/// settings, log and caches, under a temporary folder that is removed with this object.
+/// </summary>
+internal sealed class CheckSceneRun : IDisposable
+{
+    /// <summary>The virtual display: larger than any window the tests open, so the window gets the size it asks for.</summary>
+    public const string VirtualScreen = "-screen 0 1600x1000x24";
+
+    // Generous: a cold start rasterises every picture, and build machines are often busy.
+    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(3);
+
+    public CheckSceneRun()
+    {
+        Folder = Directory.CreateTempSubdirectory("sudsworks-run-").FullName;
+    }
+
+    public static string ProgramDll
+    {
+        get
+        {
+            string dll = typeof(CheckSceneRun).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+                .Single(a => a.Key == "SudsworksProgramDll").Value!;
+            Assert.True(File.Exists(dll), $"the program is not built at '{dll}'");
+            return dll;
+        }
+    }
+
+    public static string CheckScene => Path.Combine(Path.GetDirectoryName(ProgramDll)!, "testcontent", "scenes", "check.json");
+
+    public string Folder { get; }
+
+    public string LogFile => Path.Combine(Folder, "sudsworks.log");
+
+    public string PathOf(string name) => Path.Combine(Folder, name);
+
+    /// <summary>Runs the check scene headless with <paramref name="args"/> added.</summary>
+    public Task<RunResult> HeadlessAsync(params string[] args) => RunAsync(DotnetHost(), [.. CommonArgs(), "--headless", .. args]);
+
+    /// <summary>Runs the check scene in a window under a virtual display with <paramref name="args"/> added.</summary>
+    public Task<RunResult> InWindowAsync(params string[] args)
+    {
+        string? xvfbRun = FindOnPath("xvfb-run");
+        Assert.True(
+            xvfbRun is not null,
+            "xvfb-run is not installed, and the window tests need a virtual display; `bash .ci/run` installs it "
+            + "(apt-get install xvfb xauth libgl1-mesa-dri libglx-mesa0 fontconfig fonts-dejavu-core fonts-comfortaa)");
+        return RunAsync(xvfbRun!, ["-a", "-s", VirtualScreen, DotnetHost(), .. CommonArgs(), .. args]);
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(Folder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A leftover temporary folder is harmless.
+        }
+    }
+
+    private string[] CommonArgs() =>
+        [ProgramDll, "--scene-file", CheckScene, "--settings", PathOf("settings"), "--log", LogFile];
+
+    private async Task<RunResult> RunAsync(string program, string[] args)
+    {
+        var start = new ProcessStartInfo(program)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (string arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        // The picture cache and anything else the program keeps stays in this run's folder: every run starts cold.
+        start.Environment["XDG_CACHE_HOME"] = PathOf("cache");
+        start.Environment["XDG_CONFIG_HOME"] = PathOf("config");
+        start.Environment["XDG_STATE_HOME"] = PathOf("state");
+
+        using var process = Process.Start(start)!;
+        var output = new StringBuilder();
+        DataReceivedEventHandler collect = (_, e) =>
+        {
+            if (e.Data is not null)
+            {
+                lock (output)
+                {
+                    output.AppendLine(e.Data);
+                }
+            }
+        };
+        process.OutputDataReceived += collect;
+        process.ErrorDataReceived += collect;
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        using var timeout = new CancellationTokenSource(Timeout);
+        try
+        {
+            await process.WaitForExitAsync(timeout.Token);
+            process.WaitForExit();
+        }
+        catch (OperationCanceledException)
+        {
+            Assert.Fail($"sudsworks {string.Join(' ', args)} did not end within {Timeout.TotalMinutes} minutes:\n{Text(output)}");
+        }
+        finally
+        {
+            // Always, even when the test fails or times out: no program and no virtual display is left running.
+            if (!process.HasExited)
+            {
+                process.Kill(entireProcessTree: true);
+                process.WaitForExit(30_000);
+            }
+        }
+
+        string log = File.Exists(LogFile) ? await File.ReadAllTextAsync(LogFile) : "";
+        return new RunResult(process.ExitCode, Text(output), log);
+    }
+
+    private static string Text(StringBuilder output)
+    {
+        lock (output)
+        {
+            return output.ToString();
+        }
+    }
+
+    private static string? FindOnPath(string program) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
+            .Select(folder => Path.Combine(folder, program))
+            .FirstOrDefault(File.Exists);
+
+    // The dotnet command sets DOTNET_HOST_PATH for the processes it starts; the test host itself may also be running
+    // under dotnet. Either is the same SDK that built the program.
+    private static string DotnetHost()
+    {
+        if (Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } hostPath && File.Exists(hostPath))
+        {
+            return hostPath;
+        }
+
+        string? processPath = Environment.ProcessPath;
+        return processPath is not null && Path.GetFileNameWithoutExtension(processPath) == "dotnet" ? processPath : "dotnet";
+    }
+}
+
+/// <summary>How a run ended: its exit code, what it wrote to the console, and its log file.</summary>
+internal sealed record RunResult(int ExitCode, string Output, string Log)
+{
+    public void AssertSucceeded()
+    {
+        Assert.True(ExitCode == 0, $"exit code {ExitCode}:\n{Output}");
+    }
+}

@@ -1,0 +1,74 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace Sudsworks.Desktop.Tests;
+
+/// <summary>The real program headless on the backend's check scene, driven by a hand-written input recording.</summary>
+public sealed class ReplayRunTests
+{
+    private const string Step = "0.016666668";
+
+    [Fact]
+    public async Task A_replayed_drag_and_tap_move_the_box_press_the_button_and_give_the_same_dump_and_log_every_time()
+    {
+        using var first = new CheckSceneRun();
+        using var second = new CheckSceneRun();
+        string recording = first.PathOf("drag-and-tap.jsonl");
+        await File.WriteAllTextAsync(recording, DragAndTap());
+
+        RunResult a = await first.HeadlessAsync("--seconds", "3", "--replay", recording, "--dump", first.PathOf("dump.json"));
+        RunResult b = await second.HeadlessAsync("--seconds", "3", "--replay", recording, "--dump", second.PathOf("dump.json"));
+
+        a.AssertSucceeded();
+        b.AssertSucceeded();
+        string dumpA = await File.ReadAllTextAsync(first.PathOf("dump.json"));
+        string dumpB = await File.ReadAllTextAsync(second.PathOf("dump.json"));
+        Assert.Equal(dumpA, dumpB);
+        Assert.Equal(a.Log, b.Log);
+
+        // Picked up 0.02 left of and 0.01 below its centre at (0.2, 0.1) and let go 2 units right and 1 up.
+        Assert.Contains("info: check box dropped at 2.20,1.10", a.Log, StringComparison.Ordinal);
+        Assert.Contains("info: check button pressed", a.Log, StringComparison.Ordinal);
+        float[] box = PositionOf(dumpA, "box");
+        Assert.Equal(2.2f, box[0], 0.001f);
+        Assert.Equal(1.1f, box[1], 0.001f);
+
+        // The button is where it was, and back at its size after dipping while held.
+        Assert.Equal([4.3f, -2.1f, 0f], PositionOf(dumpA, "button"));
+    }
+
+    // A 1280x720 view: 112.5 pixels a world unit, the world's origin at pixel 640,360, y down. The box starts at
+    // world (0.2, 0.1), pixel 662.5,348.75; the button is at world (4.3, -2.1), pixel 1123.75,596.25.
+    private static string DragAndTap()
+    {
+        var lines = new StringBuilder();
+        lines.AppendLine("""{"format":"sudsworks-input","version":1,"seed":1,"scene":0,"frame":0,"view":{"width":1280,"height":720}}""");
+        lines.AppendLine(Frame(1, ""));
+        lines.AppendLine(Frame(10, Event("down", 660, 350)));
+        for (int i = 1; i <= 9; i++)
+        {
+            lines.AppendLine(Frame(10 + i, Event("move", 660 + (25 * i), 350 - (12.5 * i))));
+        }
+
+        lines.AppendLine(Frame(20, Event("up", 885, 237.5)));
+        lines.AppendLine(Frame(40, Event("down", 1124, 596)));
+        lines.AppendLine(Frame(44, Event("up", 1124, 596)));
+        lines.AppendLine("""{"end":60}""");
+        return lines.ToString();
+    }
+
+    private static string Frame(int frame, string events) =>
+        string.Create(CultureInfo.InvariantCulture, $$"""{"frame":{{frame}},"step":{{Step}},"events":[{{events}}]}""");
+
+    private static string Event(string type, double x, double y) =>
+        string.Create(CultureInfo.InvariantCulture, $$"""{"type":"{{type}}","x":{{x}},"y":{{y}}}""");
+
+    private static float[] PositionOf(string dump, string name)
+    {
+        using JsonDocument document = JsonDocument.Parse(dump);
+        JsonElement obj = document.RootElement.GetProperty("objects").EnumerateArray()
+            .Single(o => o.GetProperty("name").GetString() == name);
+        return [.. obj.GetProperty("position").EnumerateArray().Select(v => v.GetSingle())];
+    }
+}
