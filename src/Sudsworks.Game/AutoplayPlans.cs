@@ -24,8 +24,13 @@ public static class AutoplayPlans
 
     /// <summary>Once the menu has come in, press play.</summary>
     private static AutoplayPlan Menu() => new AutoplayPlan()
-        .Step("wait for the menu to come in").WaitUntil(static w => Settled(w, "play") && w.Clock.GameTime > 0).Wait(1.2)
+        .Step("wait for the menu to come in").WaitUntil(static w => MenuInPlace(w) && Settled(w, "play")).Wait(0.5)
         .Step("press play").WaitUntil(static w => Settled(w, "play") && Usable(w, "play")).Tap("play");
+
+    // The menu panel slides to the centre after the intro; until then its buttons are out of view.
+    private static bool MenuInPlace(World world) =>
+        world.Find("MainMenu") is { } menu && System.Numerics.Vector3.Distance(menu.Position, System.Numerics.Vector3.Zero) < 0.01f
+        && !world.Tweens.IsTweening(menu);
 
     /// <summary>The object is there and nothing moves it any more.</summary>
     internal static bool Settled(World world, string name) =>
