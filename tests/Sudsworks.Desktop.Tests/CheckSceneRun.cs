@@ -44,6 +44,10 @@ internal sealed class CheckSceneRun : IDisposable
     /// <summary>Runs the check scene headless with <paramref name="args"/> added.</summary>
     public Task<RunResult> HeadlessAsync(params string[] args) => RunAsync(DotnetHost(), [.. CommonArgs(), "--headless", .. args]);
 
+    /// <summary>Runs the game itself (its own build of scenes) headless with <paramref name="args"/> added.</summary>
+    public Task<RunResult> GameHeadlessAsync(params string[] args) =>
+        RunAsync(DotnetHost(), [ProgramDll, "--settings", PathOf("settings"), "--log", LogFile, "--headless", .. args]);
+
     /// <summary>Runs the check scene in a window under a virtual display with <paramref name="args"/> added.</summary>
     public Task<RunResult> InWindowAsync(params string[] args)
     {

@@ -1,0 +1,44 @@
+using System.Text.Json;
+
+namespace Sudsworks.Desktop.Tests;
+
+/// <summary>The real program playing the game headless with its built-in player, from a fresh settings folder.</summary>
+public sealed class GameRunTests
+{
+    [Fact]
+    public async Task The_player_answers_consent_reaches_the_menu_and_presses_play_on_a_first_launch()
+    {
+        using var run = new CheckSceneRun();
+
+        RunResult result = await run.GameHeadlessAsync("--autoplay", "--seconds", "30", "--network", "online");
+
+        result.AssertSucceeded();
+        AssertInOrder(result.Log, "info: scene 0 started", "info: scene 1 started", "info: scene 16 started");
+        using JsonDocument settings = JsonDocument.Parse(await File.ReadAllTextAsync(run.PathOf(Path.Combine("settings", "settings.json"))));
+        Assert.Equal(1, settings.RootElement.GetProperty("ConsentSet").GetInt32());
+    }
+
+    [Fact]
+    public async Task Offline_the_consent_gather_fails_and_the_menu_still_opens()
+    {
+        using var run = new CheckSceneRun();
+
+        RunResult result = await run.GameHeadlessAsync("--seconds", "8", "--network", "offline");
+
+        result.AssertSucceeded();
+        AssertInOrder(result.Log, "info: scene 0 started", "error: Failed to gather consent with error: ", "info: scene 1 started");
+        using JsonDocument settings = JsonDocument.Parse(await File.ReadAllTextAsync(run.PathOf(Path.Combine("settings", "settings.json"))));
+        Assert.Equal(0, settings.RootElement.GetProperty("Consent").GetInt32());
+    }
+
+    private static void AssertInOrder(string log, params string[] lines)
+    {
+        int from = 0;
+        foreach (string line in lines)
+        {
+            int at = log.IndexOf(line, from, StringComparison.Ordinal);
+            Assert.True(at >= 0, $"the log lacks \"{line}\" after position {from}:\n{log}");
+            from = at + line.Length;
+        }
+    }
+}
