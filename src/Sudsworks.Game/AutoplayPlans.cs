@@ -15,6 +15,10 @@ public static class AutoplayPlans
         var bot = new AutoplayBot();
         bot.AddPlan(0, Boot());
         bot.AddPlan(1, Menu());
+        for (int scene = 2; scene <= 5; scene++)
+        {
+            bot.AddPlan(scene, WithAdvertisementClosed());
+        }
         return bot;
     }
 
@@ -23,7 +27,7 @@ public static class AutoplayPlans
         .Step("answer the consent form").WaitUntil(static w => w.Find("consent-yes") is not null).Tap("consent-yes");
 
     /// <summary>Once the menu has come in, press play.</summary>
-    private static AutoplayPlan Menu() => new AutoplayPlan()
+    private static AutoplayPlan Menu() => WithAdvertisementClosed()
         .Step("wait for the menu to come in").WaitUntil(static w => MenuInPlace(w) && Settled(w, "play")).Wait(0.5)
         .Step("press play").WaitUntil(static w => Settled(w, "play") && Usable(w, "play")).Tap("play");
 
@@ -31,6 +35,41 @@ public static class AutoplayPlans
     private static bool MenuInPlace(World world) =>
         world.Find("MainMenu") is { } menu && System.Numerics.Vector3.Distance(menu.Position, System.Numerics.Vector3.Zero) < 0.01f
         && !world.Tweens.IsTweening(menu);
+
+    /// <summary>
+    /// A plan that first closes a full-screen advertisement if one is up: the loading scene asks for one just
+    /// before it loads the next scene, so it is still on screen when that scene starts. The player waits for the
+    /// close button and taps it.
+    /// </summary>
+    public static AutoplayPlan WithAdvertisementClosed() => new AutoplayPlan()
+        .Step("close the advertisement, if one is up").Do(static () => new CloseAdvertisement());
+
+    private sealed class CloseAdvertisement : AutoplayAction
+    {
+        public override bool Update(AutoplayContext context)
+        {
+            if (context.Find("ad-fullscreen") is null)
+            {
+                if (context.PointerHeld)
+                {
+                    context.Release();
+                }
+
+                return true;
+            }
+
+            if (context.PointerHeld)
+            {
+                context.Release();
+            }
+            else if (context.Find("ad-close") is { } close)
+            {
+                context.Press(close.Position);
+            }
+
+            return false;
+        }
+    }
 
     /// <summary>The object is there and nothing moves it any more.</summary>
     internal static bool Settled(World world, string name) =>
