@@ -121,7 +121,9 @@ public sealed class ConsentService
         CheckThread();
         LastRequest = request;
         bool reachable = _reachable();
-        ConsentGeography geography = request.Testing?.Geography is ConsentGeography.Eea or ConsentGeography.NotEea
+        // A test geography applies to test devices only. The service never works out an id of this machine, so
+        // any listed test device counts as this one; with none listed, the machine's own geography holds.
+        ConsentGeography geography = request.Testing is { TestDeviceIds.Count: > 0, Geography: ConsentGeography.Eea or ConsentGeography.NotEea }
             ? request.Testing.Geography
             : HomeGeography;
         Calls.After(UpdateSeconds, () =>

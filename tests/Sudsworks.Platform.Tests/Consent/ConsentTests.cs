@@ -148,7 +148,7 @@ public sealed class ConsentTests : IDisposable
         if (situation != "before any update")
         {
             var where = situation == "outside the EEA" ? ConsentGeography.NotEea : ConsentGeography.Eea;
-            consent.RequestUpdate(new ConsentRequest { Testing = new ConsentTestSettings { Geography = where } }, _ => { });
+            consent.RequestUpdate(new ConsentRequest { Testing = new ConsentTestSettings { Geography = where, TestDeviceIds = ["33BE2250B43518CCDA7DE426D04EE231"] } }, _ => { });
             game.Host.RunSeconds(1);
         }
 

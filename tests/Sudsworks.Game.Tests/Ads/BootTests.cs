@@ -1,0 +1,157 @@
+using Sudsworks.Game.Ads;
+using Sudsworks.Platform.Ads;
+using Sudsworks.Platform.Consent;
+using Sudsworks.Platform.Core;
+using Sudsworks.Platform.Hosting;
+using Sudsworks.Platform.Logging;
+
+namespace Sudsworks.Game.Tests.Ads;
+
+public sealed class BootTests : IDisposable
+{
+    private readonly SettingsFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    public static TheoryData<string, bool, bool, string?, bool, bool, string?> Launches() => new()
+    {
+        // situation, consent obtained by an earlier launch, network, button on the form, set up at scene start,
+        // set up after the consent callback, error text of the gather
+        { "first launch in the EEA, consent given", false, true, ConsentService.ConsentButtonName, false, true, null },
+        { "first launch in the EEA, consent refused", false, true, ConsentService.DeclineButtonName, false, true, null },
+        { "consent obtained earlier", true, true, null, true, true, null },
+        { "first launch offline", false, false, null, false, false, BootGame.ConsentOffline },
+        { "consent obtained earlier, offline", true, false, null, true, true, BootGame.ConsentOffline },
+    };
+
+    [Theory]
+    [MemberData(nameof(Launches))]
+    public void The_boot_sets_up_advertising_as_consent_allows_and_opens_the_menu_one_and_a_half_seconds_after_each_set_up_or_refusal(
+        string situation, bool earlier, bool online, string? button, bool atStart, bool afterCallback, string? error)
+    {
+        _ = situation;
+        if (earlier)
+        {
+            BootGame.AnswerFirstLaunch(_folder.Path);
+        }
+
+        var boot = new BootGame(_folder.Path, online ? AdNetworkMode.Online : AdNetworkMode.Offline, online).Start();
+        double started = boot.World.Clock.GameTime;
+        Assert.Equal(atStart ? 1 : 0, boot.Ads.InitializationsStarted);
+
+        if (button is null)
+        {
+            Assert.False(boot.Host.RunUntil(() => boot.FormShown, maxFrames: 240), "a consent form came up");
+        }
+        else
+        {
+            // The form waits for its answer: nothing is set up and the boot scene stays until then.
+            Assert.True(boot.Host.RunUntil(() => boot.FormShown, maxFrames: 120), "no consent form came up");
+            boot.Host.RunSeconds(2);
+            Assert.Equal(0, boot.Ads.InitializationsStarted);
+            Assert.Equal(BootGame.Boot, boot.World.SceneIndex);
+
+            boot.Host.Tap(boot.World.Find(button)!.Position);
+            Assert.Equal(1, boot.Ads.InitializationsStarted);
+            boot.Host.RunSeconds(4);
+        }
+
+        (double callback, _, _, int thread) = Assert.Single(boot.Lines.All, l => l.Message == BootGame.ConsentUpdated || l.Message.StartsWith(BootGame.GatherFailed, StringComparison.Ordinal));
+        Assert.Equal(Environment.CurrentManagedThreadId, thread);
+        int setUps = (atStart ? 1 : 0) + (afterCallback ? 1 : 0);
+        Assert.Equal(setUps, boot.Ads.InitializationsStarted);
+        foreach ((AdFormat format, int count) in BootGame.RequestsPerSetUp)
+        {
+            Assert.Equal(count * setUps, boot.Requests(format));
+        }
+
+        // One menu load for each set-up at scene start, and one after the callback whether or not it set up.
+        double[] due = atStart ? [started + MobAdsNetwork.MenuDelay, callback + MobAdsNetwork.MenuDelay] : [callback + MobAdsNetwork.MenuDelay];
+        List<double> menus = boot.Lines.TimesOf(BootGame.MenuStarted);
+        Assert.Equal(due.Length, menus.Count);
+        for (int i = 0; i < due.Length; i++)
+        {
+            Assert.InRange(menus[i], due[i] - 1e-6, due[i] + HeadlessHost.FrameStep);
+        }
+
+        Assert.Equal(MobAdsNetwork.MenuScene, boot.World.SceneIndex);
+        Assert.False(boot.FormShown);
+        List<(LogLevel, string)> failures = boot.Lines.StartingWith(BootGame.GatherFailed);
+        if (error is null)
+        {
+            Assert.Empty(failures);
+            Assert.False(boot.Game.Settings.HasKey("Consent"));
+        }
+        else
+        {
+            Assert.Equal([(LogLevel.Error, BootGame.GatherFailed + error)], failures);
+            Assert.True(boot.Game.Settings.HasKey("Consent"));
+            Assert.Equal(0, boot.Game.Settings.GetInt("Consent", -1));
+        }
+    }
+
+    [Fact]
+    public void A_consent_form_that_is_never_answered_keeps_the_boot_scene_and_sets_nothing_up()
+    {
+        var boot = new BootGame(_folder.Path).Start();
+        Assert.True(boot.Host.RunUntil(() => boot.FormShown, maxFrames: 120));
+
+        boot.Host.RunSeconds(10);
+
+        Assert.True(boot.FormShown);
+        Assert.Equal(BootGame.Boot, boot.World.SceneIndex);
+        Assert.Empty(boot.Lines.TimesOf(BootGame.MenuStarted));
+        Assert.Equal(0, boot.Ads.InitializationsStarted);
+        Assert.Empty(boot.Network.SentRequests);
+        Assert.Empty(boot.Lines.TimesOf(BootGame.ConsentUpdated));
+    }
+
+    [Fact]
+    public void Outside_the_EEA_no_form_is_shown_and_advertising_is_set_up_once_after_the_consent_callback()
+    {
+        var boot = new BootGame(_folder.Path);
+        boot.Consent.HomeGeography = ConsentGeography.NotEea;
+        boot.Start();
+        Assert.Equal(0, boot.Ads.InitializationsStarted);
+
+        Assert.False(boot.Host.RunUntil(() => boot.FormShown, maxFrames: 240));
+
+        Assert.Equal(ConsentState.NotRequired, boot.Consent.Status);
+        Assert.Single(boot.Lines.TimesOf(BootGame.ConsentUpdated));
+        Assert.Equal(1, boot.Ads.InitializationsStarted);
+        Assert.Single(boot.Lines.TimesOf(BootGame.MenuStarted));
+    }
+
+    [Fact]
+    public void Loading_the_boot_scene_again_leaves_the_first_manager_alone_in_charge_with_its_advertisements_and_flags()
+    {
+        BootGame boot = BootGame.Launched(_folder.Path);
+        MobAdsNetwork first = BootGame.Manager;
+        object?[] slots = Slots(first);
+        Assert.All(slots, Assert.NotNull);
+        first.isAdClosed = true;
+        first.statusOfBanner = MobAdsNetwork.BannerStatus.Hide;
+        int requests = boot.Network.SentRequests.Count;
+
+        boot.World.LoadScene(BootGame.Boot);
+        boot.Host.RunSeconds(3);
+
+        Assert.Same(first, MobAdsNetwork.instance);
+        SceneObject kept = Assert.Single(boot.World.Objects.All, o => o.Name == BootGame.ManagerName);
+        Assert.Same(first.Owner, kept);
+        Assert.Same(first, Assert.Single(kept.Components.OfType<MobAdsNetwork>()));
+        Assert.Equal(slots, Slots(first));
+        Assert.True(first.isAdClosed);
+        Assert.Equal(MobAdsNetwork.BannerStatus.Hide, first.statusOfBanner);
+
+        // The newcomer never started: no second gather, set-up or menu load.
+        Assert.Single(boot.Lines.TimesOf(BootGame.ConsentUpdated));
+        Assert.Equal(1, boot.Ads.InitializationsStarted);
+        Assert.Equal(requests, boot.Network.SentRequests.Count);
+        Assert.Equal(BootGame.Boot, boot.World.SceneIndex);
+        Assert.Empty(boot.Game.Errors);
+    }
+
+    private static object?[] Slots(MobAdsNetwork m) =>
+        [m.interstitial1, m.interstitial2, m.interstitial3, m.bannerView, m.customBannerView, m.rewardedAd, m.appOpenAd];
+}
