@@ -1,0 +1,12 @@
+using Sudsworks.Platform.Core;
+
+namespace Sudsworks.Game.Flow;
+
+/// <summary>Opens a pop-up: a button names <see cref="Open"/>, which activates <see cref="target"/>.</summary>
+public sealed class PopUpOpener : Component
+{
+    /// <summary>The pop-up's object; it waits inactive in the scene.</summary>
+    public SceneObject? target;
+
+    public void Open() => target?.SetActive(true);
+}
