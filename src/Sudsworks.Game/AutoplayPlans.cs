@@ -15,7 +15,8 @@ public static class AutoplayPlans
         var bot = new AutoplayBot();
         bot.AddPlan(0, Boot());
         bot.AddPlan(1, Menu());
-        for (int scene = 2; scene <= 5; scene++)
+        bot.AddPlan(5, Autoplay.TidyPlan.Create());
+        for (int scene = 2; scene <= 4; scene++)
         {
             bot.AddPlan(scene, WithAdvertisementClosed());
         }

@@ -7,9 +7,10 @@ public sealed class LoadAdHelper : Component
 {
     public static LoadAdHelper? instance;
 
+    /// <summary>How many times <see cref="CallAd"/> has run in this process; kept only for checks, nothing reads it.</summary>
+    public static int CallAdCount;
+
     protected override void OnCreate() => instance = this;
 
-    public void CallAd()
-    {
-    }
+    public void CallAd() => CallAdCount++;
 }

@@ -1,0 +1,174 @@
+using System.Numerics;
+using Sudsworks.Game.Interaction;
+using Sudsworks.Game.Tasks;
+using Sudsworks.Platform.Core;
+using Sudsworks.Platform.Hosting;
+using Sudsworks.Platform.Physics;
+
+namespace Sudsworks.Game.Autoplay;
+
+/// <summary>
+/// How the built-in player tidies and cleans the room (build index 5), as a child would: it carries the toys and
+/// the utensils away one by one, in a mixed order, taps the chair once it is allowed to, then takes the tools from
+/// the rack and rubs each one back and forth over its dirt until the dirt is gone, and finally taps "next". Every
+/// step first waits for its object to be ready: a thing to carry has its drag controller, a button is switched on.
+/// </summary>
+public static class TidyPlan
+{
+    public const int BuildIndex = 5;
+
+    /// <summary>The catcher in the toy box: a toy dragged onto it is taken.</summary>
+    public const string Catcher = "bincatch";
+
+    // Whatever lies nearest to hand first, toys and utensils mixed.
+    private static readonly string[] TidyOrder =
+    [
+        "item2", "uten4", "uten1", "item1", "item3", "uten6", "item5", "uten5",
+        "uten2", "item6", "uten3", "item8", "item7", "uten7", "item4", "uten8",
+    ];
+
+    // Where each tool is rubbed: the tool's centre goes to and fro across this area. The mop's head and the
+    // duster's feathers are at the bottom of their pictures, so those two are held above their dirt.
+    private static readonly AutoplayArea SillDust = new(new Vector2(-3.6f, 0.8f), new Vector2(1.2f, 0.3f));
+    private static readonly AutoplayArea PictureDust = new(new Vector2(3.05f, 1.0f), new Vector2(0.6f, 0.4f));
+    private static readonly AutoplayArea Mud = new(new Vector2(1.6f, -1.35f), new Vector2(1.2f, 0.3f));
+    private static readonly AutoplayArea WindowWeb = new(new Vector2(-3.25f, 2.62f), new Vector2(0.4f, 0.3f));
+    private static readonly AutoplayArea CornerWeb = new(new Vector2(-5.25f, 0.27f), new Vector2(0.3f, 0.3f));
+
+    public static AutoplayPlan Create()
+    {
+        // Coming from the loading scene, a pretend advertisement may still be up: it goes first.
+        AutoplayPlan plan = AutoplayPlans.WithAdvertisementClosed();
+        foreach (string name in TidyOrder)
+        {
+            string target = name.StartsWith("uten", StringComparison.Ordinal) ? $"utenhint{name[4..]}" : Catcher;
+            plan.Step($"put {name} away")
+                .WaitUntil(w => Draggable(w, name))
+                .Do(() => new Carry(name, target));
+        }
+
+        plan.Step("straighten the chair").WaitUntil(static w => AutoplayPlans.Usable(w, "chair1")).Tap("chair1");
+
+        plan.Step("wipe the picture with the cloth")
+            .WaitUntil(static w => ToolReady(w, "c1") && Draggable(w, "c2") && Draggable(w, "c3"))
+            .Rub("c1", PictureDust, static w => Cleaned(w, "dust2"));
+        plan.Step("wipe the window sill with the cloth")
+            .WaitUntil(static w => ToolReady(w, "c1") && Task(w).c1counter == 1)
+            .Rub("c1", SillDust, static w => Cleaned(w, "dust1"));
+
+        // The mop leaves the mud's collider in place; it lets go of the mop once the floor is clean.
+        plan.Step("mop the floor")
+            .WaitUntil(static w => ToolReady(w, "c2"))
+            .Rub("c2", Mud, static w => !Draggable(w, "c2"));
+
+        plan.Step("sweep the web in the window with the duster")
+            .WaitUntil(static w => ToolReady(w, "c3"))
+            .Rub("c3", WindowWeb, static w => Cleaned(w, "web2"));
+        plan.Step("sweep the corner web with the duster")
+            .WaitUntil(static w => ToolReady(w, "c3") && Task(w).c3counter == 1)
+            .Rub("c3", CornerWeb, static w => Cleaned(w, "web1"));
+
+        // "next" has landed once it bobs.
+        plan.Step("go on to the next job")
+            .WaitUntil(static w => w.Find("next")?.GetComponent<Effects.LeftArrowEffect>() is not null && AutoplayPlans.Usable(w, "next"))
+            .Tap("next");
+        return plan;
+    }
+
+    private static s5 Task(World world) =>
+        world.Find("Scene5")?.GetComponent<s5>() ?? throw new InvalidOperationException("the room has no Scene5");
+
+    /// <summary>The object can be picked up: it has its drag controller.</summary>
+    private static bool Draggable(World world, string name) => world.Find(name)?.GetComponent<dg>() is not null;
+
+    /// <summary>A tool hangs on the rack, ready: draggable and not flying back any more.</summary>
+    private static bool ToolReady(World world, string name) =>
+        Draggable(world, name) && !world.Tweens.IsTweening(world.Find(name)!, Platform.Tweens.TweenKind.Move);
+
+    /// <summary>The dirt is gone: the tool's finish took its collider away.</summary>
+    private static bool Cleaned(World world, string name) => world.Find(name) is { } dirt && dirt.GetComponent<BoxCollider>() is null;
+
+    /// <summary>
+    /// Carries a thing onto a target and holds it there until the game takes it (its drag controller goes). If it
+    /// is not taken after a moment on the target, the thing is let go (it springs back) and carried again.
+    /// </summary>
+    private sealed class Carry(string objectName, string targetName) : AutoplayAction
+    {
+        private const int PatienceFrames = 20;
+        private int _state;
+        private int _waited;
+
+        public override bool Update(AutoplayContext context)
+        {
+            World world = context.World;
+            bool taken = !Draggable(world, objectName);
+            switch (_state)
+            {
+                case 0:
+                    if (taken)
+                    {
+                        return true;
+                    }
+
+                    if (context.Find(objectName) is not { } thing || !context.Press(AutoplayContext.GrabPoint(thing)))
+                    {
+                        return false;
+                    }
+
+                    _state = 1;
+                    return false;
+                case 1:
+                    if (taken)
+                    {
+                        return LetGo(context);
+                    }
+
+                    if (context.Find(targetName) is { } target && StepToward(context, AutoplayContext.GrabPoint(target)))
+                    {
+                        _state = 2;
+                        _waited = 0;
+                    }
+
+                    return false;
+                case 2:
+                    if (taken)
+                    {
+                        return LetGo(context);
+                    }
+
+                    if (++_waited >= PatienceFrames)
+                    {
+                        context.Release();
+                        _state = 0;
+                    }
+
+                    return false;
+                default:
+                    return true;
+            }
+        }
+
+        // Released now; done at the next update, once the world has seen the release.
+        private bool LetGo(AutoplayContext context)
+        {
+            context.Release();
+            _state = 3;
+            return false;
+        }
+
+        private static bool StepToward(AutoplayContext context, Vector3 goal)
+        {
+            var from = new Vector2(context.PointerWorld.X, context.PointerWorld.Y);
+            var to = new Vector2(goal.X, goal.Y);
+            float distance = Vector2.Distance(from, to);
+            const float step = AutoplayBot.DefaultUnitsPerFrame;
+            if (distance <= step)
+            {
+                return context.MoveTo(new Vector3(to, 0f));
+            }
+
+            context.MoveTo(new Vector3(from + ((to - from) * (step / distance)), 0f));
+            return false;
+        }
+    }
+}
