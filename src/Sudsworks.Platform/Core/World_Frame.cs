@@ -11,6 +11,10 @@ namespace Sudsworks.Platform.Core;
 public sealed partial class World
 {
     private readonly List<IPointerHandler> _pointerScratch = [];
+
+    // The handlers that heard the press: only they hear its drags and its release. A component added to the held
+    // object later (a fresh drag controller, say) waits for a press of its own.
+    private readonly List<IPointerHandler> _pressHandlers = [];
     private SceneObject? _pressed;
     private long _pressFrame;
 
@@ -203,12 +207,26 @@ public sealed partial class World
 
     private void DeliverPointer(SceneObject target, PointerEvent kind)
     {
+        if (kind == PointerEvent.Press)
+        {
+            _pressHandlers.Clear();
+        }
+
         _pointerScratch.Clear();
         target.GetComponents(_pointerScratch);
         foreach (IPointerHandler handler in _pointerScratch)
         {
             var c = (Component)handler;
             if (c.Removed || !c.IsActiveAndEnabled || !c.Started)
+            {
+                continue;
+            }
+
+            if (kind == PointerEvent.Press)
+            {
+                _pressHandlers.Add(handler);
+            }
+            else if (!_pressHandlers.Contains(handler))
             {
                 continue;
             }
@@ -240,5 +258,9 @@ public sealed partial class World
         }
 
         _pointerScratch.Clear();
+        if (kind == PointerEvent.Release)
+        {
+            _pressHandlers.Clear();
+        }
     }
 }

@@ -104,6 +104,31 @@ public sealed class PointerTests
             PointerLines(game));
     }
 
+    [Fact]
+    public void A_handler_added_to_the_held_object_after_the_press_hears_neither_its_drags_nor_its_release()
+    {
+        Probe? first = null;
+        var game = new TestGame(w =>
+        {
+            TestGame.AddCamera(w);
+            first = TestGame.AddTarget(w, "soap", Vector3.Zero);
+        });
+        game.Host.Press(Vector3.Zero);
+        game.Host.Frames(2);
+
+        // The pressed handler is swapped for a fresh one while the finger stays down.
+        game.World.Destroy(first!);
+        game.Host.Frame();
+        game.World.Find("soap")!.AddComponent<Probe>();
+        int before = PointerLines(game).Count;
+        game.Host.Frames(3);
+        game.Host.Release();
+        game.Host.Frames(2);
+
+        Assert.Equal(before, PointerLines(game).Count);
+        Assert.Null(game.World.PressedObject);
+    }
+
     private static List<string> PointerLines(TestGame game) =>
         [.. game.Journal.Where(l => PointerHooks.Contains(l[(l.LastIndexOf(' ') + 1)..]))];
 }
