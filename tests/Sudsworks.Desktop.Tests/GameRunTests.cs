@@ -19,6 +19,24 @@ public sealed class GameRunTests
     }
 
     [Fact]
+    public async Task The_player_tidies_the_room_and_leaves_through_the_loading_scene_with_its_interstitial_for_the_sink()
+    {
+        using var run = new CheckSceneRun();
+
+        RunResult result = await run.GameHeadlessAsync("--autoplay", "--seconds", "400", "--network", "online");
+
+        result.AssertSucceeded();
+        AssertInOrder(
+            result.Log,
+            "info: scene 5 started",
+            "info: scene 16 started",
+            "info: show interstitial ads",
+            "info: Interstitial opened.",
+            "info: scene 2 started");
+        Assert.DoesNotContain("autoplay:", result.Log, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public async Task Offline_the_consent_gather_fails_and_the_menu_still_opens()
     {
         using var run = new CheckSceneRun();
