@@ -74,8 +74,6 @@ internal static class GameRunner
         {
             if (options.SceneFile is not null)
             {
-                LoadSceneFileContent(world, options.SceneFile);
-
                 // The backend's own check scene names components of this assembly.
                 GameContent.LoadSingleScene(world, options.SceneFile, extraAssemblies: [typeof(GameRunner).Assembly]);
             }
@@ -126,28 +124,6 @@ internal static class GameRunner
         }
 
         return code;
-    }
-
-    // A scene file kept apart from the game's content, such as the backend's check scene in testcontent/scenes,
-    // has its pictures and sounds beside its scenes folder: sprites/COLLECTION/*.svg and sounds/COLLECTION/*.wav.
-    private static void LoadSceneFileContent(World world, string sceneFile)
-    {
-        string? scenes = Path.GetDirectoryName(Path.GetFullPath(sceneFile));
-        string? root = scenes is null ? null : Path.GetDirectoryName(scenes);
-        if (root is null)
-        {
-            return;
-        }
-
-        world.Sprites.LoadFolder(Path.Combine(root, "sprites"));
-        string sounds = Path.Combine(root, "sounds");
-        if (Directory.Exists(sounds))
-        {
-            foreach (string collection in Directory.GetDirectories(sounds).Order(StringComparer.Ordinal))
-            {
-                world.Sounds.LoadFolder(collection);
-            }
-        }
     }
 
     private static void ConfigureApp(World world, RunOptions options)

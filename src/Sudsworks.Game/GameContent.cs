@@ -35,9 +35,6 @@ public static class GameContent
         }
     }
 
-    /// <summary>An empty boot scene, for runs without content.</summary>
-    public static BuildTable CreateBuildTable() => new BuildTable().Add(0, static _ => { });
-
     /// <summary>
     /// Loads one scene file as build index 0, for checks of a single scene. The components of
     /// <paramref name="extraAssemblies"/> may be named too, beside the engine's and the game's.
@@ -47,9 +44,7 @@ public static class GameContent
         string root = contentRoot ?? DefaultRoot;
         world.Sprites.LoadFolder(Path.Combine(root, "sprites"));
         world.Sounds.LoadFolder(Path.Combine(root, "sounds"));
-        string local = Path.GetDirectoryName(Path.GetFullPath(sceneFile)) ?? ".";
-        world.Sprites.LoadFolder(Path.Combine(local, "sprites"));
-        world.Sounds.LoadFolder(Path.Combine(local, "sounds"));
+        LoadContentBeside(world, sceneFile);
         ComponentTypeRegistry registry = CreateRegistry();
         foreach (Assembly assembly in extraAssemblies ?? [])
         {
@@ -57,5 +52,27 @@ public static class GameContent
         }
 
         world.Build.Add(0, new SceneFileSource(sceneFile, registry, world.Sprites, world.Sounds));
+    }
+
+    // A scene file kept apart from the game's content, such as the backend's check scene in testcontent/scenes,
+    // has its pictures and sounds beside its scenes folder: sprites/COLLECTION/*.svg and sounds/COLLECTION/*.wav.
+    private static void LoadContentBeside(World world, string sceneFile)
+    {
+        string? scenes = Path.GetDirectoryName(Path.GetFullPath(sceneFile));
+        string? root = scenes is null ? null : Path.GetDirectoryName(scenes);
+        if (root is null)
+        {
+            return;
+        }
+
+        world.Sprites.LoadFolder(Path.Combine(root, "sprites"));
+        string sounds = Path.Combine(root, "sounds");
+        if (Directory.Exists(sounds))
+        {
+            foreach (string collection in Directory.GetDirectories(sounds).Order(StringComparer.Ordinal))
+            {
+                world.Sounds.LoadFolder(collection);
+            }
+        }
     }
 }

@@ -162,11 +162,8 @@ public sealed partial class MobAdsNetwork : Component, IApplicationPauseHandler
         World.LoadScene(MenuScene);
     }
 
-    public IEnumerator<Wait> LoadSceneWithoutAds()
-    {
-        yield return Wait.Seconds(MenuDelay);
-        World.LoadScene(MenuScene);
-    }
+    /// <summary>The same two steps as <see cref="LoadMainMenu"/>, started when consent does not allow advertising.</summary>
+    public IEnumerator<Wait> LoadSceneWithoutAds() => LoadMainMenu();
 
     /// <summary>On resume, shows the app-open advertisement unless another one is up or has just closed.</summary>
     public void OnApplicationPause(bool paused)

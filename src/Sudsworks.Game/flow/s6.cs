@@ -1,18 +1,6 @@
-using System.Numerics;
-using Sudsworks.Platform.Core;
-
 namespace Sudsworks.Game.Flow;
 
-/// <summary>A finish-only scene script: a voice cheer when the scene starts, and the finish sequence; its button leads nowhere.</summary>
-public sealed class s6 : Component
+/// <summary>A finish-only scene script (see <see cref="FinishOnlyScript"/>).</summary>
+public sealed class s6 : FinishOnlyScript
 {
-    protected override void OnStart() => this.PlayRandomVoice();
-
-    public void endscene() => FinishSequence.EndScene(this, new Vector2(8.91f, -1.14f));
-
-    public void nexteffect() => FinishSequence.NextEffect(this);
-
-    public void next()
-    {
-    }
 }

@@ -68,20 +68,6 @@ public sealed class MessageDispatcher
         }
     }
 
-    /// <summary>Whether some live component of <paramref name="target"/> has <paramref name="method"/> for this argument kind.</summary>
-    public static bool CanReceive(SceneObject target, string method, MessageArgumentKind kind)
-    {
-        foreach (Component component in target.ComponentList)
-        {
-            if (component.Alive && Resolve(component.GetType(), method, kind) is not null)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
     private delegate void Invoker(Component component, MessageArgument argument);
 
     private static Invoker? Resolve(Type type, string method, MessageArgumentKind kind)
