@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Sudsworks.Game;
-using Sudsworks.Platform.Ads;
-using Sudsworks.Platform.Consent;
+using Sudsworks.Services.Ads;
+using Sudsworks.Services.Consent;
 using Sudsworks.Platform.Content;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Hosting;

@@ -97,7 +97,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             case Sprite sprite:
                 DrawSprite(sprite, view);
                 break;
-            case TextMesh text:
+            case TextLabel text:
                 _blend.Use(BlendMode.Alpha);
                 _text.Draw(text, view);
                 break;

@@ -8,7 +8,7 @@ using Sudsworks.Platform.Rendering;
 namespace Sudsworks.Desktop;
 
 /// <summary>
-/// Draws text meshes: lines split at line breaks and, with a wrap width, between words; each line aligned about
+/// Draws text labels: lines split at line breaks and, with a wrap width, between words; each line aligned about
 /// the object's position, the block centred on it, turned with the object. An outline is the text drawn several
 /// times around itself in a contrasting colour (navy around light text, cream around dark), then the text on top.
 /// The layout of a text is kept until its text, size or font changes.
@@ -24,14 +24,14 @@ internal sealed class TextDrawer
     private static readonly Color4 OutlineLight = new(1f, 0.957f, 0.878f, 1f);
 
     private readonly FontCache _fonts;
-    private readonly ConditionalWeakTable<TextMesh, Layout> _layouts = [];
+    private readonly ConditionalWeakTable<TextLabel, Layout> _layouts = [];
 
     public TextDrawer(FontCache fonts)
     {
         _fonts = fonts;
     }
 
-    public void Draw(TextMesh text, in WorldView view)
+    public void Draw(TextLabel text, in WorldView view)
     {
         if (string.IsNullOrEmpty(text.Text) || text.Color.A <= 0f)
         {

@@ -14,9 +14,12 @@ public static class GameContent
     /// <summary>The content folder next to the program.</summary>
     public static string DefaultRoot => Path.Combine(AppContext.BaseDirectory, "content");
 
-    /// <summary>Every component type a scene file may name: the engine's and the game's scripts.</summary>
+    /// <summary>Every component type a scene file may name: the engine's, the simulated services' and the game's.</summary>
     public static ComponentTypeRegistry CreateRegistry() =>
-        new ComponentTypeRegistry().Register(typeof(World).Assembly).Register(typeof(GameContent).Assembly);
+        new ComponentTypeRegistry()
+            .Register(typeof(World).Assembly)
+            .Register(typeof(Services.Consent.ConsentGatherer).Assembly)
+            .Register(typeof(GameContent).Assembly);
 
     /// <summary>
     /// Loads the content under <paramref name="root"/> into the world's libraries and its build table.

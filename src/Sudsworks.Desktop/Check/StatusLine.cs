@@ -6,7 +6,7 @@ using Sudsworks.Platform.Rendering;
 namespace Sudsworks.Desktop.Check;
 
 /// <summary>Shows on its object's text what the input reported: back presses, pauses, touches, the pointer in view pixels and full screen.</summary>
-[RequiresComponent(typeof(TextMesh))]
+[RequiresComponent(typeof(TextLabel))]
 public sealed class StatusLine : Component, IFrameHandler, IApplicationPauseHandler
 {
     private int _backs;
@@ -20,7 +20,7 @@ public sealed class StatusLine : Component, IFrameHandler, IApplicationPauseHand
         }
 
         Vector2 p = World.Input.PointerPosition;
-        GetComponent<TextMesh>()!.Text = string.Create(
+        GetComponent<TextLabel>()!.Text = string.Create(
             CultureInfo.InvariantCulture,
             $"back {_backs}   pause {_pauses}   touches {World.Input.Touches.Count}   pointer {p.X:F0},{p.Y:F0}   full screen {World.App.FullScreen}");
     }

@@ -1,5 +1,5 @@
-using Sudsworks.Platform.Ads;
-using Sudsworks.Platform.Consent;
+using Sudsworks.Services.Ads;
+using Sudsworks.Services.Consent;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Sequences;
 

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Sudsworks.Platform.Ads;
+using Sudsworks.Services.Ads;
 
 namespace Sudsworks.Game.Ads;
 

@@ -152,7 +152,7 @@ internal static class SceneBuilder
 
         if (e.Text is { } text)
         {
-            TextMesh t = Add<TextMesh>(obj, text, placed);
+            TextLabel t = Add<TextLabel>(obj, text, placed);
             t.Text = text.Text ?? t.Text;
             t.Size = text.Size ?? t.Size;
             t.Color = text.Color ?? t.Color;

@@ -119,7 +119,7 @@ public sealed record SpriteBlock : BlockModel
 }
 
 /// <summary>
-/// <c>"text"</c> → <see cref="TextMesh"/>: <c>"text"</c>, <c>"size"</c> (line height), <c>"color"</c>,
+/// <c>"text"</c> → <see cref="TextLabel"/>: <c>"text"</c>, <c>"size"</c> (line height), <c>"color"</c>,
 /// <c>"align"</c> (<c>"left"</c>, <c>"center"</c> or <c>"right"</c>), <c>"order"</c>, <c>"wrap"</c> (wrap width,
 /// 0 never wraps), <c>"outline"</c>.
 /// </summary>

@@ -77,7 +77,7 @@ internal sealed class SceneValidator
 
         if (o.Text is not null)
         {
-            yield return typeof(TextMesh);
+            yield return typeof(TextLabel);
         }
 
         if (o.Collider is not null)

@@ -60,6 +60,9 @@ public abstract class Component
 
     internal bool Removed { get; set; }
 
+    /// <summary>Taken off its object for good: destroyed, and the end of that frame has passed.</summary>
+    public bool IsRemoved => Removed;
+
     /// <summary>Marked for destruction during the current frame's updates: it still finishes that frame.</summary>
     internal bool FinishesFrame { get; set; }
 

@@ -167,7 +167,7 @@ public sealed partial class World
     }
 
     /// <summary>Writes a failure of a handler to the log; the game goes on.</summary>
-    internal void ReportFailure(SceneObject? obj, Component? component, string handler, Exception ex)
+    public void ReportFailure(SceneObject? obj, Component? component, string handler, Exception ex)
     {
         string where = component is null ? handler : $"{component.GetType().Name}.{handler}";
         Log.Error($"{obj?.Name ?? "(no object)"}: {where} failed: {ex.GetType().Name}: {ex.Message}");

@@ -1,6 +1,6 @@
 using Sudsworks.Game.Ads;
-using Sudsworks.Platform.Ads;
-using Sudsworks.Platform.Consent;
+using Sudsworks.Services.Ads;
+using Sudsworks.Services.Consent;
 using Sudsworks.Platform.Logging;
 
 namespace Sudsworks.Game.Tests.Ads;

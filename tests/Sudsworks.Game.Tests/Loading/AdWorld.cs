@@ -1,6 +1,6 @@
 using Sudsworks.Game.Ads;
 using Sudsworks.Game.Flow;
-using Sudsworks.Platform.Ads;
+using Sudsworks.Services.Ads;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Hosting;
 using Sudsworks.Platform.Logging;

@@ -1,5 +1,5 @@
 using Sudsworks.Game.Ads;
-using Sudsworks.Platform.Ads;
+using Sudsworks.Services.Ads;
 
 namespace Sudsworks.Game.Tests.Loading;
 

@@ -1,4 +1,4 @@
-using Sudsworks.Platform.Ads;
+using Sudsworks.Services.Ads;
 
 namespace Sudsworks.Game.Tests.Loading;
 

@@ -1,5 +1,5 @@
 using Sudsworks.Game.Flow;
-using Sudsworks.Platform.Ads;
+using Sudsworks.Services.Ads;
 using static Sudsworks.Game.Ads.MobAdsNetwork.BannerStatus;
 
 namespace Sudsworks.Game.Tests.Loading;

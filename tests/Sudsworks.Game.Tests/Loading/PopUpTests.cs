@@ -1,5 +1,5 @@
 using Sudsworks.Game.Flow;
-using Sudsworks.Platform.Ads;
+using Sudsworks.Services.Ads;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Logging;
 using Sudsworks.Platform.Rendering;

@@ -99,7 +99,7 @@ public sealed class SceneFileTests
 
         SceneObject title = Get("title");
         Assert.False(title.ActiveSelf);
-        TextMesh text = title.GetComponent<TextMesh>()!;
+        TextLabel text = title.GetComponent<TextLabel>()!;
         Assert.Equal(("Hello", 0.5f, TextAlignment.Left, 10, 4f, true), (text.Text, text.Size, text.Alignment, text.SortingOrder, text.WrapWidth, text.Outline));
         Assert.Equal(new Color4(0x2E / 255f, 0x3A / 255f, 0x59 / 255f, 0x80 / 255f), text.Color);
 

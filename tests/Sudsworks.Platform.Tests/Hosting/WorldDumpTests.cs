@@ -32,7 +32,7 @@ public sealed class WorldDumpTests
             cup.LocalAngleZ = 30f;
             SceneObject lid = w.CreateObject("lid", cup);
             lid.SetActive(false);
-            w.CreateObject("knob", lid).AddComponent<TextMesh>().SortingOrder = -2;
+            w.CreateObject("knob", lid).AddComponent<TextLabel>().SortingOrder = -2;
             w.CreateObject("crumb");
         }), seed: 0);
         game.World.StartScene(3);
@@ -49,7 +49,7 @@ public sealed class WorldDumpTests
             {"name":"tray","active":true,"activeSelf":true,"position":[0.333333,-2,0],"angle":90,"scale":[2,2,1],"alpha":0.5,"sortingOrder":3,"components":["Sprite","BoxCollider"]},
             {"name":"cup","active":true,"activeSelf":true,"position":[0.333333,-1,0],"angle":120,"scale":[1,1,1],"alpha":null,"sortingOrder":null,"components":[]},
             {"name":"lid","active":false,"activeSelf":false,"position":[0.333333,-1,0],"angle":120,"scale":[1,1,1],"alpha":null,"sortingOrder":null,"components":[]},
-            {"name":"knob","active":false,"activeSelf":true,"position":[0.333333,-1,0],"angle":120,"scale":[1,1,1],"alpha":null,"sortingOrder":-2,"components":["TextMesh"]}
+            {"name":"knob","active":false,"activeSelf":true,"position":[0.333333,-1,0],"angle":120,"scale":[1,1,1],"alpha":null,"sortingOrder":-2,"components":["TextLabel"]}
             ]}
             """;
         Assert.Equal(Expected + "\n", dump);

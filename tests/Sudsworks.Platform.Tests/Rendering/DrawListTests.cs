@@ -21,7 +21,7 @@ public class DrawListTests
         (string Name, Type Kind, int Order, State State)[] scene =
         [
             ("tub", typeof(Sprite), 0, State.Shown),
-            ("title", typeof(TextMesh), 5, State.Shown),
+            ("title", typeof(TextLabel), 5, State.Shown),
             ("hidden", typeof(Sprite), 1, State.InactiveObject),
             ("tucked", typeof(Sprite), 1, State.InactiveParent),
             ("off", typeof(LineRenderer), 1, State.Disabled),
@@ -31,7 +31,7 @@ public class DrawListTests
             ("mat", typeof(Sprite), 0, State.Shown),
             ("floor", typeof(LineRenderer), -2, State.Shown),
         ];
-        string[] expected = ["floor:LineRenderer", "tub:Sprite", "mat:Sprite", "foam:ParticleSystem", "foam:Slider", "title:TextMesh"];
+        string[] expected = ["floor:LineRenderer", "tub:Sprite", "mat:Sprite", "foam:ParticleSystem", "foam:Slider", "title:TextLabel"];
 
         var world = new World();
         SceneObject shelf = world.CreateObject("shelf");
@@ -68,7 +68,7 @@ public class DrawListTests
             case Sprite s:
                 s.SortingOrder = order;
                 break;
-            case TextMesh t:
+            case TextLabel t:
                 t.SortingOrder = order;
                 break;
             case LineRenderer l:

@@ -3,12 +3,12 @@ using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Physics;
 using Sudsworks.Platform.Rendering;
 
-namespace Sudsworks.Platform.Ads;
+namespace Sudsworks.Services.Ads;
 
 /// <summary>
 /// Building blocks of what the simulated services put on screen: ordinary scene objects under a layer that follows
 /// the main camera and survives scene loads, so that they look and work the same headless and in a window.
-/// Pictures come from the sprite collection "adsim"; text is a text mesh, never under 0.25 units high.
+/// Pictures come from the sprite collection "adsim"; text is a text label, never under 0.25 units high.
 /// </summary>
 internal static class OverlayParts
 {
@@ -69,10 +69,10 @@ internal static class OverlayParts
     }
 
     /// <summary>A line or two of text centred on its place; <paramref name="wrap"/> 0 keeps it on one line.</summary>
-    public static TextMesh Label(SceneObject parent, string name, string text, float height, Vector3 localPosition, int order, float wrap = 0f)
+    public static TextLabel Label(SceneObject parent, string name, string text, float height, Vector3 localPosition, int order, float wrap = 0f)
     {
         SceneObject obj = Group(parent, name, localPosition);
-        var label = obj.AddComponent<TextMesh>();
+        var label = obj.AddComponent<TextLabel>();
         label.Text = text;
         label.Size = Math.Max(height, 0.25f);
         label.SortingOrder = order;

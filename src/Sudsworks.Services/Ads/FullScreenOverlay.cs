@@ -2,7 +2,7 @@ using System.Numerics;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Rendering;
 
-namespace Sudsworks.Platform.Ads;
+namespace Sudsworks.Services.Ads;
 
 /// <summary>
 /// What a full-screen advertisement puts on screen: a picture over the whole view whose collider sits in front of
@@ -24,7 +24,7 @@ internal sealed class FullScreenOverlay
     private readonly SceneObject _backdrop;
     private readonly SceneObject _close;
     private readonly SceneObject? _reward;
-    private readonly TextMesh _message;
+    private readonly TextLabel _message;
 
     public FullScreenOverlay(SceneObject layer, AdFormat format, Action onClose, Action onClick)
     {

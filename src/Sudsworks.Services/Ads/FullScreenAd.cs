@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Sudsworks.Platform.Ads;
+namespace Sudsworks.Services.Ads;
 
 /// <summary>
 /// A loaded full-screen advertisement. It can be shown once: from the call to show on, <see cref="CanShow"/> is

@@ -1,12 +1,12 @@
 using System.Numerics;
-using Sudsworks.Platform.Consent;
+using Sudsworks.Services.Consent;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Hosting;
 using Sudsworks.Platform.Logging;
 using Sudsworks.Platform.Tests.Core;
 using Sudsworks.Platform.Tests.Settings;
 
-namespace Sudsworks.Platform.Tests.Consent;
+namespace Sudsworks.Services.Tests.Consent;
 
 public sealed class ConsentTests : IDisposable
 {

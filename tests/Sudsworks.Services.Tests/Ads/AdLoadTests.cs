@@ -1,7 +1,7 @@
-using Sudsworks.Platform.Ads;
+using Sudsworks.Services.Ads;
 using Sudsworks.Platform.Core;
 
-namespace Sudsworks.Platform.Tests.Ads;
+namespace Sudsworks.Services.Tests.Ads;
 
 public sealed class AdLoadTests
 {

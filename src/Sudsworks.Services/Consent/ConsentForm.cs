@@ -1,8 +1,8 @@
 using System.Numerics;
-using Sudsworks.Platform.Ads;
+using Sudsworks.Services.Ads;
 using Sudsworks.Platform.Core;
 
-namespace Sudsworks.Platform.Consent;
+namespace Sudsworks.Services.Consent;
 
 /// <summary>
 /// A loaded consent form: a large dialog for a grown-up that says what is asked and why, with a "Consent" and a

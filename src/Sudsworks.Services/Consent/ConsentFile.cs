@@ -3,7 +3,7 @@ using System.Security;
 using System.Text.Json;
 using Sudsworks.Platform.Logging;
 
-namespace Sudsworks.Platform.Consent;
+namespace Sudsworks.Services.Consent;
 
 /// <summary>
 /// The consent status kept between launches: <c>consent.json</c> in the settings folder, apart from the game's own

@@ -1,6 +1,6 @@
 using Sudsworks.Platform.Core;
 
-namespace Sudsworks.Platform.Ads;
+namespace Sudsworks.Services.Ads;
 
 /// <summary>A call waiting in <see cref="DeferredCalls"/>; cancelling it keeps it from ever running.</summary>
 internal sealed class Deferred

@@ -1,6 +1,6 @@
 using Sudsworks.Platform.Core;
 
-namespace Sudsworks.Platform.Ads;
+namespace Sudsworks.Services.Ads;
 
 /// <summary>
 /// Our stand-in for an advertising service: banners, interstitial, rewarded and app-open advertisements served by a

@@ -3,7 +3,7 @@ using Sudsworks.Platform.Core;
 namespace Sudsworks.Platform.Rendering;
 
 /// <summary>Text drawn at its object, <see cref="Size"/> world units high per line, aligned about the object's position.</summary>
-public sealed class TextMesh : Component, IDrawable
+public sealed class TextLabel : Component, IDrawable
 {
     public string Text { get; set; } = "";
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Rendering;
 
-namespace Sudsworks.Platform.Ads;
+namespace Sudsworks.Services.Ads;
 
 /// <summary>
 /// Banner sizes, in view pixels at <see cref="AdService.PixelsPerWorldUnit"/> pixels per world unit: standard

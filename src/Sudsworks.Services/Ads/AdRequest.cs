@@ -1,4 +1,4 @@
-namespace Sudsworks.Platform.Ads;
+namespace Sudsworks.Services.Ads;
 
 /// <summary>
 /// What a load asks the network for: keywords and extras (text pairs such as "npa" = "0"). Immutable: the

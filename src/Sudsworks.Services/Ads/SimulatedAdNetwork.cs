@@ -1,6 +1,6 @@
 using Sudsworks.Platform.Core;
 
-namespace Sudsworks.Platform.Ads;
+namespace Sudsworks.Services.Ads;
 
 /// <summary>What the simulated network does with a load.</summary>
 public enum AdNetworkMode

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Sudsworks.Platform.Ads;
+using Sudsworks.Services.Ads;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Rendering;
 
-namespace Sudsworks.Platform.Tests.Ads;
+namespace Sudsworks.Services.Tests.Ads;
 
 public sealed class BannerTests
 {

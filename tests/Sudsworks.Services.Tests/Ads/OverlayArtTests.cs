@@ -1,10 +1,10 @@
-using Sudsworks.Platform.Ads;
-using Sudsworks.Platform.Consent;
+using Sudsworks.Services.Ads;
+using Sudsworks.Services.Consent;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Physics;
 using Sudsworks.Platform.Rendering;
 
-namespace Sudsworks.Platform.Tests.Ads;
+namespace Sudsworks.Services.Tests.Ads;
 
 public sealed class OverlayArtTests
 {
@@ -33,7 +33,7 @@ public sealed class OverlayArtTests
             .Where(o => o.ActiveInHierarchy && (o.Name.StartsWith("ad-", StringComparison.Ordinal) || o.Name.StartsWith("consent-", StringComparison.Ordinal)))
             .ToList();
         List<Sprite> pictures = [.. shown.Select(o => o.GetComponent<Sprite>()).OfType<Sprite>()];
-        List<TextMesh> texts = [.. shown.Select(o => o.GetComponent<TextMesh>()).OfType<TextMesh>()];
+        List<TextLabel> texts = [.. shown.Select(o => o.GetComponent<TextLabel>()).OfType<TextLabel>()];
         // Three banner labels; the advertisement's label and message; the form's title, text and two button labels.
         Assert.Equal(3 + 2 + 4, texts.Count);
         Assert.All(pictures, p => Assert.True(p.SpriteId >= 0, $"{p.Owner.Name}: no sprite '{p.SpriteName}' in 'adsim'"));
@@ -47,7 +47,7 @@ public sealed class OverlayArtTests
             Assert.True(box.Size.X >= 0.6f && box.Size.Y >= 0.6f, $"{name} is too small to tap");
         }
 
-        // Lettering in the pictures would not scale with the text meshes, so there is none.
+        // Lettering in the pictures would not scale with the text labels, so there is none.
         Assert.All(Directory.GetFiles(Path.Combine(sprites, OverlayParts.Collection), "*.svg"), file =>
             Assert.DoesNotContain("<text", File.ReadAllText(file), StringComparison.Ordinal));
     }

@@ -1,11 +1,11 @@
 using System.Numerics;
-using Sudsworks.Platform.Ads;
+using Sudsworks.Services.Ads;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Hosting;
 using Sudsworks.Platform.Rendering;
 using Sudsworks.Platform.Tests.Core;
 
-namespace Sudsworks.Platform.Tests.Ads;
+namespace Sudsworks.Services.Tests.Ads;
 
 /// <summary>
 /// A headless game with the advertising service on a simulated network: a camera at z -10 and, under the middle of

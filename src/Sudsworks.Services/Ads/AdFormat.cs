@@ -1,4 +1,4 @@
-namespace Sudsworks.Platform.Ads;
+namespace Sudsworks.Services.Ads;
 
 /// <summary>The kinds of advertisement the stand-in serves.</summary>
 public enum AdFormat

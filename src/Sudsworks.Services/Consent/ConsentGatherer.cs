@@ -1,6 +1,6 @@
 using Sudsworks.Platform.Core;
 
-namespace Sudsworks.Platform.Consent;
+namespace Sudsworks.Services.Consent;
 
 /// <summary>
 /// Settles consent for the game, as a component on the object that needs it (the advertising manager's).
@@ -32,7 +32,7 @@ public sealed class ConsentGatherer : Component
             }
 
             answered = true;
-            if (!Removed)
+            if (!IsRemoved)
             {
                 onDone(error);
             }

@@ -1,4 +1,4 @@
-namespace Sudsworks.Platform.Consent;
+namespace Sudsworks.Services.Consent;
 
 /// <summary>The consent status; the numbers are the ones the game stores and tests.</summary>
 public enum ConsentState

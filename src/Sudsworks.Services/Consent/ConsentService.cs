@@ -1,7 +1,7 @@
-using Sudsworks.Platform.Ads;
+using Sudsworks.Services.Ads;
 using Sudsworks.Platform.Core;
 
-namespace Sudsworks.Platform.Consent;
+namespace Sudsworks.Services.Consent;
 
 /// <summary>
 /// Our stand-in for a consent service: it keeps the consent status across launches, updates it as a real service

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Sudsworks.Platform.Ads;
+namespace Sudsworks.Services.Ads;
 
 /// <summary>Why a load or a showing went wrong. The numbers are part of the text form, so they stay fixed.</summary>
 public enum AdErrorCode
