@@ -78,5 +78,5 @@ public static class AutoplayPlans
 
     /// <summary>The object's button is switched on.</summary>
     internal static bool Usable(World world, string name) =>
-        world.Find(name)?.GetComponent<TouchButton>() is { Enabled: true, buttonDown: false };
+        world.Find(name)?.GetComponent<TouchButton>() is { Enabled: true, IsHeld: false };
 }

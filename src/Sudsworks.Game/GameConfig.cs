@@ -1,16 +1,14 @@
 using System.Text.Json;
+using Sudsworks.Platform.Core;
 
 namespace Sudsworks.Game;
 
 /// <summary>
-/// Settings of the game that are not scene content: read from content/config.json at start, with these defaults
-/// when the file or a key is missing.
+/// Settings of the game that are not scene content: read from content/config.json when the content loads, with
+/// these defaults when the file or a key is missing. Each world has its own.
 /// </summary>
 public sealed class GameConfig
 {
-    /// <summary>The settings the running game uses; replaced when the content loads.</summary>
-    public static GameConfig Current { get; set; } = new();
-
     /// <summary>The app id under which the store lists the game.</summary>
     public string AppId { get; init; } = "com.brindlemoor.sudsworks";
 
@@ -19,6 +17,9 @@ public sealed class GameConfig
 
     /// <summary>The store's web page for the app: the app-details page with query key id set to the app id.</summary>
     public string StorePageUrl => $"https://{StoreHost}/store/apps/details?id={Uri.EscapeDataString(AppId)}";
+
+    /// <summary>The settings of <paramref name="world"/>: those its content loaded, else the defaults.</summary>
+    public static GameConfig Of(World world) => world.Services.GetOrAdd<GameConfig>();
 
     public static GameConfig Load(string path)
     {

@@ -29,7 +29,7 @@ public static class GameContent
     {
         world.Sprites.LoadFolder(Path.Combine(root, "sprites"));
         world.Sounds.LoadFolder(Path.Combine(root, "sounds"));
-        GameConfig.Current = GameConfig.Load(Path.Combine(root, "config.json"));
+        world.Services.Set(GameConfig.Load(Path.Combine(root, "config.json")));
         BuildTable table = BuildTableFile.Load(Path.Combine(root, "scenes", "build.json"), CreateRegistry(), world.Sprites, world.Sounds);
         foreach (int index in table.Indices)
         {

@@ -64,15 +64,19 @@ public sealed class DragPressReleaseTests
     public void A_held_object_is_lifted_frozen_and_hinted_and_snaps_back_restored_when_let_go(
         int scene, string name, int counter, string[] hints, float shown, int heldChildOrder)
     {
-        s2.counter = counter;
         Start(scene, name);
+        if (_game.World.Find("Scene2") is { } sink)
+        {
+            sink.GetComponent<SinkTask>()!.PlatePhase = counter;
+        }
+
         SceneObject held = _game.Get(name);
         Sprite child = held.Children[0].GetComponent<Sprite>()!;
-        dg drag = held.GetComponent<dg>()!;
+        DragController drag = held.GetComponent<DragController>()!;
         int downs = 0;
         int ups = 0;
-        drag.ActionDownEvent += () => downs++;
-        drag.ActionUpEvent += () => ups++;
+        drag.Pressed += () => downs++;
+        drag.Released += () => ups++;
         _game.Host.Frames(3);
 
         _game.Host.Press(Grab);
@@ -125,7 +129,7 @@ public sealed class DragPressReleaseTests
         Start(3, "cloth", w => w.Find("cloth")!.AddComponent<TakeOver>());
         SceneObject cloth = _game.Get("cloth");
         int ups = 0;
-        cloth.GetComponent<dg>()!.ActionUpEvent += () => ups++;
+        cloth.GetComponent<DragController>()!.Released += () => ups++;
         _game.Host.Press(Grab);
         _game.Host.Frame();
         _game.Host.Move(Carry);
@@ -146,7 +150,7 @@ public sealed class DragPressReleaseTests
 
         // The object stays where it was taken to, as it was left: no restored order, no hidden hint, no event.
         Assert.Equal(TakeOver.Place, cloth.Position);
-        Assert.Null(cloth.GetComponent<dg>());
+        Assert.Null(cloth.GetComponent<DragController>());
         Assert.Null(cloth.GetComponent<BoxCollider>());
         Assert.Equal(50, cloth.GetComponent<Sprite>()!.SortingOrder);
         Assert.Equal(1f, _game.Get<Sprite>("Arrow1").Color.A);
@@ -206,10 +210,30 @@ public sealed class DragPressReleaseTests
             tray.Position = new Vector3(0.5f, 0f, 0f);
             SceneObject held = TestGame.AddSprite(w, name, Rest, OwnOrder, tray);
             TestGame.AddSprite(w, "dirt", Vector3.Zero, ChildOrder, held);
-            held.AddComponent<dg>();
-            held.AddComponent<jellyeffect>();
+            held.AddComponent<DragController>();
+            held.AddComponent<JellyWobble>();
+            AddTask(w, scene);
             extra?.Invoke(w);
         }).Start(scene);
+    }
+
+    // The task of the scene brings its hints. Switched off, it runs no start of its own: these scenes hold only
+    // what the drag controller needs, not a whole room.
+    private static void AddTask(World w, int scene)
+    {
+        SceneObject task = w.CreateObject($"Scene{scene}");
+        Component? script = scene switch
+        {
+            2 => task.AddComponent<SinkTask>(),
+            3 => task.AddComponent<DryingTask>(),
+            4 => task.AddComponent<CupboardTask>(),
+            5 => task.AddComponent<TidyingTask>(),
+            _ => null,
+        };
+        if (script is not null)
+        {
+            script.Enabled = false;
+        }
     }
 
     private void AssertHints(string[] changed, float alpha)
@@ -248,11 +272,11 @@ internal sealed class TakeOver : Component, IPointerHandler
         }
 
         Armed = false;
-        GetComponent<dg>()!.RemoveWithCollider();
+        GetComponent<DragController>()!.RemoveWithCollider();
         Owner.Position = Place;
         if (AttachAgain)
         {
-            AddComponent<dg>();
+            AddComponent<DragController>();
         }
     }
 

@@ -12,10 +12,10 @@ public sealed class EffectTests
     private SceneObject Thing => _game.Get("thing");
 
     [Theory]
-    [InlineData(typeof(DownArrowEffect), 0f, -0.2f)]
-    [InlineData(typeof(LeftArrowEffect), 0.2f, 0f)]
-    [InlineData(typeof(rightarrow), -0.2f, 0f)]
-    [InlineData(typeof(arrowneweffect), -0.2f, -0.2f)]
+    [InlineData(typeof(BobDown), 0f, -0.2f)]
+    [InlineData(typeof(BobRight), 0.2f, 0f)]
+    [InlineData(typeof(BobLeft), -0.2f, 0f)]
+    [InlineData(typeof(BobDownLeft), -0.2f, -0.2f)]
     public void An_arrow_added_to_a_moving_object_bobs_between_where_it_was_and_the_shifted_place_at_z_0(Type effect, float dx, float dy)
     {
         // The object sits under a parent, at a z of its own, and is on its way somewhere else when the arrow comes.
@@ -36,8 +36,8 @@ public sealed class EffectTests
     }
 
     [Theory]
-    [InlineData(typeof(LoopRotate), 45f)]
-    [InlineData(typeof(beltrotate), 300f)]
+    [InlineData(typeof(SlowSpin), 45f)]
+    [InlineData(typeof(BeltSpin), 300f)]
     public void A_spinner_turns_clockwise_at_its_speed_and_starts_its_turns_over_without_end(Type effect, float degreesPerSecond)
     {
         StartWithThing();
@@ -56,7 +56,7 @@ public sealed class EffectTests
     public void The_rocking_effect_turns_its_object_5_degrees_at_once_and_rocks_it_between_plus_and_minus_5()
     {
         StartWithThing();
-        Thing.AddComponent<ButtonEffect>();
+        Thing.AddComponent<ButtonRock>();
 
         List<float> angles = _game.Sample(180, () => Thing.AngleZ);
 
@@ -70,7 +70,7 @@ public sealed class EffectTests
     public void The_slow_spin_turns_5_degrees_at_once_then_spins_clockwise_to_its_end_once_and_stops()
     {
         StartWithThing();
-        Thing.AddComponent<Rotation>();
+        Thing.AddComponent<LongSpin>();
         _game.Host.Frames(60);
         Assert.Equal(5f - 20f, Thing.AngleZ, 0.1f);
 
@@ -85,8 +85,8 @@ public sealed class EffectTests
     {
         StartWithThing(scale: new Vector3(1f, 1f, 0.5f));
         SceneObject squeezed = _game.Get("other");
-        Thing.AddComponent<ScaleBtnEffect>();
-        squeezed.AddComponent<ArrowEffect>();
+        Thing.AddComponent<ButtonPulse>();
+        squeezed.AddComponent<SlowSqueeze>();
 
         List<(Vector3 Pulse, Vector3 Squeeze)> scales = _game.Sample(120, () => (Thing.LocalScale, squeezed.LocalScale));
 
@@ -102,8 +102,8 @@ public sealed class EffectTests
     }
 
     [Theory]
-    [InlineData(typeof(jellyeffect), 0.3f, 0.8f, 0.9f, 0.9f, 0.8f)]
-    [InlineData(typeof(scale2), 0.8f, 0.85f, 1f, 1f, 0.85f)]
+    [InlineData(typeof(JellyWobble), 0.3f, 0.8f, 0.9f, 0.9f, 0.8f)]
+    [InlineData(typeof(SpringWobble), 0.8f, 0.85f, 1f, 1f, 0.85f)]
     public void A_wobble_squeezes_one_way_in_its_first_pass_then_wobbles_for_ever_between_the_two_squeezes(
         Type effect, float firstPass, float firstX, float firstY, float secondX, float secondY)
     {
@@ -130,10 +130,10 @@ public sealed class EffectTests
     public void A_second_effect_of_the_same_kind_takes_over_and_one_of_another_kind_runs_alongside()
     {
         StartWithThing(local: new Vector3(1f, 1f, 0f));
-        Thing.AddComponent<DownArrowEffect>();
-        Thing.AddComponent<ButtonEffect>();
+        Thing.AddComponent<BobDown>();
+        Thing.AddComponent<ButtonRock>();
         _game.Host.Frames(10);
-        Thing.AddComponent<LeftArrowEffect>();
+        Thing.AddComponent<BobRight>();
         float y = Thing.Position.Y;
 
         List<(Vector3 Position, float Angle)> frames = _game.Sample(120, () => (Thing.Position, Thing.AngleZ));
@@ -148,11 +148,11 @@ public sealed class EffectTests
     public void A_second_identical_effect_is_dropped_and_the_running_one_goes_on_undisturbed()
     {
         StartWithThing();
-        Thing.AddComponent<ArrowEffect>();
+        Thing.AddComponent<SlowSqueeze>();
         _game.Host.Frames(6);
 
         // Half-way through a squeeze: a restarted squeeze would run from here and never reach 1 again.
-        Thing.AddComponent<ArrowEffect>();
+        Thing.AddComponent<SlowSqueeze>();
         List<float> xs = _game.Sample(60, () => Thing.LocalScale.X);
 
         Assert.True(xs.Max() > 0.998f, $"the squeeze now turns at {xs.Max()}");

@@ -14,58 +14,56 @@ public sealed class FinishTests
 
     private readonly TestGame _game = new(seed: 3);
 
-    /// <summary>Script, plays the two sparkles, bobs the button once it has landed, cheers when the scene starts.</summary>
-    public static TheoryData<Type, bool, bool, bool> Finishers => new()
+    /// <summary>The variants of the finish-only task: sparkles, bobs once landed, cheers when its scene starts.</summary>
+    public static TheoryData<bool, bool, bool> Finishers => new()
     {
-        { typeof(s6), true, true, true },
-        { typeof(s7), true, true, true },
-        { typeof(s8), true, true, true },
-        { typeof(s9), true, true, true },
-        { typeof(s10), true, true, true },
-        { typeof(s11), true, true, true },
-        { typeof(s12), true, true, true },
-        { typeof(s13), true, true, true },
-        { typeof(s14), true, true, true },
-        { typeof(s15), true, false, false },
-        { typeof(scenefinish), false, false, false },
+        { true, true, true },
+        { true, false, false },
+        { false, false, false },
+        { false, true, false },
     };
 
     [Theory]
     [MemberData(nameof(Finishers))]
     public void The_finish_bounces_next_to_its_world_place_with_the_celebration_in_the_same_frame_and_lands_as_its_script_says(
-        Type script, bool sparkles, bool bobs, bool cheers)
+        bool sparkles, bool bobs, bool cheers)
     {
-        Start(script);
+        Start(task =>
+        {
+            task.Sparkles = sparkles;
+            task.BobWhenLanded = bobs;
+            task.CheerOnStart = cheers;
+        });
         Assert.Equal(cheers ? 1 : 0, _game.Sounds.Plays.Count(p => p.Source.StartsWith("random", StringComparison.Ordinal)));
         SceneObject next = _game.Get("next");
 
-        _game.Get("Scene").SendMessage("endscene");
+        _game.Get("Scene").SendMessage(nameof(FinishOnlyTask.Finish));
         long frame = _game.World.Clock.FrameCount;
 
         Assert.Equal([sparkles, sparkles, false], Sparkles().Select(p => p.IsPlaying));
         Assert.Equal([("task5", frame), ("task4", frame)], _game.Sounds.Plays.Where(p => p.Source.StartsWith("task", StringComparison.Ordinal)).Select(p => (p.Source, p.Frame)));
 
         // Landed in world coordinates, under its offset parent, with its own z.
-        Assert.True(_game.Host.RunUntil(() => !_game.World.Tweens.IsTweening(next) || next.GetComponent<LeftArrowEffect>() is not null, maxFrames: 90));
+        Assert.True(_game.Host.RunUntil(() => !_game.World.Tweens.IsTweening(next) || next.GetComponent<BobRight>() is not null, maxFrames: 90));
         TestGame.AssertNear(new Vector3(Landing, 0.6f), next.Position);
-        Assert.Equal(bobs ? 1 : 0, next.Components.OfType<LeftArrowEffect>().Count());
+        Assert.Equal(bobs ? 1 : 0, next.Components.OfType<BobRight>().Count());
         _game.Host.RunSeconds(1);
         Assert.Equal(bobs, _game.World.Tweens.IsTweening(next));
         Assert.Empty(_game.Errors);
 
         // Its button leads nowhere.
-        _game.Get("Scene").SendMessage("next");
+        _game.Get("Scene").SendMessage(nameof(FinishOnlyTask.GoToNextTask));
         Assert.Null(_game.World.PendingSceneLoad);
     }
 
     [Fact]
     public void The_finish_button_touches_its_place_bounces_back_up_and_settles_there()
     {
-        Start(typeof(s6));
+        Start();
         SceneObject next = _game.Get("next");
         float start = Vector2.Distance(Landing, new Vector2(next.Position.X, next.Position.Y));
 
-        _game.Get<s6>("Scene").endscene();
+        _game.Get<FinishOnlyTask>("Scene").Finish();
         List<float> distances = _game.Sample(60, () => Vector2.Distance(Landing, new Vector2(next.Position.X, next.Position.Y)) / start);
 
         int touch = distances.FindIndex(d => d < 0.02f);
@@ -86,7 +84,7 @@ public sealed class FinishTests
 
             for (int i = 0; i < 300; i++)
             {
-                w.CreateObject("Scene").AddComponent<s9>();
+                w.CreateObject("Scene").AddComponent<FinishOnlyTask>();
             }
         }).Start(FinishScene);
 
@@ -98,7 +96,7 @@ public sealed class FinishTests
     private IEnumerable<ParticleSystem> Sparkles() => Enumerable.Range(1, 3).Select(n => _game.Get<ParticleSystem>($"subpar{n}"));
 
     /// <summary>A finish scene: "next" off screen under an offset parent, three sparkles, the finish sounds and the voices.</summary>
-    private void Start(Type script)
+    private void Start(Action<FinishOnlyTask>? configure = null)
     {
         _game.Scene(FinishScene, w =>
         {
@@ -117,7 +115,8 @@ public sealed class FinishTests
                 TestGame.AddSound(w, $"random{n}");
             }
 
-            w.CreateObject("Scene").AddComponent(script);
+            FinishOnlyTask task = w.CreateObject("Scene").AddComponent<FinishOnlyTask>();
+            configure?.Invoke(task);
         }).Start(FinishScene);
     }
 }

@@ -16,10 +16,10 @@ public sealed class KeeperTests
             SoundSource music = TestGame.AddSound(w, "bgsound");
             music.Loop = true;
             music.PlayOnCreate = true;
-            music.Owner.AddComponent<BgSoundController>();
+            music.Owner.AddComponent<BackgroundMusic>();
         }).Scene(3, _ => { }).Start(2);
         SceneObject first = _game.Get("bgsound");
-        BgSoundController keeper = BgSoundController.instance!;
+        BackgroundMusic keeper = _game.State.BackgroundMusic!;
 
         foreach (int scene in (int[])[2, 3, 2])
         {
@@ -28,7 +28,7 @@ public sealed class KeeperTests
         }
 
         Assert.Same(first, Assert.Single(_game.World.Objects.All, o => o.Name == "bgsound"));
-        Assert.Same(keeper, BgSoundController.instance);
+        Assert.Same(keeper, _game.State.BackgroundMusic);
         Assert.Same(first, keeper.Owner);
         Assert.True(first.GetComponent<SoundSource>()!.IsPlaying);
         Assert.Empty(_game.Errors);
@@ -37,18 +37,18 @@ public sealed class KeeperTests
     [Fact]
     public void Each_scene_advertisement_hook_takes_over_from_the_last_and_stays_after_its_scene_has_gone()
     {
-        _game.Scene(3, w => w.CreateObject("hook").AddComponent<LoadAdHelper>()).Scene(16, _ => { }).Start(3);
-        LoadAdHelper first = LoadAdHelper.instance!;
-        Assert.Same(_game.Get<LoadAdHelper>("hook"), first);
+        _game.Scene(3, w => w.CreateObject("hook").AddComponent<AdBreakHook>()).Scene(16, _ => { }).Start(3);
+        AdBreakHook first = _game.State.AdBreakHook!;
+        Assert.Same(_game.Get<AdBreakHook>("hook"), first);
 
         _game.World.LoadScene(16);
         _game.Host.Frame();
-        Assert.Same(first, LoadAdHelper.instance);
-        LoadAdHelper.instance!.CallAd();
+        Assert.Same(first, _game.State.AdBreakHook);
+        _game.State.AdBreakHook!.OfferAdBreak();
 
         _game.World.LoadScene(3);
         _game.Host.Frame();
-        Assert.NotSame(first, LoadAdHelper.instance);
-        Assert.Same(_game.Get<LoadAdHelper>("hook"), LoadAdHelper.instance);
+        Assert.NotSame(first, _game.State.AdBreakHook);
+        Assert.Same(_game.Get<AdBreakHook>("hook"), _game.State.AdBreakHook);
     }
 }

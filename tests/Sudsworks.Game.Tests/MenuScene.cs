@@ -25,19 +25,22 @@ internal static class MenuScene
     public static readonly Vector3 No = new(1f, 0.5f, 0f);
     public static readonly Vector3 Yes = new(-1f, 0.5f, 0f);
 
-    /// <summary>What the loading scene found when it started: target, advertisement switch, utensil count.</summary>
-    public static List<(int Target, bool StopAd, int DragCount)> LoadingStarts { get; } = [];
+    /// <summary>What the loading scene of <paramref name="world"/> found when it started: target, advertisement switch, utensil count.</summary>
+    public static List<(int Target, bool SkipAd, int Utensils)> LoadingStarts(World world) => world.Services.GetOrAdd<LoadingStartLog>();
 
     public static TestGame Create(Action<World>? extra = null)
     {
-        LoadingStarts.Clear();
         var game = new TestGame();
         game.Scene(Menu, w =>
         {
             Populate(w);
             extra?.Invoke(w);
         });
-        game.Scene(LoadingScreen.LoadingSceneIndex, _ => LoadingStarts.Add((LoadingScreen.SceneIndex, LoadingScreen.Stop_Ad, dg.drag_count)));
+        game.Scene(LoadingScreen.LoadingSceneIndex, w =>
+        {
+            GameState state = GameState.Of(w);
+            LoadingStarts(w).Add((state.LoadingTarget, state.SkipAdvertisementOnce, state.UtensilsPlaced));
+        });
         return game;
     }
 
@@ -45,26 +48,26 @@ internal static class MenuScene
     {
         SoundSource music = TestGame.AddSound(w, "bgsound");
         music.Loop = true;
-        music.Owner.AddComponent<BgSoundController>();
+        music.Owner.AddComponent<BackgroundMusic>();
         TestGame.AddSound(w, "random4");
 
         SceneObject menu = w.CreateObject("MenuObj");
         SceneObject titleBar = w.CreateObject("titlebar");
         titleBar.Position = new Vector3(1f, 1f, 0f);
         TestGame.AddSprite(w, "name", new Vector3(-9f, 1.5f, 0.3f), parent: titleBar);
-        SceneObject play = Button(w, "play", new Vector3(1.42f, -6f, 0f), menu, "play");
-        SceneObject rateUs = Button(w, "rateus", new Vector3(-8f, -1.96f, 0f), menu, "rateus");
-        SceneObject privacy = Button(w, "privacybtn", PrivacyButton, menu, "privacyBtn");
+        SceneObject play = Button(w, "play", new Vector3(1.42f, -6f, 0f), menu, nameof(MainMenu.Play));
+        SceneObject rateUs = Button(w, "rateus", new Vector3(-8f, -1.96f, 0f), menu, nameof(MainMenu.RateUs));
+        SceneObject privacy = Button(w, "privacybtn", PrivacyButton, menu, nameof(MainMenu.OpenPrivacyPanel));
 
         SceneObject panel = TestGame.AddSprite(w, "privacypanel", Vector3.Zero);
-        Button(w, "okbtn", Ok, menu, "okBtn", panel);
+        Button(w, "okbtn", Ok, menu, nameof(MainMenu.ClosePrivacyPanel), panel);
         panel.SetActive(false);
 
         // The scene keeps the menu's buttons hidden until the menu shows them.
-        s1 script = menu.AddComponent<s1>();
-        script.buttons = [play, rateUs, privacy];
-        script.privacyBtnCheck = panel;
-        foreach (SceneObject button in script.buttons)
+        MainMenu script = menu.AddComponent<MainMenu>();
+        script.Buttons = [play, rateUs, privacy];
+        script.PrivacyPanel = panel;
+        foreach (SceneObject button in script.Buttons)
         {
             button.SetActive(false);
         }
@@ -72,16 +75,21 @@ internal static class MenuScene
         SceneObject exit = w.CreateObject("exitpanel");
         exit.Position = new Vector3(10f, 0f, 0f);
         exit.AddComponent<ExitDialog>();
-        Button(w, "no", new Vector3(1f, 0.5f, 0f), exit, "BtnNo", exit);
-        Button(w, "yes", new Vector3(-1f, 0.5f, 0f), exit, "BtnYes", exit);
+        Button(w, "no", new Vector3(1f, 0.5f, 0f), exit, nameof(ExitDialog.Close), exit);
+        Button(w, "yes", new Vector3(-1f, 0.5f, 0f), exit, nameof(ExitDialog.QuitGame), exit);
     }
 
     private static SceneObject Button(World w, string name, Vector3 local, SceneObject target, string method, SceneObject? parent = null)
     {
         SceneObject obj = TestGame.AddSprite(w, name, local, parent: parent);
         TouchButton button = obj.AddComponent<TouchButton>();
-        button.targetObject = target;
+        button.Target = target;
         button.TouchUp = method;
         return obj;
     }
+}
+
+/// <summary>The loading scene's starts in one world, for checking what each found.</summary>
+internal sealed class LoadingStartLog : List<(int Target, bool SkipAd, int Utensils)>
+{
 }

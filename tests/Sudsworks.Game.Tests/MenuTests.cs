@@ -23,7 +23,7 @@ public sealed class MenuTests
         _game.Settings.SetInt("ConsentSet", 0);
         _game.World.App.FullScreen = true;
         _game.World.Input.MultiTouchEnabled = true;
-        ExitDialog.exitcheck = false;
+        _game.State.ExitDialogAllowed = false;
         _game.World.LoadScene(MenuScene.Menu);
         _game.Host.Frames(2);
         AssertStarted();
@@ -57,12 +57,12 @@ public sealed class MenuTests
         SceneObject title = _game.Get("name");
 
         // The title's landing gives it its bob: at that moment all three are in their places, z as authored.
-        Assert.True(_game.Host.RunUntil(() => title.GetComponent<DownArrowEffect>() is not null, maxFrames: 90));
+        Assert.True(_game.Host.RunUntil(() => title.GetComponent<BobDown>() is not null, maxFrames: 90));
         TestGame.AssertNear(new Vector3(2.14f, 1.5f, 0.3f), title.LocalPosition);
         TestGame.AssertNear(MenuScene.Play, _game.Get("play").LocalPosition);
         TestGame.AssertNear(MenuScene.RateUs, _game.Get("rateus").LocalPosition);
         _game.Host.RunSeconds(1);
-        Assert.Single(title.Components.OfType<DownArrowEffect>());
+        Assert.Single(title.Components.OfType<BobDown>());
         Assert.DoesNotContain(_game.Get("play").Components, c => c is IdleEffect);
         Assert.DoesNotContain(_game.Get("rateus").Components, c => c is IdleEffect);
         Assert.Equal(1, _game.Sounds.Count("random4"));
@@ -73,14 +73,14 @@ public sealed class MenuTests
     {
         _game.Start(MenuScene.Menu);
         _game.Host.RunSeconds(1.1);
-        dg.drag_count = 7;
+        _game.State.UtensilsPlaced = 7;
 
         _game.Host.Tap(MenuScene.Play);
         Assert.True(_game.Host.RunUntil(() => _game.World.SceneIndex == LoadingScreen.LoadingSceneIndex, maxFrames: 60));
 
         // The loading scene starts with every value already stored by the same call.
-        Assert.Equal([(5, true, 0)], MenuScene.LoadingStarts);
-        Assert.Equal(5, LoadingScreen.SceneIndex);
+        Assert.Equal([(5, true, 0)], MenuScene.LoadingStarts(_game.World));
+        Assert.Equal(5, _game.State.LoadingTarget);
     }
 
     [Fact]
@@ -88,7 +88,7 @@ public sealed class MenuTests
     {
         _game.Start(MenuScene.Menu);
 
-        _game.Get<s1>("MenuObj").play();
+        _game.Get<MainMenu>("MenuObj").Play();
 
         Assert.Equal(MenuScene.Menu, _game.World.SceneIndex);
         Assert.Equal(LoadingScreen.LoadingSceneIndex, _game.World.PendingSceneLoad);
@@ -105,7 +105,7 @@ public sealed class MenuTests
         _game.Click(MenuScene.RateUs);
 
         var page = new Uri(Assert.Single(_game.World.App.OpenedUrls));
-        Assert.Equal(GameConfig.Current.StoreHost, page.Host);
+        Assert.Equal(GameConfig.Of(_game.World).StoreHost, page.Host);
         Assert.Equal("?id=com.brindlemoor.sudsworks", page.Query);
     }
 
@@ -117,7 +117,7 @@ public sealed class MenuTests
 
         _game.Click(MenuScene.PrivacyButton);
         SceneObject panel = _game.Get("privacypanel");
-        Assert.False(ExitDialog.exitcheck);
+        Assert.False(_game.State.ExitDialogAllowed);
         Assert.All(MenuButtons(), b => Assert.False(b.Owner.ActiveSelf));
         _game.Host.Back();
         _game.Host.RunSeconds(0.5);
@@ -126,10 +126,10 @@ public sealed class MenuTests
         // Closing the panel shows the buttons, springs them in again (one more bob for the title) and lets the back key in.
         _game.Click(MenuScene.Ok);
         Assert.False(panel.ActiveSelf);
-        Assert.True(ExitDialog.exitcheck);
+        Assert.True(_game.State.ExitDialogAllowed);
         Assert.All(MenuButtons(), b => Assert.True(b.Owner.ActiveSelf));
         _game.Host.RunSeconds(1.1);
-        Assert.Equal(2, _game.Get("name").Components.OfType<DownArrowEffect>().Count());
+        Assert.Equal(2, _game.Get("name").Components.OfType<BobDown>().Count());
         Assert.Equal(2, _game.Sounds.Count("random4"));
 
         _game.Host.Back();
@@ -180,7 +180,7 @@ public sealed class MenuTests
         Assert.Equal(1, _game.Settings.GetInt("ConsentSet", -1));
         Assert.False(_game.World.App.FullScreen);
         Assert.False(_game.World.Input.MultiTouchEnabled);
-        Assert.True(ExitDialog.exitcheck);
+        Assert.True(_game.State.ExitDialogAllowed);
         Assert.All(MenuButtons(), b => Assert.True(b.Owner.ActiveInHierarchy));
         Assert.Empty(_game.Errors);
     }

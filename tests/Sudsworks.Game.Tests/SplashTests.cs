@@ -34,8 +34,8 @@ public sealed class SplashTests
             TestGame.AddSprite(w, "MainMenu", new Vector3(0f, 8f, 0f), parent: stage);
 
             SceneObject logo = w.CreateObject("logo");
-            logo.AddComponent<Logo>();
-            logo.AddComponent<LogoStarter>();
+            logo.AddComponent<SplashIntro>();
+            logo.AddComponent<SplashIntroStarter>();
         });
     }
 
@@ -50,7 +50,7 @@ public sealed class SplashTests
         Assert.All((string[])["Tamsel", "Wibbo", "Orvane"], word => Assert.Equal(new Vector3(1f, 1f, 0.5f), _game.Get(word).LocalScale));
         Assert.Equal("hat3", _game.Get<Sprite>("HatAnim").SpriteName);
         TestGame.AssertNear(Vector3.Zero, _game.Get("MainMenu").Position);
-        Assert.Equal(2, _game.Get("name").Components.OfType<DownArrowEffect>().Count());
+        Assert.Equal(2, _game.Get("name").Components.OfType<BobDown>().Count());
         Assert.Equal(2, _game.Sounds.Count("random4"));
         Assert.Empty(_game.Errors);
 
@@ -101,7 +101,7 @@ public sealed class SplashTests
             _game.Get("Orvane").LocalScale != Unscaled,
             Hat.CurrentClip is not null,
             _game.Get("MainMenu").LocalPosition != new Vector3(0f, 8f, 0f),
-            _game.Get("name").Components.OfType<DownArrowEffect>().Count() == 2,
+            _game.Get("name").Components.OfType<BobDown>().Count() == 2,
         ];
         int steps = Array.IndexOf(begun, false);
         return steps < 0 ? begun.Length : steps;

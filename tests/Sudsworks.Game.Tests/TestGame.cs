@@ -13,9 +13,8 @@ using Sudsworks.Platform.Settings;
 namespace Sudsworks.Game.Tests;
 
 /// <summary>
-/// A world on a headless host, with its log and its sound plays kept for checking, and the scripts' shared
-/// statics back at their process-start values. Scenes are added by build index; each gets the main camera at
-/// z -10 before its own objects.
+/// A world on a headless host, with its log and its sound plays kept for checking. Scenes are added by build
+/// index; each gets the main camera at z -10 before its own objects.
 /// </summary>
 internal sealed class TestGame
 {
@@ -26,7 +25,6 @@ internal sealed class TestGame
 
     public TestGame(int seed = 0)
     {
-        ResetStatics();
         var log = new Log();
         log.AddSink(Sink);
         World = new World(Build, log, Settings, seed) { Audio = Sounds };
@@ -48,6 +46,9 @@ internal sealed class TestGame
     public PlayRecorder Sounds { get; } = new();
 
     public World World { get; }
+
+    /// <summary>The game's state that outlives a scene, in this world.</summary>
+    public GameState State => GameState.Of(World);
 
     public HeadlessHost Host { get; }
 
@@ -125,22 +126,6 @@ internal sealed class TestGame
     }
 
     public static ParticleSystem AddParticles(World world, string name) => world.CreateObject(name).AddComponent<ParticleSystem>();
-
-    /// <summary>The statics of the scripts as a fresh process has them.</summary>
-    private static void ResetStatics()
-    {
-        dg.drag_count = 0;
-        dg.Plate_count = 0;
-        ExitDialog.exitcheck = false;
-        LoadingScreen.SceneIndex = 0;
-        LoadingScreen.Stop_Ad = false;
-        BgSoundController.instance = null;
-        LoadAdHelper.instance = null;
-        s2.counter = 0;
-        s3.counter = 0;
-        s5.itemscounter = 0;
-        GameConfig.Current = new GameConfig();
-    }
 }
 
 /// <summary>An audio device that plays nothing and notes every start: the frame, the source's object and the clip.</summary>

@@ -33,7 +33,7 @@ public sealed class TouchButtonTests
 
         _game.Click(OnButton);
         Assert.Equal([down, up, down, up], Calls);
-        Assert.False(Button.buttonDown);
+        Assert.False(Button.IsHeld);
     }
 
     [Fact]
@@ -41,7 +41,7 @@ public sealed class TouchButtonTests
     {
         Start();
         int ups = 0;
-        Button.ButtonUpEvent += _ => ups++;
+        Button.WentUp += _ => ups++;
 
         _game.Host.Press(OnButton);
         _game.Host.Frames(10);
@@ -55,7 +55,7 @@ public sealed class TouchButtonTests
         Assert.Equal(["click-down", "click-up"], _game.Sounds.Plays.Select(p => p.Clip));
         Assert.Equal("up", ButtonSprite.SpriteName);
         Assert.Equal(1, ups);
-        Assert.False(Button.buttonDown);
+        Assert.False(Button.IsHeld);
         Assert.Equal(Vector3.One, _game.Get("door1").LocalScale);
     }
 
@@ -64,7 +64,7 @@ public sealed class TouchButtonTests
     {
         Start();
         int downs = 0;
-        Button.ButtonDownEvent += _ => downs++;
+        Button.WentDown += _ => downs++;
 
         _game.Host.Press(OnButton);
         _game.Host.Frames(10);
@@ -166,10 +166,10 @@ public sealed class TouchButtonTests
         Assert.Equal("pressed", ButtonSprite.SpriteName);
         _game.Host.RunSeconds(0.25);
         Assert.Equal("pressed", ButtonSprite.SpriteName);
-        Assert.True(Button.buttonDown);
+        Assert.True(Button.IsHeld);
         _game.Host.RunSeconds(0.1);
         Assert.Equal("up", ButtonSprite.SpriteName);
-        Assert.False(Button.buttonDown);
+        Assert.False(Button.IsHeld);
     }
 
     [Fact]
@@ -187,7 +187,7 @@ public sealed class TouchButtonTests
 
         Assert.False(door.ActiveSelf);
         Assert.Equal("up", sprite.SpriteName);
-        Assert.False(button.buttonDown);
+        Assert.False(button.IsHeld);
 
         handler.HideOnClick = null;
         door.SetActive(true);
@@ -240,15 +240,15 @@ public sealed class TouchButtonTests
             SceneObject door = TestGame.AddSprite(w, "door1", Vector3.Zero);
             door.GetComponent<Sprite>()!.SpriteName = "up";
             TouchButton button = door.AddComponent<TouchButton>();
-            button.targetObject = target;
+            button.Target = target;
             button.TouchDown = "Knock";
             button.TouchUp = "Door";
-            button.buttonDownSprite = "down";
-            button.buttonUpSprite = "up";
-            button.buttonPressedSprite = "pressed";
-            button.buttonDownSound = w.Sounds.Add("click-down", "down.wav", 0.1);
-            button.buttonUpSound = w.Sounds.Add("click-up", "up.wav", 0.1);
-            button.buttonPressedSound = w.Sounds.Add("click-pressed", "pressed.wav", 0.1);
+            button.DownSprite = "down";
+            button.UpSprite = "up";
+            button.PressedSprite = "pressed";
+            button.DownSound = w.Sounds.Add("click-down", "down.wav", 0.1);
+            button.UpSound = w.Sounds.Add("click-up", "up.wav", 0.1);
+            button.PressedSound = w.Sounds.Add("click-pressed", "pressed.wav", 0.1);
             configure?.Invoke(button);
             extra?.Invoke(w);
         }).Start(4);

@@ -32,8 +32,8 @@ def spr(name, order, collection="room", **kw):
 HIDDEN = "#FFFFFF00"
 
 obj("Main Camera", position=[0, 0, -10], camera={"size": 3.2, "background": "#FFF4E0"})
-obj("Scene5", components=[{"type": "s5"}])
-obj("AdHelper", components=[{"type": "LoadAdHelper"}])
+obj("Scene5", components=[{"type": "TidyingTask"}])
+obj("AdHelper", components=[{"type": "AdBreakHook"}])
 
 gap()
 obj("room", position=[0, 0, 5], sprite=spr("room_bg", -10))
@@ -70,7 +70,7 @@ gap()
 # The chair, fallen over; its straight picture waits, unseen, in the same place.
 obj("chair1", position=[-4.25, -2.0, 0.2], sprite=spr("chair_tipped", 2), collider={"size": [1.7, 1.1], "center": [0, -0.28]},
     components=[{"type": "TouchButton",
-                 "fields": {"targetObject": "Scene5", "TouchUp": "chair", "buttonDownSound": "btndownsound"}}])
+                 "fields": {"Target": "Scene5", "TouchUp": "StraightenChair", "DownSound": "btndownsound"}}])
 obj("charstraight1", position=[-4.25, -2.0, 0.2], sprite=spr("chair_straight", 2, color=HIDDEN))
 
 gap()
@@ -80,7 +80,7 @@ obj("bin")
 obj("binback", parent="bin", position=[3.77, -2.3, 0.3], sprite=spr("bin_back", 3))
 obj("binfront", parent="bin", position=[3.77, -2.3, 0.3], sprite=spr("bin_front", 6))
 obj("bincatch", parent="bin", position=[3.77, -2.05, 0.3], collider={"size": [1.6, 1.3], "trigger": True},
-    components=[{"type": "CollisionScript"}])
+    components=[{"type": "TriggerRules"}])
 
 gap()
 # Things to tidy: sprite, position, turn, sorting order. Later lines draw (and take presses) on top.
@@ -118,16 +118,16 @@ obj("grid", position=[8.2, 0.35, 0])
 obj("toolboard", parent="grid", position=[0.889, -0.45, 0.1], sprite=spr("tool_cabinet", 38))
 obj("toolrack", parent="grid", position=[0.85, 0, 0])
 obj("c2", parent="toolrack", position=[-0.0814352, -1.870435, 0], scale=[0, 0, 1], sprite=spr("tool_mop", 40), collider={},
-    components=[{"type": "CollisionScript"}])
+    components=[{"type": "TriggerRules"}])
 obj("c3", parent="toolrack", position=[0.2787089, 0.9950559, 0], scale=[0, 0, 1], sprite=spr("tool_duster", 41), collider={},
-    components=[{"type": "CollisionScript"}])
+    components=[{"type": "TriggerRules"}])
 obj("c1", parent="toolrack", position=[0.11, 1.718876, 0], scale=[0, 0, 1], sprite=spr("tool_cloth", 42), collider={},
-    components=[{"type": "CollisionScript"}])
+    components=[{"type": "TriggerRules"}])
 
 gap()
 # Hints, unseen until the script or a held object shows them.
-obj("ar1", position=[-4.25, -1.8, 0], sprite=spr("hint_chair", 45, "hints", color=HIDDEN), components=[{"type": "ScaleBtnEffect"}])
-obj("ar2", position=[3.77, -1.825, 0], sprite=spr("hint_bin", 45, "hints", color=HIDDEN), components=[{"type": "ScaleBtnEffect"}])
+obj("ar1", position=[-4.25, -1.8, 0], sprite=spr("hint_chair", 45, "hints", color=HIDDEN), components=[{"type": "ButtonPulse"}])
+obj("ar2", position=[3.77, -1.825, 0], sprite=spr("hint_bin", 45, "hints", color=HIDDEN), components=[{"type": "ButtonPulse"}])
 obj("ar3", position=[0.2, 1.0, 0], sprite=spr("hint_rack", 45, "hints", color=HIDDEN))
 # The rings round the dirt ride on the dirt's first child: a tool's finish sends that child away, and the ring
 # with it, so a ring never stays lit round something already clean.
@@ -139,7 +139,7 @@ obj("d5", position=[0.35, -2.39, 0], sprite=spr("hint_sweep", 45, "hints", color
 
 gap()
 obj("next", position=[8.6, -0.36, 0], sprite=spr("btn_next", 44), collider={},
-    components=[{"type": "TouchButton", "fields": {"targetObject": "Scene5", "TouchUp": "next", "buttonDownSound": "btndownsound"}}])
+    components=[{"type": "TouchButton", "fields": {"Target": "Scene5", "TouchUp": "GoToNextTask", "DownSound": "btndownsound"}}])
 
 
 def fx(name, **kw):

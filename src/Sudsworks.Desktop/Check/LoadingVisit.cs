@@ -32,19 +32,20 @@ public sealed class LoadingVisit : Component, IFrameHandler
         }
 
         World.SurviveLoads(Owner);
-        (MobAdsNetwork.instance ?? throw new InvalidOperationException("the scene has no advertising manager")).InitializeAds();
+        (GameState.Of(World).AdManager ?? throw new InvalidOperationException("the scene has no advertising manager")).SetUpAdvertising();
     }
 
     public void OnFrame()
     {
-        if (_visited || World.SceneIndex != MobAdsNetwork.MenuScene)
+        if (_visited || World.SceneIndex != AdManager.MenuScene)
         {
             return;
         }
 
         _visited = true;
         World.LoadScene(LoadingScreen.LoadingSceneIndex);
-        LoadingScreen.SceneIndex = Target;
-        LoadingScreen.Stop_Ad = false;
+        GameState state = GameState.Of(World);
+        state.LoadingTarget = Target;
+        state.SkipAdvertisementOnce = false;
     }
 }

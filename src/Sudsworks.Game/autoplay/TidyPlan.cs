@@ -53,7 +53,7 @@ public static class TidyPlan
             .WaitUntil(static w => ToolReady(w, "c1") && Draggable(w, "c2") && Draggable(w, "c3"))
             .Rub("c1", PictureDust, static w => Cleaned(w, "dust2"));
         plan.Step("wipe the window sill with the cloth")
-            .WaitUntil(static w => ToolReady(w, "c1") && Task(w).c1counter == 1)
+            .WaitUntil(static w => ToolReady(w, "c1") && Task(w).ClothUses == 1)
             .Rub("c1", SillDust, static w => Cleaned(w, "dust1"));
 
         // The mop leaves the mud's collider in place; it lets go of the mop once the floor is clean.
@@ -65,21 +65,21 @@ public static class TidyPlan
             .WaitUntil(static w => ToolReady(w, "c3"))
             .Rub("c3", WindowWeb, static w => Cleaned(w, "web2"));
         plan.Step("sweep the corner web with the duster")
-            .WaitUntil(static w => ToolReady(w, "c3") && Task(w).c3counter == 1)
+            .WaitUntil(static w => ToolReady(w, "c3") && Task(w).DusterUses == 1)
             .Rub("c3", CornerWeb, static w => Cleaned(w, "web1"));
 
         // "next" has landed once it bobs.
         plan.Step("go on to the next job")
-            .WaitUntil(static w => w.Find("next")?.GetComponent<Effects.LeftArrowEffect>() is not null && AutoplayPlans.Usable(w, "next"))
+            .WaitUntil(static w => w.Find("next")?.GetComponent<Effects.BobRight>() is not null && AutoplayPlans.Usable(w, "next"))
             .Tap("next");
         return plan;
     }
 
-    private static s5 Task(World world) =>
-        world.Find("Scene5")?.GetComponent<s5>() ?? throw new InvalidOperationException("the room has no Scene5");
+    private static TidyingTask Task(World world) =>
+        world.Find("Scene5")?.GetComponent<TidyingTask>() ?? throw new InvalidOperationException("the room has no Scene5");
 
     /// <summary>The object can be picked up: it has its drag controller.</summary>
-    private static bool Draggable(World world, string name) => world.Find(name)?.GetComponent<dg>() is not null;
+    private static bool Draggable(World world, string name) => world.Find(name)?.GetComponent<DragController>() is not null;
 
     /// <summary>A tool hangs on the rack, ready: draggable and not flying back any more.</summary>
     private static bool ToolReady(World world, string name) =>

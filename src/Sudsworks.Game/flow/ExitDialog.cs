@@ -11,14 +11,11 @@ namespace Sudsworks.Game.Flow;
 /// </summary>
 public sealed class ExitDialog : Component, IFrameHandler
 {
-    /// <summary>True while the back key may open the panel; the menu clears it while its privacy panel is open.</summary>
-    public static bool exitcheck;
-
     private static readonly string[] MenuButtons = ["privacybtn", "play", "rateus"];
 
     public void OnFrame()
     {
-        if (!World.Input.BackWentDown || !exitcheck)
+        if (!World.Input.BackWentDown || !GameState.Of(World).ExitDialogAllowed)
         {
             return;
         }
@@ -27,9 +24,9 @@ public sealed class ExitDialog : Component, IFrameHandler
         SetMenuButtons(false);
     }
 
-    public void BtnYes() => World.App.Quit();
+    public void QuitGame() => World.App.Quit();
 
-    public void BtnNo()
+    public void Close()
     {
         Tweens.Move(Owner).To(new Vector3(10f, 0f, 0f)).Time(0.3f).Ease(Ease.OutQuad).Start();
         SetMenuButtons(true);

@@ -1,42 +1,47 @@
 using System.Numerics;
 using Sudsworks.Game.Effects;
 using Sudsworks.Platform.Core;
+using Sudsworks.Platform.Rendering;
 using Sudsworks.Platform.Tweens;
 
 namespace Sudsworks.Game.Flow;
 
 /// <summary>
 /// The end of every task: the "next" button bounces in (in world coordinates) while two sparkles and two finish
-/// sounds play, and once it has landed it bobs sideways.
+/// sounds play, and once it has landed it bobs sideways. Each task has a method <see cref="LandedMessage"/>
+/// that calls <see cref="StartBobbing"/>.
 /// </summary>
 public static class FinishSequence
 {
-    /// <summary>Bounces "next" to <paramref name="target"/>; its landing calls "nexteffect" on the script's object.</summary>
-    public static void EndScene(Component script, Vector2 target, bool particles = true)
+    /// <summary>The method of the task called when "next" has landed.</summary>
+    public const string LandedMessage = "NextLanded";
+
+    /// <summary>Bounces "next" to <paramref name="target"/>; its landing calls <see cref="LandedMessage"/> on the task's object.</summary>
+    public static void BringNextIn(Component task, Vector2 target, bool sparkles = true)
     {
-        SceneObject next = script.Get("next");
-        script.Tweens.Move(next).X(target.X).Y(target.Y).Time(1f).Ease(Ease.OutBounce).OnComplete("nexteffect", script.Owner).Start();
-        if (particles)
+        SceneObject next = task.Get("next");
+        task.Tweens.Move(next).X(target.X).Y(target.Y).Time(1f).Ease(Ease.OutBounce).OnComplete(LandedMessage, task.Owner).Start();
+        if (sparkles)
         {
             for (int i = 1; i < 3; i++)
             {
-                script.Get("subpar", i).Part<Platform.Rendering.ParticleSystem>().Play();
+                task.Get("subpar", i).Part<ParticleSystem>().Play();
             }
         }
 
-        script.PlaySound("task5");
-        script.PlaySound("task4");
+        task.PlaySound("task5");
+        task.PlaySound("task4");
     }
 
-    public static void NextEffect(Component script) => script.Get("next").AddComponent<LeftArrowEffect>();
+    public static void StartBobbing(Component task) => task.Get("next").AddComponent<BobRight>();
 
     /// <summary>
     /// Leaves for <paramref name="target"/> through the loading scene. The load takes effect after this frame's
     /// updates, so the loading scene starts with the index stored here.
     /// </summary>
-    public static void GoThroughLoading(Component script, int target)
+    public static void LeaveThroughLoading(Component task, int target)
     {
-        script.World.LoadScene(LoadingScreen.LoadingSceneIndex);
-        LoadingScreen.SceneIndex = target;
+        task.World.LoadScene(LoadingScreen.LoadingSceneIndex);
+        GameState.Of(task.World).LoadingTarget = target;
     }
 }

@@ -7,109 +7,111 @@ namespace Sudsworks.Game.Flow;
 /// <summary>
 /// The loading scene between two scenes: the bar fills in about five seconds, an interstitial is asked for just
 /// before it is full (not on the stay right after "play"), the banner is chosen, and then the scene whose index
-/// the leaving script stored is loaded.
+/// the leaving script stored (<see cref="GameState.LoadingTarget"/>) is loaded.
 /// </summary>
 public sealed class LoadingScreen : Component, IFrameHandler
 {
     /// <summary>Build index of the loading scene itself.</summary>
     public const int LoadingSceneIndex = 16;
 
-    /// <summary>Build index to load when the bar is full.</summary>
-    public static int SceneIndex;
-
-    /// <summary>True for one stay: no advertisement text, no banner choice at the start and no interstitial.</summary>
-    public static bool Stop_Ad;
-
     /// <summary>The progress bar, range 0 to 1.</summary>
-    public Slider? LoadingBar;
+    public Slider? Bar;
 
     /// <summary>Bar fill per second of game time.</summary>
     public float BarSpeed = 0.2f;
 
-    public SceneObject? Loading_Text;
-    public SceneObject? Loading_AdText;
-    public bool ShowBannar;
-    public bool ShowCustomBanner = true;
+    /// <summary>Text shown when no advertisement is on its way.</summary>
+    public SceneObject? LoadingText;
+
+    /// <summary>Text saying an advertisement is on its way.</summary>
+    public SceneObject? AdvertisementText;
+
+    /// <summary>The banner choice shows the standard banner (and hides the custom one).</summary>
+    public bool ChooseStandardBanner;
+
+    /// <summary>The banner choice shows the custom banner (and hides the standard one); it wins when both are set.</summary>
+    public bool ChooseCustomBanner = true;
 
     /// <summary>Bar value from which the interstitial is shown.</summary>
-    public float ShowIntertisalAd_AT = 0.99f;
+    public float InterstitialAt = 0.99f;
 
     /// <summary>The interstitial of this stay has been asked for.</summary>
-    public bool AdShown;
+    public bool InterstitialAsked;
 
-    private Slider Bar => LoadingBar ?? throw new InvalidOperationException("the loading scene has no bar");
+    private Slider LoadingBar => Bar ?? throw new InvalidOperationException("the loading scene has no bar");
 
-    private static MobAdsNetwork Ads => MobAdsNetwork.instance ?? throw new InvalidOperationException("there is no advertising manager");
+    private AdManager Ads => GameState.Of(World).AdManager ?? throw new InvalidOperationException("there is no advertising manager");
 
     protected override void OnStart()
     {
         Clock.TimeScale = 1f;
-        AdShown = false;
-        Bar.Value = 0f;
-        if (Stop_Ad || !World.App.InternetReachable)
+        InterstitialAsked = false;
+        LoadingBar.Value = 0f;
+        if (GameState.Of(World).SkipAdvertisementOnce || !World.App.InternetReachable)
         {
-            NotLoadAdText();
+            ShowPlainText();
             return;
         }
 
-        LoadADText();
-        DecideBanner();
+        ShowAdvertisementText();
+        ChooseBanner();
     }
 
     public void OnFrame()
     {
-        Slider bar = Bar;
+        Slider bar = LoadingBar;
+        GameState state = GameState.Of(World);
         if (bar.Value < 1f)
         {
             bar.Value += Clock.FrameTime * BarSpeed;
         }
 
-        if (bar.Value >= ShowIntertisalAd_AT && !AdShown && !Stop_Ad)
+        if (bar.Value >= InterstitialAt && !InterstitialAsked && !state.SkipAdvertisementOnce)
         {
-            AdShown = true;
-            CloseAllBanner();
+            InterstitialAsked = true;
+            HideBothBanners();
             Ads.ShowInterstitial();
-            NotLoadAdText();
+            ShowPlainText();
             Log.Info("show interstitial ads");
         }
 
         if (bar.Value == 1f)
         {
-            DecideBanner();
-            Stop_Ad = false;
+            ChooseBanner();
+            state.SkipAdvertisementOnce = false;
             Clock.TimeScale = 1f;
-            World.LoadScene(SceneIndex);
+            World.LoadScene(state.LoadingTarget);
         }
     }
 
-    public void LoadADText()
+    public void ShowAdvertisementText()
     {
-        Loading_Text?.SetActive(false);
-        Loading_AdText?.SetActive(true);
+        LoadingText?.SetActive(false);
+        AdvertisementText?.SetActive(true);
     }
 
-    public void NotLoadAdText()
+    public void ShowPlainText()
     {
-        Loading_Text?.SetActive(true);
-        Loading_AdText?.SetActive(false);
+        LoadingText?.SetActive(true);
+        AdvertisementText?.SetActive(false);
     }
 
-    public void DecideBanner()
+    public void ChooseBanner()
     {
-        if (ShowBannar)
+        if (ChooseStandardBanner)
         {
             Ads.ShowBanner();
             Ads.HideCustomBanner();
         }
 
-        if (ShowCustomBanner)
+        if (ChooseCustomBanner)
         {
             Ads.HideBanner();
             Ads.ShowCustomBanner();
         }
     }
 
-    public void CloseAllBanner()
+    public void HideBothBanners()
     {
         Ads.HideBanner();
         Ads.HideCustomBanner();

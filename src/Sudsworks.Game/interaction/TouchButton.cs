@@ -8,8 +8,6 @@ using Sudsworks.Platform.Sequences;
 
 namespace Sudsworks.Game.Interaction;
 
-public delegate void ButtonHandlerDelegate(TouchButton button);
-
 /// <summary>
 /// The on-screen button: turns a press on the object's collider into named messages to a target object (with
 /// an optional number), with a short scale animation, sprite swaps and sounds. Disabling the component locks the
@@ -17,53 +15,83 @@ public delegate void ButtonHandlerDelegate(TouchButton button);
 /// </summary>
 public sealed class TouchButton : Component, IFrameHandler
 {
-    public Camera? viewCamera;
+    /// <summary>The camera whose rays find the button: its own or a parent's, else the scene's main camera.</summary>
+    public Camera? ViewCamera;
+
+    /// <summary>Sent with the messages when not 0.</summary>
     public int ObjectNumber;
-    public string buttonDownSprite = "";
-    public string buttonUpSprite = "";
-    public string buttonPressedSprite = "";
-    public int buttonDownSpriteId = -1;
-    public int buttonUpSpriteId = -1;
-    public int buttonPressedSpriteId = -1;
-    public SoundClip? buttonDownSound;
-    public SoundClip? buttonUpSound;
-    public SoundClip? buttonPressedSound;
-    public SceneObject? targetObject;
+
+    /// <summary>Sprite shown while the button is held; none when empty.</summary>
+    public string DownSprite = "";
+
+    /// <summary>Sprite shown when the button is let go or the finger slides off it.</summary>
+    public string UpSprite = "";
+
+    /// <summary>Sprite shown for a moment after a click.</summary>
+    public string PressedSprite = "";
+
+    public int DownSpriteId = -1;
+    public int UpSpriteId = -1;
+    public int PressedSpriteId = -1;
+    public SoundClip? DownSound;
+    public SoundClip? UpSound;
+    public SoundClip? PressedSound;
+
+    /// <summary>The object whose components receive <see cref="TouchDown"/> and <see cref="TouchUp"/>.</summary>
+    public SceneObject? Target;
+
+    /// <summary>Method called on the target when the button goes down.</summary>
     public string TouchDown = "";
+
+    /// <summary>Method called on the target on a click.</summary>
     public string TouchUp = "";
-    public Sprite? sprite;
-    public bool buttonDown;
-    public float targetScale = 1.1f;
-    public float scaleTime = 0.05f;
-    public float pressedWaitTime = 0.3f;
+
+    /// <summary>The button's own sprite, found when it starts.</summary>
+    public Sprite? ButtonSprite;
+
+    /// <summary>True from the moment a press is taken until the button is ready for the next one.</summary>
+    public bool IsHeld;
+
+    /// <summary>Scale, relative to the button's own, while it is held.</summary>
+    public float HeldScale = 1.1f;
+
+    /// <summary>Seconds of real time each scale change takes.</summary>
+    public float ScaleTime = 0.05f;
+
+    /// <summary>Seconds of real time the pressed sprite stays after a click.</summary>
+    public float PressedWaitTime = 0.3f;
 
     /// <summary>The ray may travel this far to reach the button's own collider.</summary>
     private const float MaxRayDistance = 1e8f;
 
-    public event ButtonHandlerDelegate? ButtonPressedEvent;
+    /// <summary>A click: the finger went up over the button.</summary>
+    public event Action<TouchButton>? Clicked;
 
-    public event ButtonHandlerDelegate? ButtonAutoFireEvent;
+    /// <summary>Every frame while the button is held down.</summary>
+    public event Action<TouchButton>? Holding;
 
-    public event ButtonHandlerDelegate? ButtonDownEvent;
+    /// <summary>The button went down, or the finger slid back onto it.</summary>
+    public event Action<TouchButton>? WentDown;
 
-    public event ButtonHandlerDelegate? ButtonUpEvent;
+    /// <summary>The button came up: a click, or the finger slid off it.</summary>
+    public event Action<TouchButton>? WentUp;
 
-    protected override void OnEnabled() => buttonDown = false;
+    protected override void OnEnabled() => IsHeld = false;
 
     protected override void OnStart()
     {
-        if (viewCamera is null)
+        if (ViewCamera is null)
         {
-            for (SceneObject? o = Owner; o is not null && viewCamera is null; o = o.Parent)
+            for (SceneObject? o = Owner; o is not null && ViewCamera is null; o = o.Parent)
             {
-                viewCamera = o.GetComponent<Camera>();
+                ViewCamera = o.GetComponent<Camera>();
             }
 
-            viewCamera ??= World.MainCamera;
+            ViewCamera ??= World.MainCamera;
         }
 
-        sprite = GetComponent<Sprite>();
-        if (sprite is not null)
+        ButtonSprite = GetComponent<Sprite>();
+        if (ButtonSprite is not null)
         {
             UpdateSpriteIds();
         }
@@ -71,11 +99,11 @@ public sealed class TouchButton : Component, IFrameHandler
         if (GetComponent<BoxCollider>() is null)
         {
             BoxCollider collider = AddComponent<BoxCollider>();
-            Vector2 size = sprite?.LocalSize ?? Vector2.One;
+            Vector2 size = ButtonSprite?.LocalSize ?? Vector2.One;
             collider.Size = new Vector3(size.X, size.Y, 0.2f);
         }
 
-        if ((buttonDownSound is not null || buttonUpSound is not null || buttonPressedSound is not null)
+        if ((DownSound is not null || UpSound is not null || PressedSound is not null)
             && GetComponent<SoundSource>() is null)
         {
             AddComponent<SoundSource>().PlayOnCreate = false;
@@ -84,12 +112,12 @@ public sealed class TouchButton : Component, IFrameHandler
 
     public void UpdateSpriteIds()
     {
-        buttonDownSpriteId = SpriteIdFor(buttonDownSprite);
-        buttonUpSpriteId = SpriteIdFor(buttonUpSprite);
-        buttonPressedSpriteId = SpriteIdFor(buttonPressedSprite);
+        DownSpriteId = SpriteIdFor(DownSprite);
+        UpSpriteId = SpriteIdFor(UpSprite);
+        PressedSpriteId = SpriteIdFor(PressedSprite);
     }
 
-    private int SpriteIdFor(string name) => name.Length >= 1 && sprite is not null ? sprite.GetSpriteIdByName(name) : -1;
+    private int SpriteIdFor(string name) => name.Length >= 1 && ButtonSprite is not null ? ButtonSprite.GetSpriteIdByName(name) : -1;
 
     public void PlaySound(SoundClip? clip)
     {
@@ -101,7 +129,7 @@ public sealed class TouchButton : Component, IFrameHandler
 
     public void OnFrame()
     {
-        if (buttonDown || viewCamera is null)
+        if (IsHeld || ViewCamera is null)
         {
             return;
         }
@@ -113,7 +141,7 @@ public sealed class TouchButton : Component, IFrameHandler
             {
                 if (touch.Phase == TouchPhase.Began && HitsButton(touch.Position))
                 {
-                    StartSequence(coHandleButtonPress(touch.FingerId));
+                    StartSequence(HandlePress(touch.FingerId));
                     return;
                 }
             }
@@ -121,7 +149,7 @@ public sealed class TouchButton : Component, IFrameHandler
 
         if (input.PointerWentDown && HitsButton(input.PointerPosition))
         {
-            StartSequence(coHandleButtonPress(-1));
+            StartSequence(HandlePress(-1));
         }
     }
 
@@ -129,12 +157,12 @@ public sealed class TouchButton : Component, IFrameHandler
     private bool HitsButton(Vector2 screen)
     {
         BoxCollider? own = GetComponent<BoxCollider>();
-        if (own is null || viewCamera is null)
+        if (own is null || ViewCamera is null)
         {
             return false;
         }
 
-        Ray ray = viewCamera.ScreenPointToRay(screen);
+        Ray ray = ViewCamera.ScreenPointToRay(screen);
         if (!own.Raycast(ray, MaxRayDistance, out RaycastHit hit))
         {
             return false;
@@ -146,7 +174,7 @@ public sealed class TouchButton : Component, IFrameHandler
     private bool PointerOverButton(Vector2 screen)
     {
         BoxCollider? own = GetComponent<BoxCollider>();
-        return own is not null && viewCamera is not null && own.Raycast(viewCamera.ScreenPointToRay(screen), float.MaxValue, out _);
+        return own is not null && ViewCamera is not null && own.Raycast(ViewCamera.ScreenPointToRay(screen), float.MaxValue, out _);
     }
 
     private bool TrackPointer(int fingerId, out Vector2 position)
@@ -171,24 +199,24 @@ public sealed class TouchButton : Component, IFrameHandler
         return false;
     }
 
-    public IEnumerator<Wait> coHandleButtonPress(int fingerId)
+    public IEnumerator<Wait> HandlePress(int fingerId)
     {
-        buttonDown = true;
+        IsHeld = true;
         bool held = true;
         Vector3 defaultScale = Owner.LocalScale;
-        if (targetScale != 1f)
+        if (HeldScale != 1f)
         {
-            yield return Wait.For(coScale(defaultScale, 1f, targetScale));
+            yield return Wait.For(ScaleBetween(defaultScale, 1f, HeldScale));
         }
 
-        PlaySound(buttonDownSound);
-        ShowSprite(buttonDownSpriteId);
-        if (TouchDown.Length > 0 && targetObject is not null)
+        PlaySound(DownSound);
+        ShowSprite(DownSpriteId);
+        if (TouchDown.Length > 0 && Target is not null)
         {
             Send(TouchDown);
         }
 
-        ButtonDownEvent?.Invoke(this);
+        WentDown?.Invoke(this);
 
         while (true)
         {
@@ -201,34 +229,34 @@ public sealed class TouchButton : Component, IFrameHandler
             if (held && !hit)
             {
                 // Slid off the held button.
-                if (targetScale != 1f)
+                if (HeldScale != 1f)
                 {
-                    yield return Wait.For(coScale(defaultScale, targetScale, 1f));
-                    buttonDown = false;
+                    yield return Wait.For(ScaleBetween(defaultScale, HeldScale, 1f));
+                    IsHeld = false;
                 }
 
-                PlaySound(buttonUpSound);
-                ShowSprite(buttonUpSpriteId);
-                ButtonUpEvent?.Invoke(this);
+                PlaySound(UpSound);
+                ShowSprite(UpSpriteId);
+                WentUp?.Invoke(this);
                 held = false;
             }
             else if (!held && hit)
             {
                 // Slid back on: the press counts again, but the down message is not sent twice.
-                if (targetScale != 1f)
+                if (HeldScale != 1f)
                 {
-                    yield return Wait.For(coScale(defaultScale, 1f, targetScale));
+                    yield return Wait.For(ScaleBetween(defaultScale, 1f, HeldScale));
                 }
 
-                PlaySound(buttonDownSound);
-                ShowSprite(buttonDownSpriteId);
-                ButtonDownEvent?.Invoke(this);
+                PlaySound(DownSound);
+                ShowSprite(DownSpriteId);
+                WentDown?.Invoke(this);
                 held = true;
-                ButtonAutoFireEvent?.Invoke(this);
+                Holding?.Invoke(this);
             }
             else if (held)
             {
-                ButtonAutoFireEvent?.Invoke(this);
+                Holding?.Invoke(this);
             }
 
             yield return Wait.NextFrame;
@@ -236,42 +264,42 @@ public sealed class TouchButton : Component, IFrameHandler
 
         if (!held)
         {
-            buttonDown = false;
+            IsHeld = false;
             yield break;
         }
 
         // A click: the pointer was lifted over the button.
-        if (targetScale != 1f)
+        if (HeldScale != 1f)
         {
-            yield return Wait.For(coScale(defaultScale, targetScale, 1f));
+            yield return Wait.For(ScaleBetween(defaultScale, HeldScale, 1f));
         }
 
-        PlaySound(buttonPressedSound);
-        ShowSprite(buttonPressedSpriteId);
-        if (targetObject is not null && TouchUp.Length > 0)
+        PlaySound(PressedSound);
+        ShowSprite(PressedSpriteId);
+        if (Target is not null && TouchUp.Length > 0)
         {
             Send(TouchUp);
         }
 
-        ButtonUpEvent?.Invoke(this);
-        ButtonPressedEvent?.Invoke(this);
+        WentUp?.Invoke(this);
+        Clicked?.Invoke(this);
         if (Owner.ActiveInHierarchy)
         {
-            yield return Wait.For(LocalWaitForSeconds(pressedWaitTime));
+            yield return Wait.For(WaitRealSeconds(PressedWaitTime));
         }
 
-        ShowSprite(buttonUpSpriteId);
-        buttonDown = false;
+        ShowSprite(UpSpriteId);
+        IsHeld = false;
     }
 
-    /// <summary>Scales the object from defaultScale × start to defaultScale × end over <see cref="scaleTime"/> of real time.</summary>
-    public IEnumerator<Wait> coScale(Vector3 defaultScale, float startScale, float endScale)
+    /// <summary>Scales the object from defaultScale × start to defaultScale × end over <see cref="ScaleTime"/> of real time.</summary>
+    public IEnumerator<Wait> ScaleBetween(Vector3 defaultScale, float startScale, float endScale)
     {
         double start = World.Clock.RealTime;
         double elapsed = 0;
-        while (elapsed < scaleTime)
+        while (elapsed < ScaleTime)
         {
-            float t = scaleTime > 0f ? (float)Math.Clamp(elapsed / scaleTime, 0, 1) : 1f;
+            float t = ScaleTime > 0f ? (float)Math.Clamp(elapsed / ScaleTime, 0, 1) : 1f;
             Owner.LocalScale = defaultScale * (startScale + ((endScale - startScale) * t));
             yield return Wait.NextFrame;
             elapsed = World.Clock.RealTime - start;
@@ -281,7 +309,7 @@ public sealed class TouchButton : Component, IFrameHandler
     }
 
     /// <summary>Waits in real time, so that it runs on while the game's time scale is 0.</summary>
-    public IEnumerator<Wait> LocalWaitForSeconds(float seconds)
+    public IEnumerator<Wait> WaitRealSeconds(float seconds)
     {
         double start = World.Clock.RealTime;
         while (World.Clock.RealTime - start < seconds)
@@ -292,9 +320,9 @@ public sealed class TouchButton : Component, IFrameHandler
 
     private void ShowSprite(int id)
     {
-        if (id != -1 && sprite is not null)
+        if (id != -1 && ButtonSprite is not null)
         {
-            sprite.SetSprite(id);
+            ButtonSprite.SetSprite(id);
         }
     }
 
@@ -302,11 +330,11 @@ public sealed class TouchButton : Component, IFrameHandler
     {
         if (ObjectNumber != 0)
         {
-            targetObject!.SendMessage(method, ObjectNumber);
+            Target!.SendMessage(method, ObjectNumber);
         }
         else
         {
-            targetObject!.SendMessage(method);
+            Target!.SendMessage(method);
         }
     }
 }

@@ -5,7 +5,7 @@ namespace Sudsworks.Platform.Content;
 
 /// <summary>
 /// The component types a scene file may name, by their simple class name exactly as written (case-sensitive:
-/// the game's scripts have short names such as <c>dg</c> and <c>s2</c>). Scene files carry no namespaces, so two
+/// <c>DragController</c> and <c>Dragcontroller</c> would be two names). Scene files carry no namespaces, so two
 /// types of one name would make a file ambiguous; registering the second one fails at once instead.
 /// </summary>
 public sealed class ComponentTypeRegistry

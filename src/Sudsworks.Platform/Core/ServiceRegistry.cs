@@ -20,4 +20,18 @@ public sealed class ServiceRegistry
 
     public T Get<T>()
         where T : class => TryGet<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name} in this world");
+
+    /// <summary>The service of this type, made with its parameterless constructor the first time it is asked for.</summary>
+    public T GetOrAdd<T>()
+        where T : class, new()
+    {
+        if (TryGet<T>() is { } existing)
+        {
+            return existing;
+        }
+
+        var made = new T();
+        _services[typeof(T)] = made;
+        return made;
+    }
 }

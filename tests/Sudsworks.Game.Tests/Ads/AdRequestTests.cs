@@ -18,7 +18,7 @@ public sealed class AdRequestTests : IDisposable
     public void Every_full_screen_slot_logs_its_load_answer_once_on_the_main_thread(AdNetworkMode network, string? error)
     {
         BootGame boot = BootGame.Launched(_folder.Path, network);
-        MobAdsNetwork manager = BootGame.Manager;
+        AdManager manager = boot.Manager;
 
         string[] expected = error is null
             ?
@@ -27,7 +27,7 @@ public sealed class AdRequestTests : IDisposable
                 "Interstitial ad2 loaded with response : ",
                 "Interstitial ad3 loaded with response : ",
                 "Rewarded ad loaded with response : ",
-                "App open ad loaded with response : " + manager.appOpenAd!.Response,
+                "App open ad loaded with response : " + manager.AppOpen!.Response,
             ]
             :
             [
@@ -46,9 +46,9 @@ public sealed class AdRequestTests : IDisposable
         Assert.All(answers, l => Assert.Equal(Environment.CurrentManagedThreadId, l.Thread));
 
         // Loaded advertisements wait in their slots; failed slots stay empty and failed banners log nothing.
-        object?[] slots = [manager.interstitial1, manager.interstitial2, manager.interstitial3, manager.rewardedAd, manager.appOpenAd];
+        object?[] slots = [manager.Interstitial1, manager.Interstitial2, manager.Interstitial3, manager.Rewarded, manager.AppOpen];
         Assert.All(slots, s => Assert.Equal(error is null, s is not null));
-        Assert.Equal(error is null, manager.isRewardedAdLoaded);
+        Assert.Equal(error is null, manager.IsRewardedLoaded);
         Assert.Equal(error is null ? [] : expected.Order(StringComparer.Ordinal), boot.Game.Errors.Order(StringComparer.Ordinal));
     }
 
@@ -58,13 +58,13 @@ public sealed class AdRequestTests : IDisposable
         string[] units = ["boot/banner", "boot/custom", "boot/inter1", "boot/inter2", "boot/inter3", "boot/rewarded", "boot/app-open"];
         var boot = new BootGame(_folder.Path, configure: m =>
         {
-            m.AdUnit_Banner = units[0];
-            m.AdUnit_Custom_Banner = units[1];
-            m.AdUnit_Interstitial1 = units[2];
-            m.AdUnit_Interstitial2 = units[3];
-            m.AdUnit_Interstitial3 = units[4];
-            m.AdUnit_Rewarded = units[5];
-            m.AdUnitAppOpen = units[6];
+            m.BannerUnit = units[0];
+            m.CustomBannerUnit = units[1];
+            m.Interstitial1Unit = units[2];
+            m.Interstitial2Unit = units[3];
+            m.Interstitial3Unit = units[4];
+            m.RewardedUnit = units[5];
+            m.AppOpenUnit = units[6];
         });
         AdFormat[] formats = [AdFormat.Banner, AdFormat.Banner, AdFormat.Interstitial, AdFormat.Interstitial, AdFormat.Interstitial, AdFormat.Rewarded, AdFormat.AppOpen];
         for (int i = 0; i < units.Length; i++)
@@ -93,9 +93,9 @@ public sealed class AdRequestTests : IDisposable
     [InlineData("", "market://details?id=")]
     public void Rate_us_opens_the_market_link_of_the_package(string packageName, string link)
     {
-        var boot = new BootGame(_folder.Path, configure: m => m.PackageName = packageName).Start();
+        var boot = new BootGame(_folder.Path, configure: m => m.AppId = packageName).Start();
 
-        BootGame.Manager.RateUs();
+        boot.Manager.OpenMarketPage();
 
         Assert.Equal([link], boot.World.App.OpenedUrls);
     }

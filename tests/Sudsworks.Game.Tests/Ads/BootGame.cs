@@ -37,10 +37,8 @@ internal sealed class BootGame
     /// <param name="network">How the advertising network answers.</param>
     /// <param name="consentReachable">Whether the consent service can reach its network.</param>
     /// <param name="configure">Fields of the boot object's manager, set as the scene is built.</param>
-    public BootGame(string settingsFolder, AdNetworkMode network = AdNetworkMode.Online, bool consentReachable = true, Action<MobAdsNetwork>? configure = null)
+    public BootGame(string settingsFolder, AdNetworkMode network = AdNetworkMode.Online, bool consentReachable = true, Action<AdManager>? configure = null)
     {
-        // A fresh process has no manager yet.
-        MobAdsNetwork.instance = null;
         Game = new TestGame();
         Lines = new TimedLogSink(Game.World.Clock);
         World.Log.AddSink(Lines);
@@ -53,11 +51,11 @@ internal sealed class BootGame
             // Created inside the scene, so the manager's creation step runs with its gatherer already in place.
             SceneObject boot = w.CreateObject(ManagerName);
             ConsentGatherer gatherer = boot.AddComponent<ConsentGatherer>();
-            MobAdsNetwork manager = boot.AddComponent<MobAdsNetwork>();
-            manager._consentController = gatherer;
+            AdManager manager = boot.AddComponent<AdManager>();
+            manager.ConsentGatherer = gatherer;
             configure?.Invoke(manager);
         });
-        Game.Scene(MobAdsNetwork.MenuScene, w => w.CreateObject("menu"));
+        Game.Scene(AdManager.MenuScene, w => w.CreateObject("menu"));
     }
 
     public TestGame Game { get; }
@@ -74,7 +72,7 @@ internal sealed class BootGame
 
     public ConsentService Consent { get; }
 
-    public static MobAdsNetwork Manager => MobAdsNetwork.instance ?? throw new InvalidOperationException("no advertising manager");
+    public AdManager Manager => GameState.Of(World).AdManager ?? throw new InvalidOperationException("no advertising manager");
 
     /// <summary>The consent form's buttons, if it is on screen.</summary>
     public bool FormShown => World.Find(ConsentService.ConsentButtonName) is not null;
@@ -92,13 +90,13 @@ internal sealed class BootGame
     /// A first launch in the EEA whose form is answered with consent; it runs until the menu is on screen and every
     /// advertisement the set-up requested has answered.
     /// </summary>
-    public static BootGame Launched(string settingsFolder, AdNetworkMode network = AdNetworkMode.Online, Action<MobAdsNetwork>? configure = null)
+    public static BootGame Launched(string settingsFolder, AdNetworkMode network = AdNetworkMode.Online, Action<AdManager>? configure = null)
     {
         var game = new BootGame(settingsFolder, network, configure: configure);
         game.Start();
         game.Answer(ConsentService.ConsentButtonName);
         game.Host.RunSeconds(3);
-        Assert.Equal(MobAdsNetwork.MenuScene, game.World.SceneIndex);
+        Assert.Equal(AdManager.MenuScene, game.World.SceneIndex);
         return game;
     }
 

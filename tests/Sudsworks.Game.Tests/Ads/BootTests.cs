@@ -66,7 +66,7 @@ public sealed class BootTests : IDisposable
         }
 
         // One menu load for each set-up at scene start, and one after the callback whether or not it set up.
-        double[] due = atStart ? [started + MobAdsNetwork.MenuDelay, callback + MobAdsNetwork.MenuDelay] : [callback + MobAdsNetwork.MenuDelay];
+        double[] due = atStart ? [started + AdManager.MenuDelay, callback + AdManager.MenuDelay] : [callback + AdManager.MenuDelay];
         List<double> menus = boot.Lines.TimesOf(BootGame.MenuStarted);
         Assert.Equal(due.Length, menus.Count);
         for (int i = 0; i < due.Length; i++)
@@ -74,7 +74,7 @@ public sealed class BootTests : IDisposable
             Assert.InRange(menus[i], due[i] - 1e-6, due[i] + HeadlessHost.FrameStep);
         }
 
-        Assert.Equal(MobAdsNetwork.MenuScene, boot.World.SceneIndex);
+        Assert.Equal(AdManager.MenuScene, boot.World.SceneIndex);
         Assert.False(boot.FormShown);
         List<(LogLevel, string)> failures = boot.Lines.StartingWith(BootGame.GatherFailed);
         if (error is null)
@@ -126,23 +126,23 @@ public sealed class BootTests : IDisposable
     public void Loading_the_boot_scene_again_leaves_the_first_manager_alone_in_charge_with_its_advertisements_and_flags()
     {
         BootGame boot = BootGame.Launched(_folder.Path);
-        MobAdsNetwork first = BootGame.Manager;
+        AdManager first = boot.Manager;
         object?[] slots = Slots(first);
         Assert.All(slots, Assert.NotNull);
-        first.isAdClosed = true;
-        first.statusOfBanner = MobAdsNetwork.BannerStatus.Hide;
+        first.AdClosedSinceResume = true;
+        first.BannerWanted = BannerStatus.Hide;
         int requests = boot.Network.SentRequests.Count;
 
         boot.World.LoadScene(BootGame.Boot);
         boot.Host.RunSeconds(3);
 
-        Assert.Same(first, MobAdsNetwork.instance);
+        Assert.Same(first, boot.Manager);
         SceneObject kept = Assert.Single(boot.World.Objects.All, o => o.Name == BootGame.ManagerName);
         Assert.Same(first.Owner, kept);
-        Assert.Same(first, Assert.Single(kept.Components.OfType<MobAdsNetwork>()));
+        Assert.Same(first, Assert.Single(kept.Components.OfType<AdManager>()));
         Assert.Equal(slots, Slots(first));
-        Assert.True(first.isAdClosed);
-        Assert.Equal(MobAdsNetwork.BannerStatus.Hide, first.statusOfBanner);
+        Assert.True(first.AdClosedSinceResume);
+        Assert.Equal(BannerStatus.Hide, first.BannerWanted);
 
         // The newcomer never started: no second gather, set-up or menu load.
         Assert.Single(boot.Lines.TimesOf(BootGame.ConsentUpdated));
@@ -152,6 +152,6 @@ public sealed class BootTests : IDisposable
         Assert.Empty(boot.Game.Errors);
     }
 
-    private static object?[] Slots(MobAdsNetwork m) =>
-        [m.interstitial1, m.interstitial2, m.interstitial3, m.bannerView, m.customBannerView, m.rewardedAd, m.appOpenAd];
+    private static object?[] Slots(AdManager m) =>
+        [m.Interstitial1, m.Interstitial2, m.Interstitial3, m.Banner, m.CustomBanner, m.Rewarded, m.AppOpen];
 }

@@ -14,8 +14,8 @@ public sealed class ResumeTests : IDisposable
 
     public static TheoryData<string, bool, bool, bool, bool, bool, bool, string?, bool, string?> Cases() => new()
     {
-        // situation; app-open advertisement loaded; AppOpenRequired, isAdRunning, isAdClosed, isAppOpenRunning as
-        // found; the event is a pause (else a resume); line it writes; isAdClosed after it; line of the resume after
+        // situation; app-open advertisement loaded; ShowAppOpenOnResume, IsAdShowing, AdClosedSinceResume, IsAppOpenShowing as
+        // found; the event is a pause (else a resume); line it writes; AdClosedSinceResume after it; line of the resume after
         { "a resume with nothing on screen", true, true, false, false, false, false, Showing, false, null },
         { "a resume with no app-open advertisement loaded", false, true, false, false, false, false, NotReady, false, NotReady },
         { "app-open advertisements not wanted", true, false, false, false, false, false, null, false, null },
@@ -33,17 +33,17 @@ public sealed class ResumeTests : IDisposable
         string? first, bool closedAfter, string? next)
     {
         _ = situation;
-        BootGame boot = BootGame.Launched(_folder.Path, loaded ? AdNetworkMode.Online : AdNetworkMode.NoFill, m => m.AppOpenRequired = required);
-        MobAdsNetwork manager = BootGame.Manager;
-        Assert.Equal(loaded, manager.appOpenAd is not null);
-        manager.isAdRunning = running;
-        manager.isAdClosed = closed;
-        manager.isAppOpenRunning = appOpenRunning;
+        BootGame boot = BootGame.Launched(_folder.Path, loaded ? AdNetworkMode.Online : AdNetworkMode.NoFill, m => m.ShowAppOpenOnResume = required);
+        AdManager manager = boot.Manager;
+        Assert.Equal(loaded, manager.AppOpen is not null);
+        manager.IsAdShowing = running;
+        manager.AdClosedSinceResume = closed;
+        manager.IsAppOpenShowing = appOpenRunning;
 
         Assert.Equal(Lines(first), AppOpenLines(boot, paused));
         Assert.Equal(first == Showing, boot.Ads.ShowingAd is AppOpenAd);
-        Assert.Equal(closedAfter, manager.isAdClosed);
-        Assert.Equal(running, manager.isAdRunning);
+        Assert.Equal(closedAfter, manager.AdClosedSinceResume);
+        Assert.Equal(running, manager.IsAdShowing);
 
         // A shown app-open advertisement is open by now, so the next resume leaves it alone.
         Assert.Equal(Lines(next), AppOpenLines(boot, paused: false));

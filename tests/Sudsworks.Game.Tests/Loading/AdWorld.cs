@@ -16,8 +16,8 @@ namespace Sudsworks.Game.Tests.Loading;
 /// tests pass them to it as the engine would. The internet is reachable unless the network is offline.
 /// <para>
 /// Scenes: the loading scene (16) with its bar, texts and a probe that notes, after the loading script every frame,
-/// what the player would see; the next task (2), empty; an overlay scene (3) with a <see cref="LoadingAd"/>; a
-/// pop-up scene (4) with an <see cref="InstanceAd"/> pop-up waiting inactive.
+/// what the player would see; the next task (2), empty; an overlay scene (3) with a <see cref="LoadingOverlay"/>; a
+/// pop-up scene (4) with an <see cref="AdPopUp"/> pop-up waiting inactive.
 /// </para>
 /// </summary>
 internal sealed class AdWorld
@@ -51,7 +51,7 @@ internal sealed class AdWorld
 
     public AdService Service { get; }
 
-    public MobAdsNetwork Manager => MobAdsNetwork.instance ?? throw new InvalidOperationException("no manager");
+    public AdManager Manager => GameState.Of(Game.World).AdManager ?? throw new InvalidOperationException("no manager");
 
     /// <summary>What the probe saw after each frame of the current stay in the loading scene.</summary>
     public List<StayFrame> Stay { get; } = [];
@@ -79,7 +79,7 @@ internal sealed class AdWorld
     public void Enter(int target)
     {
         World.LoadScene(LoadingScreen.LoadingSceneIndex);
-        LoadingScreen.SceneIndex = target;
+        Game.State.LoadingTarget = target;
         Host.Frame();
     }
 
@@ -120,11 +120,11 @@ internal sealed class AdWorld
 
     private static void AddManager(World w)
     {
-        MobAdsNetwork manager = w.CreateObject("MobAdsNetwork").AddComponent<MobAdsNetwork>();
+        AdManager manager = w.CreateObject("MobAdsNetwork").AddComponent<AdManager>();
         manager.Enabled = false;
-        manager.PackageName = "com.brindlemoor.sudsworks";
-        manager._customBannerPosition = 4;
-        manager.statusOfCustomBanner = MobAdsNetwork.BannerStatus.Hide;
+        manager.AppId = "com.brindlemoor.sudsworks";
+        manager.CustomBannerPosition = 4;
+        manager.CustomBannerWanted = BannerStatus.Hide;
     }
 
     private void AddLoadingScene(World w)
@@ -136,20 +136,20 @@ internal sealed class AdWorld
         SceneObject adText = w.CreateObject("Loading_AdText");
         adText.SetActive(false);
         LoadingScreen screen = w.CreateObject("LoadingScreen").AddComponent<LoadingScreen>();
-        screen.LoadingBar = bar;
-        screen.Loading_Text = plain;
-        screen.Loading_AdText = adText;
+        screen.Bar = bar;
+        screen.LoadingText = plain;
+        screen.AdvertisementText = adText;
 
         // Made after the loading script, so it runs after it in every frame.
         w.CreateObject("probe").AddComponent<FrameProbe>().Each = () => Stay.Add(new StayFrame(
             bar.Value,
-            screen.AdShown,
+            screen.InterstitialAsked,
             plain.ActiveSelf,
             adText.ActiveSelf,
-            Manager.statusOfBanner,
-            Manager.statusOfCustomBanner,
-            Seen(Manager.bannerView),
-            Seen(Manager.customBannerView),
+            Manager.BannerWanted,
+            Manager.CustomBannerWanted,
+            Seen(Manager.Banner),
+            Seen(Manager.CustomBanner),
             Requests(AdFormat.Banner),
             Requests(AdFormat.Interstitial),
             Service.ShowingAd,
@@ -166,11 +166,11 @@ internal sealed class AdWorld
         offline.SetActive(false);
         online.SetActive(false);
         overlay.SetActive(false);
-        LoadingAd script = w.CreateObject("LoadingAd").AddComponent<LoadingAd>();
-        script.loadingS = overlay;
-        script.bar = bar;
-        script.loading = offline;
-        script.loadingad = online;
+        LoadingOverlay script = w.CreateObject("LoadingAd").AddComponent<LoadingOverlay>();
+        script.Overlay = overlay;
+        script.Bar = bar;
+        script.OfflineText = offline;
+        script.OnlineText = online;
     }
 
     private static void AddPopUp(World w)
@@ -180,10 +180,10 @@ internal sealed class AdWorld
         SceneObject plain = w.CreateObject("loadingtext", popUp);
         SceneObject adText = w.CreateObject("adsloadingtext", popUp);
         adText.SetActive(false);
-        InstanceAd script = popUp.AddComponent<InstanceAd>();
-        script.bar = bar;
-        script.loadingtext = plain;
-        script.adsloadingtext = adText;
+        AdPopUp script = popUp.AddComponent<AdPopUp>();
+        script.Bar = bar;
+        script.LoadingText = plain;
+        script.AdvertisementText = adText;
         popUp.SetActive(false);
     }
 }
@@ -194,8 +194,8 @@ internal sealed record StayFrame(
     bool AdShown,
     bool PlainText,
     bool AdText,
-    MobAdsNetwork.BannerStatus Banner,
-    MobAdsNetwork.BannerStatus CustomBanner,
+    BannerStatus Banner,
+    BannerStatus CustomBanner,
     bool BannerSeen,
     bool CustomBannerSeen,
     int BannerRequests,

@@ -7,7 +7,7 @@ public sealed class BannerTests
 {
     private readonly AdWorld _world = new();
 
-    private MobAdsNetwork Manager => _world.Manager;
+    private AdManager Manager => _world.Manager;
 
     [Theory]
     [InlineData(false)]
@@ -24,7 +24,7 @@ public sealed class BannerTests
         Assert.True(view.HasAdvertisement);
         Assert.DoesNotContain(true, seen);
         Assert.Same(view, View(custom));
-        Assert.Equal(MobAdsNetwork.BannerStatus.Hide, custom ? Manager.statusOfCustomBanner : Manager.statusOfBanner);
+        Assert.Equal(BannerStatus.Hide, custom ? Manager.CustomBannerWanted : Manager.BannerWanted);
 
         // Shown later, the loaded view comes up without a new request.
         Show(custom);
@@ -56,15 +56,15 @@ public sealed class BannerTests
         Manager.HideBanner();
         Manager.HideCustomBanner();
         _world.Settle();
-        Assert.Null(Manager.bannerView);
-        Assert.Null(Manager.customBannerView);
+        Assert.Null(Manager.Banner);
+        Assert.Null(Manager.CustomBanner);
         Assert.Equal(0, _world.Requests(AdFormat.Banner));
 
         Manager.ShowCustomBanner();
         _world.Settle();
 
-        Assert.True(_world.Seen(Manager.customBannerView));
-        Assert.Null(Manager.bannerView);
+        Assert.True(_world.Seen(Manager.CustomBanner));
+        Assert.Null(Manager.Banner);
         Assert.Equal(1, _world.Requests(AdFormat.Banner));
     }
 
@@ -75,23 +75,23 @@ public sealed class BannerTests
         int lines = _world.Game.Sink.Entries.Count;
         Manager.RemoveBanner();
         Assert.Equal(lines, _world.Game.Sink.Entries.Count);
-        Assert.Null(Manager.bannerView);
+        Assert.Null(Manager.Banner);
 
         Manager.ShowBanner();
         Manager.ShowCustomBanner();
         _world.Settle();
-        BannerView old = Manager.bannerView!;
+        BannerView old = Manager.Banner!;
         Assert.True(_world.Seen(old));
 
         Manager.RemoveBanner();
         Assert.True(old.IsDestroyed);
-        Assert.Null(Manager.bannerView);
+        Assert.Null(Manager.Banner);
         Assert.False(_world.Seen(old));
-        Assert.Equal(MobAdsNetwork.BannerStatus.Show, Manager.statusOfBanner);
-        Assert.True(_world.Seen(Manager.customBannerView));
+        Assert.Equal(BannerStatus.Show, Manager.BannerWanted);
+        Assert.True(_world.Seen(Manager.CustomBanner));
 
         Manager.ShowBanner();
-        BannerView fresh = Manager.bannerView!;
+        BannerView fresh = Manager.Banner!;
         Assert.NotSame(old, fresh);
         Assert.Equal(3, _world.Requests(AdFormat.Banner));
         Assert.False(_world.Seen(fresh));
@@ -101,25 +101,25 @@ public sealed class BannerTests
     }
 
     [Theory]
-    [InlineData(MobAdsNetwork.AdSizes.Banner, BannerSize.Standard)]
-    [InlineData(MobAdsNetwork.AdSizes.SmartBanner, BannerSize.Smart)]
-    [InlineData((MobAdsNetwork.AdSizes)7, BannerSize.Smart)]
+    [InlineData(BannerKind.Standard, BannerSize.Standard)]
+    [InlineData(BannerKind.Smart, BannerSize.Smart)]
+    [InlineData((BannerKind)7, BannerSize.Smart)]
     public void The_standard_banner_size_follows_the_banner_type_and_the_custom_banner_is_always_a_medium_rectangle(
-        MobAdsNetwork.AdSizes type, BannerSize expected)
+        BannerKind type, BannerSize expected)
     {
-        Manager._bannerType = type;
-        Manager._bannerPosition = 1;
+        Manager.BannerKind = type;
+        Manager.BannerPosition = 1;
 
         Manager.ShowBanner();
         Manager.ShowCustomBanner();
 
-        Assert.Equal(expected, Manager.bannerView!.Size);
-        Assert.Equal(BannerPosition.Bottom, Manager.bannerView.Position);
-        Assert.Equal(BannerSize.MediumRectangle, Manager.customBannerView!.Size);
-        Assert.Equal(BannerPosition.BottomLeft, Manager.customBannerView.Position);
+        Assert.Equal(expected, Manager.Banner!.Size);
+        Assert.Equal(BannerPosition.Bottom, Manager.Banner.Position);
+        Assert.Equal(BannerSize.MediumRectangle, Manager.CustomBanner!.Size);
+        Assert.Equal(BannerPosition.BottomLeft, Manager.CustomBanner.Position);
     }
 
-    private BannerView? View(bool custom) => custom ? Manager.customBannerView : Manager.bannerView;
+    private BannerView? View(bool custom) => custom ? Manager.CustomBanner : Manager.Banner;
 
     private void Show(bool custom)
     {

@@ -13,16 +13,16 @@ public sealed class InterstitialTests
         var world = new AdWorld();
         if (failedSlots >= 1)
         {
-            world.Manager.AdUnit_Interstitial1 = "no-such-unit";
+            world.Manager.Interstitial1Unit = "no-such-unit";
         }
 
         if (failedSlots >= 2)
         {
-            world.Manager.AdUnit_Interstitial2 = "no-such-unit";
+            world.Manager.Interstitial2Unit = "no-such-unit";
         }
 
         world.LoadInterstitials(1, 2, 3);
-        FullScreenAd?[] slots = [world.Manager.interstitial1, world.Manager.interstitial2, world.Manager.interstitial3];
+        FullScreenAd?[] slots = [world.Manager.Interstitial1, world.Manager.Interstitial2, world.Manager.Interstitial3];
         Assert.Equal(failedSlots, slots.Count(s => s is null));
         Assert.Equal(failedSlots, world.Game.Errors.Count);
         int requests = world.Requests(AdFormat.Interstitial);
@@ -39,25 +39,25 @@ public sealed class InterstitialTests
     {
         var world = new AdWorld();
         world.LoadInterstitials(1, 2, 3);
-        InterstitialAd first = world.Manager.interstitial1!;
-        InterstitialAd second = world.Manager.interstitial2!;
-        InterstitialAd third = world.Manager.interstitial3!;
+        InterstitialAd first = world.Manager.Interstitial1!;
+        InterstitialAd second = world.Manager.Interstitial2!;
+        InterstitialAd third = world.Manager.Interstitial3!;
 
         world.Manager.ShowInterstitial();
         world.Host.Frame();
-        Assert.True(world.Manager.isAdRunning);
+        Assert.True(world.Manager.IsAdShowing);
         Assert.Equal(1, world.Lines("Interstitial opened."));
         world.CloseAd();
 
         // Slot 1 alone is loading again; its spent advertisement is gone.
         Assert.Equal(1, world.Lines("Interstitial ad1 full screen content closed."));
         Assert.True(first.IsDestroyed);
-        Assert.Null(world.Manager.interstitial1);
+        Assert.Null(world.Manager.Interstitial1);
         Assert.Equal(4, world.Requests(AdFormat.Interstitial));
-        Assert.Same(second, world.Manager.interstitial2);
-        Assert.Same(third, world.Manager.interstitial3);
-        Assert.False(world.Manager.isAdRunning);
-        Assert.True(world.Manager.isAdClosed);
+        Assert.Same(second, world.Manager.Interstitial2);
+        Assert.Same(third, world.Manager.Interstitial3);
+        Assert.False(world.Manager.IsAdShowing);
+        Assert.True(world.Manager.AdClosedSinceResume);
 
         // Asked again before slot 1 is back: slot 2 is shown.
         world.Manager.ShowInterstitial();
@@ -65,15 +65,15 @@ public sealed class InterstitialTests
         world.CloseAd();
         Assert.Equal(1, world.Lines("Interstitial ad2 full screen content closed."));
         Assert.True(second.IsDestroyed);
-        Assert.Null(world.Manager.interstitial2);
+        Assert.Null(world.Manager.Interstitial2);
         Assert.Equal(5, world.Requests(AdFormat.Interstitial));
 
         // Once slot 1 has loaded again it comes first once more, though slot 3 has been ready all along.
         world.Settle();
-        InterstitialAd reloaded = world.Manager.interstitial1!;
+        InterstitialAd reloaded = world.Manager.Interstitial1!;
         Assert.NotSame(first, reloaded);
-        Assert.True(world.Manager.interstitial2!.CanShow());
-        Assert.Same(third, world.Manager.interstitial3);
+        Assert.True(world.Manager.Interstitial2!.CanShow());
+        Assert.Same(third, world.Manager.Interstitial3);
         world.Manager.ShowInterstitial();
         Assert.Same(reloaded, world.Service.ShowingAd);
         Assert.True(third.CanShow());
@@ -85,7 +85,7 @@ public sealed class InterstitialTests
     {
         var world = new AdWorld();
         world.LoadInterstitials(1, 2);
-        InterstitialAd first = world.Manager.interstitial1!;
+        InterstitialAd first = world.Manager.Interstitial1!;
         world.Manager.ShowInterstitial();
         world.Host.Frame();
 
@@ -96,7 +96,7 @@ public sealed class InterstitialTests
         Assert.Equal(
             ["Interstitial failed with error : code 6 (sudsworks.adsim.show): Another full-screen advertisement is on screen."],
             world.Game.Errors);
-        Assert.True(world.Manager.interstitial2!.CanShow());
+        Assert.True(world.Manager.Interstitial2!.CanShow());
         Assert.Equal(2, world.Requests(AdFormat.Interstitial));
     }
 
@@ -118,11 +118,11 @@ public sealed class InterstitialTests
 
             Assert.Equal(3 * call, world.Game.Errors.Count);
             Assert.Equal(expected, world.Game.Errors.TakeLast(3).Order(StringComparer.Ordinal));
-            Assert.Null(world.Manager.interstitial1);
-            Assert.Null(world.Manager.interstitial2);
-            Assert.Null(world.Manager.interstitial3);
+            Assert.Null(world.Manager.Interstitial1);
+            Assert.Null(world.Manager.Interstitial2);
+            Assert.Null(world.Manager.Interstitial3);
             Assert.Null(world.Service.ShowingAd);
-            Assert.False(world.Manager.isAdRunning);
+            Assert.False(world.Manager.IsAdShowing);
         }
     }
 
@@ -130,10 +130,10 @@ public sealed class InterstitialTests
     public void After_an_interstitial_closes_the_first_resume_shows_nothing_and_clears_the_flag_and_the_next_shows_the_app_open_advertisement()
     {
         var world = new AdWorld();
-        world.Manager.AppOpenRequired = true;
-        world.Manager.LoadAppOpenAd();
+        world.Manager.ShowAppOpenOnResume = true;
+        world.Manager.RequestAppOpen();
         world.LoadInterstitials(1);
-        AppOpenAd appOpen = world.Manager.appOpenAd!;
+        AppOpenAd appOpen = world.Manager.AppOpen!;
 
         world.Manager.ShowInterstitial();
         world.Host.Frame();
@@ -142,11 +142,11 @@ public sealed class InterstitialTests
         world.Manager.OnApplicationPause(false);
         Assert.IsType<InterstitialAd>(world.Service.ShowingAd);
         world.CloseAd();
-        Assert.True(world.Manager.isAdClosed);
+        Assert.True(world.Manager.AdClosedSinceResume);
 
         world.Manager.OnApplicationPause(true);
         world.Manager.OnApplicationPause(false);
-        Assert.False(world.Manager.isAdClosed);
+        Assert.False(world.Manager.AdClosedSinceResume);
         Assert.Null(world.Service.ShowingAd);
         Assert.Equal(0, world.Lines("Showing app open ad."));
 
@@ -155,7 +155,7 @@ public sealed class InterstitialTests
         Assert.Same(appOpen, world.Service.ShowingAd);
         Assert.Equal(1, world.Lines("Showing app open ad."));
         world.Host.Frame();
-        Assert.True(world.Manager.isAppOpenRunning);
+        Assert.True(world.Manager.IsAppOpenShowing);
         Assert.Empty(world.Game.Errors);
     }
 }

@@ -1,6 +1,6 @@
 using Sudsworks.Game.Flow;
 using Sudsworks.Services.Ads;
-using static Sudsworks.Game.Ads.MobAdsNetwork.BannerStatus;
+using static Sudsworks.Game.Ads.BannerStatus;
 
 namespace Sudsworks.Game.Tests.Loading;
 
@@ -11,10 +11,10 @@ public sealed class LoadingScreenTests
     {
         var world = new AdWorld();
         world.LoadInterstitials(1);
-        InterstitialAd first = world.Manager.interstitial1!;
+        InterstitialAd first = world.Manager.Interstitial1!;
         world.Manager.ShowBanner();
         world.Settle();
-        Assert.True(world.Seen(world.Manager.bannerView));
+        Assert.True(world.Seen(world.Manager.Banner));
 
         world.Visit(AdWorld.Next);
         List<StayFrame> stay = world.Stay;
@@ -56,7 +56,7 @@ public sealed class LoadingScreenTests
         // The interstitial and the banner stay on screen as the next scene comes up.
         Assert.Equal(AdWorld.Next, world.World.SceneIndex);
         Assert.Same(first, world.Service.ShowingAd);
-        Assert.True(world.Seen(world.Manager.customBannerView));
+        Assert.True(world.Seen(world.Manager.CustomBanner));
         Assert.Equal(1f, world.World.Clock.TimeScale);
         Assert.Empty(world.Game.Errors);
     }
@@ -66,9 +66,9 @@ public sealed class LoadingScreenTests
     {
         var world = new AdWorld();
         world.LoadInterstitials(1);
-        InterstitialAd first = world.Manager.interstitial1!;
+        InterstitialAd first = world.Manager.Interstitial1!;
         world.Enter(AdWorld.Next);
-        Assert.True(world.Host.RunUntil(() => world.Seen(world.Manager.customBannerView), maxFrames: 90));
+        Assert.True(world.Host.RunUntil(() => world.Seen(world.Manager.CustomBanner), maxFrames: 90));
         Assert.True(world.Host.RunUntil(() => world.Stay.Count > 0 && world.Stay[^1].Bar >= 0.95f, maxFrames: 400));
         Assert.False(world.Stay[^1].AdShown);
 
@@ -94,7 +94,7 @@ public sealed class LoadingScreenTests
         bool stopAd, AdNetworkMode network, bool asksForInterstitial)
     {
         var world = new AdWorld(network);
-        LoadingScreen.Stop_Ad = stopAd;
+        world.Game.State.SkipAdvertisementOnce = stopAd;
 
         world.Visit(AdWorld.Next);
         List<StayFrame> stay = world.Stay;
@@ -105,13 +105,13 @@ public sealed class LoadingScreenTests
         StayFrame last = stay[^1];
         Assert.Equal((Hide, Show), (last.Banner, last.CustomBanner));
         Assert.Equal(1, last.BannerRequests);
-        Assert.Equal(BannerSize.MediumRectangle, world.Manager.customBannerView!.Size);
+        Assert.Equal(BannerSize.MediumRectangle, world.Manager.CustomBanner!.Size);
 
         // Without internet the interstitial is still asked for: all three empty slots are requested.
         Assert.Equal(asksForInterstitial, stay.Any(f => f.AdShown));
         Assert.Equal(asksForInterstitial ? 1 : 0, last.AdLines);
         Assert.Equal(asksForInterstitial ? 3 : 0, last.InterstitialRequests);
-        Assert.False(LoadingScreen.Stop_Ad);
+        Assert.False(world.Game.State.SkipAdvertisementOnce);
         Assert.Equal(AdWorld.Next, world.World.SceneIndex);
     }
 
@@ -120,13 +120,13 @@ public sealed class LoadingScreenTests
     {
         var world = new AdWorld();
         world.LoadInterstitials(1);
-        InterstitialAd first = world.Manager.interstitial1!;
-        LoadingScreen.Stop_Ad = true;
+        InterstitialAd first = world.Manager.Interstitial1!;
+        world.Game.State.SkipAdvertisementOnce = true;
 
         world.Visit(AdWorld.Next);
         Assert.DoesNotContain(world.Stay, f => f.AdShown);
         Assert.Null(world.Service.ShowingAd);
-        Assert.False(LoadingScreen.Stop_Ad);
+        Assert.False(world.Game.State.SkipAdvertisementOnce);
 
         world.Visit(AdWorld.Next);
 

@@ -3,7 +3,7 @@ using Sudsworks.Services.Ads;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Logging;
 using Sudsworks.Platform.Rendering;
-using static Sudsworks.Game.Ads.MobAdsNetwork.BannerStatus;
+using static Sudsworks.Game.Ads.BannerStatus;
 
 namespace Sudsworks.Game.Tests.Loading;
 
@@ -18,28 +18,28 @@ public sealed class PopUpTests
         var world = new AdWorld(network);
         world.Manager.ShowBanner();
         world.Settle();
-        Assert.Equal(online, world.Seen(world.Manager.bannerView));
+        Assert.Equal(online, world.Seen(world.Manager.Banner));
         world.Open(AdWorld.Overlay);
-        LoadingAd overlay = world.Game.Get<LoadingAd>("LoadingAd");
-        Sprite bar = overlay.bar!.GetComponent<Sprite>()!;
+        LoadingOverlay overlay = world.Game.Get<LoadingOverlay>("LoadingAd");
+        Sprite bar = overlay.Bar!.GetComponent<Sprite>()!;
 
         double opened = world.World.Clock.GameTime;
         List<(float Width, bool Up, double Time)> frames = world.Game.Sample(
-            240, () => (bar.LocalSize.X, overlay.loadingS!.ActiveSelf, world.World.Clock.GameTime - opened));
+            240, () => (bar.LocalSize.X, overlay.Overlay!.ActiveSelf, world.World.Clock.GameTime - opened));
 
         // The text says whether an advertisement may come; the other one stays hidden.
-        Assert.Equal(online, overlay.loadingad!.ActiveSelf);
-        Assert.Equal(!online, overlay.loading!.ActiveSelf);
+        Assert.Equal(online, overlay.OnlineText!.ActiveSelf);
+        Assert.Equal(!online, overlay.OfflineText!.ActiveSelf);
         Assert.Equal(0.25f, bar.LocalSize.Y);
 
         int closed = frames.FindIndex(f => !f.Up);
         Assert.InRange(closed, 1, frames.Count - 1);
         Assert.All(frames.Take(closed), f => Assert.Equal(f.Time, f.Width, 1e-3));
-        Assert.True(frames[closed - 1].Width >= LoadingAd.FullWidth);
-        Assert.True(frames[closed - 2].Width < LoadingAd.FullWidth);
-        Assert.False(overlay.ok);
-        Assert.Equal(Hide, world.Manager.statusOfBanner);
-        Assert.False(world.Seen(world.Manager.bannerView));
+        Assert.True(frames[closed - 1].Width >= LoadingOverlay.FullWidth);
+        Assert.True(frames[closed - 2].Width < LoadingOverlay.FullWidth);
+        Assert.False(overlay.Running);
+        Assert.Equal(Hide, world.Manager.BannerWanted);
+        Assert.False(world.Seen(world.Manager.Banner));
 
         // Every slot was empty: the one call requested all three, and nothing more comes later.
         Assert.Equal(3, world.Requests(AdFormat.Interstitial));
@@ -59,18 +59,18 @@ public sealed class PopUpTests
         for (int opening = 0; opening < 2; opening++)
         {
             popUp.SetActive(true);
-            InstanceAd script = popUp.GetComponent<InstanceAd>()!;
+            AdPopUp script = popUp.GetComponent<AdPopUp>()!;
             Assert.Equal(0f, world.World.Clock.TimeScale);
-            Assert.Equal(0f, script.bar!.Value);
-            Assert.False(script.bar.Interactable);
-            Assert.False(script.loadingtext!.ActiveSelf);
-            Assert.True(script.adsloadingtext!.ActiveSelf);
-            Assert.Equal(Show, world.Manager.statusOfBanner);
+            Assert.Equal(0f, script.Bar!.Value);
+            Assert.False(script.Bar.Interactable);
+            Assert.False(script.LoadingText!.ActiveSelf);
+            Assert.True(script.AdvertisementText!.ActiveSelf);
+            Assert.Equal(Show, world.Manager.BannerWanted);
             int lines = world.Lines("show interstitial ads");
             double gameTime = world.World.Clock.GameTime;
 
             List<(float Bar, float Scale, double Time, bool Up, int Lines, FullScreenAd? Showing)> frames = world.Game.Sample(150, () =>
-                (script.bar.Value, world.World.Clock.TimeScale, world.World.Clock.GameTime, popUp.ActiveSelf,
+                (script.Bar.Value, world.World.Clock.TimeScale, world.World.Clock.GameTime, popUp.ActiveSelf,
                  world.Lines("show interstitial ads") - lines, world.Service.ShowingAd));
 
             Assert.Equal(69, frames.FindIndex(f => f.Lines == 1));
@@ -101,11 +101,11 @@ public sealed class PopUpTests
         Assert.False(popUp.ActiveSelf);
         Assert.Equal(1f, world.World.Clock.TimeScale);
         Assert.Equal(["No internet connection"], world.Logged(LogLevel.Warning));
-        Assert.Equal(Show, world.Manager.statusOfBanner);
+        Assert.Equal(Show, world.Manager.BannerWanted);
         Assert.Equal(1, world.Requests(AdFormat.Banner));
 
         world.Host.Frames(120);
-        Assert.Equal(0f, popUp.GetComponent<InstanceAd>()!.bar!.Value);
+        Assert.Equal(0f, popUp.GetComponent<AdPopUp>()!.Bar!.Value);
         Assert.Equal(0, world.Lines("show interstitial ads"));
         Assert.Equal(0, world.Requests(AdFormat.Interstitial));
         Assert.Equal(1f, world.World.Clock.TimeScale);

@@ -34,32 +34,32 @@ public sealed class RewardedTests
         var world = new AdWorld();
         if (slot != Slot.NeverLoaded)
         {
-            world.Manager.CreateAndLoadRewardedAd();
+            world.Manager.RequestRewarded();
             world.Settle();
-            Assert.True(world.Manager.isRewardedAdLoaded);
+            Assert.True(world.Manager.IsRewardedLoaded);
         }
 
         if (slot == Slot.Reloading)
         {
-            world.Manager.ShowRewardedAd();
+            world.Manager.ShowRewarded();
             world.CloseAd();
-            Assert.Null(world.Manager.rewardedAd);
-            Assert.True(world.Manager.isRewardedAdLoaded);
-            Assert.True(world.Manager.isAdClosed);
+            Assert.Null(world.Manager.Rewarded);
+            Assert.True(world.Manager.IsRewardedLoaded);
+            Assert.True(world.Manager.AdClosedSinceResume);
         }
 
-        RewardedAd? ready = world.Manager.rewardedAd;
+        RewardedAd? ready = world.Manager.Rewarded;
         int requests = world.Requests(AdFormat.Rewarded);
         int successes = 0;
         var failRequests = new List<int>();
 
         if (withCallbacks)
         {
-            world.Manager.ShowRewardedAd(() => successes++, () => failRequests.Add(world.Requests(AdFormat.Rewarded)));
+            world.Manager.ShowRewarded(() => successes++, () => failRequests.Add(world.Requests(AdFormat.Rewarded)));
         }
         else
         {
-            world.Manager.ShowRewardedAd();
+            world.Manager.ShowRewarded();
         }
 
         Assert.Equal(shown, world.Service.ShowingAd is not null);
@@ -74,7 +74,7 @@ public sealed class RewardedTests
 
             // Only the form with callbacks watches the showing; the reward then runs the success callback, once.
             world.Host.Frame();
-            Assert.Equal(withCallbacks, world.Manager.isAdRunning);
+            Assert.Equal(withCallbacks, world.Manager.IsAdShowing);
             Assert.Equal(withCallbacks ? 1 : 0, world.Lines("Rewarded opened."));
             world.CloseAd();
             Assert.Equal(withCallbacks ? 1 : 0, successes);
@@ -94,22 +94,22 @@ public sealed class RewardedTests
     public void After_a_failed_load_the_form_with_callbacks_fails_at_once_and_asks_again_unless_its_failure_callback_throws()
     {
         var world = new AdWorld(AdNetworkMode.NoFill);
-        world.Manager.CreateAndLoadRewardedAd();
+        world.Manager.RequestRewarded();
         world.Settle();
-        Assert.False(world.Manager.isRewardedAdLoaded);
+        Assert.False(world.Manager.IsRewardedLoaded);
         Assert.Equal(
             ["Rewarded ad failed to load an ad with error : code 3 (sudsworks.adsim.load): No advertisement to fill the request."],
             world.Game.Errors);
 
         int fails = 0;
-        world.Manager.ShowRewardedAd(() => Assert.Fail("no reward without an advertisement"), () => fails++);
+        world.Manager.ShowRewarded(() => Assert.Fail("no reward without an advertisement"), () => fails++);
 
         Assert.Equal(1, fails);
         Assert.Equal(2, world.Requests(AdFormat.Rewarded));
 
         // A failure callback that throws is caught and logged, and the new request is skipped.
         world.Settle();
-        world.Manager.ShowRewardedAd(() => { }, () => throw new InvalidOperationException("the shop is shut"));
+        world.Manager.ShowRewarded(() => { }, () => throw new InvalidOperationException("the shop is shut"));
 
         Assert.Equal(1, world.Lines("the shop is shut"));
         Assert.Equal(2, world.Requests(AdFormat.Rewarded));

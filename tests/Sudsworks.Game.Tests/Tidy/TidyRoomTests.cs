@@ -23,7 +23,7 @@ public sealed class TidyRoomTests
         var room = new TidyRoom();
         World world = room.World;
         AutoplayBot bot = new AutoplayBot().AddPlan(TidyRoom.Scene, TidyPlan.Create());
-        s5 task = room.Get<s5>("Scene5");
+        TidyingTask task = room.Get<TidyingTask>("Scene5");
         SceneObject next = room.Get("next");
         Vector3? landed = null;
         List<string> litHints = [];
@@ -34,7 +34,7 @@ public sealed class TidyRoomTests
         {
             bot.BeforeFrame(world);
             room.Host.Frame();
-            if (landed is null && next.GetComponent<LeftArrowEffect>() is not null)
+            if (landed is null && next.GetComponent<BobRight>() is not null)
             {
                 landed = next.Position;
                 litHints = [.. Hints.Select(room.Get).Where(h => h.Alpha() > 0f && InView(h.Position)).Select(h => h.Name)];
@@ -43,10 +43,10 @@ public sealed class TidyRoomTests
 
         Assert.False(bot.Failed, bot.Failure);
         Assert.Empty(room.Game.Errors);
-        Assert.Equal(17, s5.itemscounter);
-        Assert.Equal(2, task.c1counter);
-        Assert.Equal(2, task.c3counter);
-        Assert.Equal(4, task.endcounter);
+        Assert.Equal(17, task.ItemsPutAway);
+        Assert.Equal(2, task.ClothUses);
+        Assert.Equal(2, task.DusterUses);
+        Assert.Equal(4, task.ToolsDone);
         Assert.NotNull(landed);
 
         // Once everything is clean, no hint is left lit in the room: a tool's finish never releases it, so the
@@ -54,7 +54,7 @@ public sealed class TidyRoomTests
         Assert.Empty(litHints);
         TestGame.AssertNear(new Vector3(3.48f, -0.36f, 0f), landed.Value with { Z = 0f });
         Assert.Equal(LoadingScreen.LoadingSceneIndex, world.SceneIndex);
-        Assert.Equal(2, LoadingScreen.SceneIndex);
+        Assert.Equal(2, GameState.Of(world).LoadingTarget);
     }
 
     [Fact]

@@ -209,19 +209,19 @@ public sealed class CleaningStageTests
                 Assert.False(room.World.Tweens.IsTweening(o));
             }
 
-            Assert.Equal(done < 3 ? done : 4, room.Task.endcounter);
+            Assert.Equal(done < 3 ? done : 4, room.Task.ToolsDone);
         }
 
         room.Host.RunSeconds(2.5);
         Assert.Equal(5.84f, grid.Position.X, 1e-4f);
         SceneObject next = room.Get("next");
-        Assert.NotNull(next.GetComponent<LeftArrowEffect>());
+        Assert.NotNull(next.GetComponent<BobRight>());
         Assert.Equal(-0.36f, next.Position.Y, 1e-4f);
         Assert.InRange(next.Position.X, 3.48f - 1e-4f, 3.68f + 1e-4f);
         Assert.Equal(1, room.Game.Sounds.Count("task5"));
         Assert.Equal(1, room.Game.Sounds.Count("task4"));
-        Assert.Equal(2, room.Task.c1counter);
-        Assert.Equal(2, room.Task.c3counter);
+        Assert.Equal(2, room.Task.ClothUses);
+        Assert.Equal(2, room.Task.DusterUses);
         Assert.Empty(room.Game.Errors);
     }
 }

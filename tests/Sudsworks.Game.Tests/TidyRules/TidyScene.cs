@@ -70,7 +70,6 @@ internal sealed class TidyScene
     /// <param name="first">Made before the room's own objects, so its colliders come first in every physics step.</param>
     public TidyScene(Action<World>? first = null)
     {
-        LoadAdHelper.CallAdCount = 0;
         Game = new TestGame();
         World.ViewWidth = 1280f;
         World.ViewHeight = 640f;
@@ -88,7 +87,7 @@ internal sealed class TidyScene
 
     public HeadlessHost Host => Game.Host;
 
-    public s5 Task => Game.Get<s5>("Scene5");
+    public TidyingTask Task => Game.Get<TidyingTask>("Scene5");
 
     /// <summary>The utensil's start: its depth is its own, so that the held object's z 0 shows.</summary>
     public static Vector3 UtensilAt(int n) => new(Column(n), 3.25f, 0.25f);
@@ -104,7 +103,7 @@ internal sealed class TidyScene
 
     public float Alpha(string name) => Get(name).Alpha();
 
-    public bool Draggable(string name) => Get(name).GetComponent<dg>() is not null;
+    public bool Draggable(string name) => Get(name).GetComponent<DragController>() is not null;
 
     /// <summary>Puts the finger down on <paramref name="at"/> for a frame.</summary>
     public void Press(Vector3 at)
@@ -237,8 +236,8 @@ internal sealed class TidyScene
     private static void Populate(World w)
     {
         SceneObject scene = w.CreateObject("Scene5");
-        scene.AddComponent<s5>();
-        w.CreateObject("adhelper").AddComponent<LoadAdHelper>();
+        scene.AddComponent<TidyingTask>();
+        w.CreateObject("adhelper").AddComponent<AdBreakHook>();
 
         for (int n = 1; n <= 8; n++)
         {
@@ -254,12 +253,12 @@ internal sealed class TidyScene
         BoxCollider mouth = catcher.AddComponent<BoxCollider>();
         mouth.Size = new Vector3(1.5f, 1.5f, 0.2f);
         mouth.IsTrigger = true;
-        catcher.AddComponent<CollisionScript>();
+        catcher.AddComponent<TriggerRules>();
 
         SceneObject chair = TestGame.AddSprite(w, "chair1", Chair, order: 3);
         TouchButton button = chair.AddComponent<TouchButton>();
-        button.targetObject = scene;
-        button.TouchUp = "chair";
+        button.Target = scene;
+        button.TouchUp = nameof(TidyingTask.StraightenChair);
         TestGame.AddSprite(w, "charstraight1", Chair, order: 3, alpha: 0f);
 
         foreach ((string name, (string tag, Vector3 at)) in Dirt)
@@ -283,7 +282,7 @@ internal sealed class TidyScene
             SceneObject o = TestGame.AddSprite(w, tool, ToolPlace[tool], order: 40, parent: grid);
             o.LocalScale = new Vector3(0.2f, 0.2f, 1f);
             o.AddComponent<BoxCollider>();
-            o.AddComponent<CollisionScript>();
+            o.AddComponent<TriggerRules>();
         }
 
         foreach (string hint in Hints)

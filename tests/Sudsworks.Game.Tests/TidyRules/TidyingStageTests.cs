@@ -38,14 +38,14 @@ public sealed class TidyingStageTests
         SceneObject bin = room.Get("bin");
         Vector3 binHome = bin.Position;
         room.Host.RunSeconds(1);
-        Assert.Equal(15, s5.itemscounter);
+        Assert.Equal(15, room.Task.ItemsPutAway);
         Assert.Equal(binHome, bin.Position);
         Assert.False(room.Get<TouchButton>("chair1").Enabled);
 
         // The watch starts after the task script, so each frame it sees what the task's own frame check left.
         var frames = new List<(long Frame, double Time, int Counter, float BinX)>();
         room.Get("camera").AddComponent<FrameWatch>().Each = () =>
-            frames.Add((room.World.Clock.FrameCount, room.World.Clock.GameTime, s5.itemscounter, bin.Position.X));
+            frames.Add((room.World.Clock.FrameCount, room.World.Clock.GameTime, room.Task.ItemsPutAway, bin.Position.X));
         room.Tidy(order[15]);
         room.Host.RunSeconds(3);
 
@@ -55,7 +55,7 @@ public sealed class TidyingStageTests
         Assert.All(frames.Where(f => f.Time - at <= 0.5), f => Assert.Equal(binHome.X, f.BinX));
         Assert.Contains(frames, f => f.Time - at <= 0.7 && f.BinX != binHome.X);
         Assert.Equal(5.91f, bin.Position.X, 1e-4f);
-        Assert.Equal(17, s5.itemscounter);
+        Assert.Equal(17, room.Task.ItemsPutAway);
         Assert.All(Items, name => Assert.Same(bin, room.Get(name).Parent));
 
         // Once: after that frame the only cheer is the chair's, when the bin has gone.
@@ -74,9 +74,9 @@ public sealed class TidyingStageTests
         var snaps = new List<Vector3>();
         room.Get("camera").AddComponent<FrameWatch>().Each = () =>
         {
-            if (s5.itemscounter != seen)
+            if (room.Task.ItemsPutAway != seen)
             {
-                seen = s5.itemscounter;
+                seen = room.Task.ItemsPutAway;
                 snaps.Add(carried!.LocalPosition);
             }
         };
@@ -89,7 +89,7 @@ public sealed class TidyingStageTests
 
         room.Host.RunSeconds(1.5);
 
-        Assert.Equal(8, s5.itemscounter);
+        Assert.Equal(8, room.Task.ItemsPutAway);
         Assert.All(snaps, snap => Assert.Equal(new Vector3(3.645414f, -0.804924f, 0f), snap));
         Assert.Equal(order.Length, snaps.Count);
         for (int k = 0; k < order.Length; k++)
@@ -99,7 +99,7 @@ public sealed class TidyingStageTests
             Assert.Equal(Vector3.Zero, item.LocalEulerAngles);
             Assert.Equal(new Vector3(1f, 1f, 0f), item.LocalScale);
             Assert.Equal(5, item.GetComponent<Sprite>()!.SortingOrder);
-            Assert.Null(item.GetComponent<dg>());
+            Assert.Null(item.GetComponent<DragController>());
             Assert.Null(item.GetComponent<BoxCollider>());
             Assert.False(room.World.Tweens.IsTweening(item));
         }
@@ -146,12 +146,12 @@ public sealed class TidyingStageTests
         Assert.All(depths, z => Assert.Equal(0f, z));
         if (taken)
         {
-            Assert.Null(utensil.GetComponent<dg>());
+            Assert.Null(utensil.GetComponent<DragController>());
             Assert.Null(utensil.GetComponent<BoxCollider>());
             Assert.Equal(held, utensil.Position);
             Assert.Equal(0f, utensil.Alpha());
             Assert.Equal(1f, slot.Alpha());
-            Assert.Equal(1, s5.itemscounter);
+            Assert.Equal(1, room.Task.ItemsPutAway);
             Assert.Equal(1, room.Game.Sounds.Count($"random{n}"));
             TestGame.AssertNear(s with { Y = s.Y + 0.2f }, room.Get("fixpar").LocalPosition, 1e-6f);
             room.Host.RunSeconds(1);
@@ -159,12 +159,12 @@ public sealed class TidyingStageTests
         }
         else
         {
-            Assert.NotNull(utensil.GetComponent<dg>());
+            Assert.NotNull(utensil.GetComponent<DragController>());
             Assert.Equal(start, utensil.LocalPosition);
             Assert.Equal(1f, utensil.Alpha());
             Assert.Equal(0f, slot.Alpha());
-            Assert.Equal(0, s5.itemscounter);
-            Assert.Equal(0, dg.drag_count);
+            Assert.Equal(0, room.Task.ItemsPutAway);
+            Assert.Equal(0, room.Game.State.UtensilsPlaced);
         }
     }
 
@@ -183,19 +183,19 @@ public sealed class TidyingStageTests
     public void Placed_utensils_are_counted_and_call_the_advertisement_hook_only_when_the_count_becomes_3_or_6(int before, int[] calls)
     {
         var room = new TidyScene();
-        dg.drag_count = before;
+        room.Game.State.UtensilsPlaced = before;
         for (int n = 1; n <= 8; n++)
         {
             room.Place(n);
-            Assert.Equal(before + n, dg.drag_count);
-            Assert.Equal(calls[n - 1], LoadAdHelper.CallAdCount);
+            Assert.Equal(before + n, room.Game.State.UtensilsPlaced);
+            Assert.Equal(calls[n - 1], room.Game.State.AdBreaksCalled);
 
             // Items go into the bin without counting as utensils.
             room.Bin(n);
-            Assert.Equal(before + n, dg.drag_count);
-            Assert.Equal(calls[n - 1], LoadAdHelper.CallAdCount);
+            Assert.Equal(before + n, room.Game.State.UtensilsPlaced);
+            Assert.Equal(calls[n - 1], room.Game.State.AdBreaksCalled);
         }
 
-        Assert.Equal(17, s5.itemscounter);
+        Assert.Equal(17, room.Task.ItemsPutAway);
     }
 }

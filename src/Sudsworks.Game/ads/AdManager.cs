@@ -1,0 +1,178 @@
+using Sudsworks.Services.Ads;
+using Sudsworks.Services.Consent;
+using Sudsworks.Platform.Core;
+using Sudsworks.Platform.Sequences;
+
+namespace Sudsworks.Game.Ads;
+
+/// <summary>
+/// The advertising manager, which also boots the game: the one manager of the run, alive across every scene.
+/// At the boot scene's start it settles consent, sets up advertising when consent allows it, and opens the menu
+/// 1.5 s later; from then on it serves banners and full-screen advertisements (AdManager_Banners.cs,
+/// AdManager_FullScreen.cs), and on resume may show the app-open advertisement.
+/// </summary>
+public sealed partial class AdManager : Component, IApplicationPauseHandler
+{
+    /// <summary>Build index of the menu, which the boot opens.</summary>
+    public const int MenuScene = 1;
+
+    /// <summary>Seconds between setting up (or settling consent) and opening the menu.</summary>
+    public const double MenuDelay = 1.5;
+
+    public InterstitialAd? Interstitial1;
+    public InterstitialAd? Interstitial2;
+    public InterstitialAd? Interstitial3;
+    public BannerView? Banner;
+    public BannerView? CustomBanner;
+    public RewardedAd? Rewarded;
+    public AppOpenAd? AppOpen;
+
+    /// <summary>The consent-gathering component on this object.</summary>
+    public ConsentGatherer? ConsentGatherer;
+
+    /// <summary>The app id under which the store lists the game.</summary>
+    public string AppId = "";
+
+    /// <summary>Size of the standard banner.</summary>
+    public BannerKind BannerKind = BannerKind.Standard;
+
+    /// <summary>Banner position code: top 0, bottom 1, top-left 2, top-right 3, bottom-left 4, bottom-right 5, centre 6.</summary>
+    public int BannerPosition;
+
+    /// <summary>Whether the standard banner is wanted on screen; a banner that finishes loading takes this status.</summary>
+    public BannerStatus BannerWanted = BannerStatus.Show;
+    public string BannerUnit = AdTestUnits.Banner;
+    public int CustomBannerPosition;
+    public BannerStatus CustomBannerWanted = BannerStatus.Show;
+    public string CustomBannerUnit = AdTestUnits.Banner;
+    public string Interstitial1Unit = AdTestUnits.Interstitial;
+    public string Interstitial2Unit = AdTestUnits.Interstitial;
+    public string Interstitial3Unit = AdTestUnits.Interstitial;
+    public string RewardedUnit = AdTestUnits.Rewarded;
+    public bool ShowAppOpenOnResume;
+    public string AppOpenUnit = AdTestUnits.AppOpen;
+
+    /// <summary>An interstitial or rewarded advertisement is on screen.</summary>
+    public bool IsAdShowing;
+
+    /// <summary>An interstitial or rewarded advertisement has closed since the last resume.</summary>
+    public bool AdClosedSinceResume;
+
+    public bool IsAppOpenShowing;
+    public bool IsRewardedLoaded;
+    public Action? RewardSuccess;
+    public Action? RewardFailure;
+
+    private AdService Sdk => World.Services.Get<AdService>();
+
+    private ConsentService ConsentSdk => World.Services.Get<ConsentService>();
+
+    /// <summary>Consent allows advertising when the status read now is obtained or not required.</summary>
+    private bool ConsentAllowsAds => ConsentSdk.AllowsAds;
+
+    protected override void OnCreate()
+    {
+        World.SurviveLoads(Owner);
+        GameState state = GameState.Of(World);
+        if (state.AdManager is null || state.AdManager.Owner.IsDestroyed)
+        {
+            state.AdManager = this;
+        }
+        else if (state.AdManager != this)
+        {
+            World.Destroy(Owner);
+        }
+    }
+
+    protected override void OnStart() => StartWithConsent();
+
+    /// <summary>The consent gate: set up at once when an earlier launch's consent allows it, and gather consent in any case.</summary>
+    public void StartWithConsent()
+    {
+        if (ConsentAllowsAds)
+        {
+            SetUpAdvertising();
+        }
+
+        (ConsentGatherer ?? throw new InvalidOperationException("the manager has no consent-gathering component"))
+            .Gather(OnConsentGathered);
+    }
+
+    private void OnConsentGathered(string? error)
+    {
+        if (error is not null)
+        {
+            Log.Error("Failed to gather consent with error: " + error);
+            World.Settings.SetInt("Consent", 0);
+        }
+        else
+        {
+            Log.Info("Consent updated.");
+        }
+
+        if (ConsentAllowsAds)
+        {
+            SetUpAdvertising();
+        }
+        else
+        {
+            StartSequence(OpenMenuWithoutAds());
+        }
+    }
+
+    /// <summary>Sets up advertising and opens the menu 1.5 s later. Each run does all of it again.</summary>
+    public void SetUpAdvertising()
+    {
+        AdService sdk = Sdk;
+        sdk.RaiseEventsOnMainThread = true;
+        sdk.SetRequestSettings(new AdRequestSettings { ChildDirected = true });
+        sdk.Initialize(OnAdvertisingReady);
+        StartSequence(OpenMenuAfterDelay());
+    }
+
+    /// <summary>Initialisation is done (possibly on another thread): the requests run on the main thread.</summary>
+    public void OnAdvertisingReady(AdStartupStatus status) => Sdk.RunOnMainThread(() =>
+    {
+        RequestBanner();
+        RequestCustomBanner();
+        RequestInterstitial1();
+        RequestInterstitial2();
+        RequestInterstitial3();
+        RequestRewarded();
+        RequestAppOpen();
+    });
+
+    public IEnumerator<Wait> OpenMenuAfterDelay()
+    {
+        yield return Wait.Seconds(MenuDelay);
+        World.LoadScene(MenuScene);
+    }
+
+    /// <summary>The same two steps as <see cref="OpenMenuAfterDelay"/>, started when consent does not allow advertising.</summary>
+    public IEnumerator<Wait> OpenMenuWithoutAds() => OpenMenuAfterDelay();
+
+    /// <summary>On resume, shows the app-open advertisement unless another one is up or has just closed.</summary>
+    public void OnApplicationPause(bool paused)
+    {
+        if (paused || !ShowAppOpenOnResume || IsAdShowing)
+        {
+            return;
+        }
+
+        if (AdClosedSinceResume)
+        {
+            AdClosedSinceResume = false;
+            return;
+        }
+
+        if (!IsAppOpenShowing)
+        {
+            ShowAppOpen();
+        }
+    }
+
+    /// <summary>Opens the store's market link for the app.</summary>
+    public void OpenMarketPage() => World.App.OpenUrl("market://details?id=" + AppId);
+
+    private static AdRequest CreateAdRequest() => AdRequest.Plain.WithKeyword("game").WithExtra("npa", "0");
+}

@@ -1,0 +1,97 @@
+using Sudsworks.Game.Effects;
+using Sudsworks.Game.Interaction;
+using Sudsworks.Platform.Audio;
+using Sudsworks.Platform.Core;
+using Sudsworks.Platform.Tweens;
+
+namespace Sudsworks.Game.Flow;
+
+/// <summary>
+/// The main menu: fixes the screen set-up, notes that the game has been started ("ConsentSet"), starts the music,
+/// and springs the title and two buttons in. Play leads to the first task; rate us opens the store page; the
+/// privacy panel hides the buttons while it is open.
+/// </summary>
+public sealed class MainMenu : Component, IFrameHandler
+{
+    /// <summary>Build index of the first task, the one "play" opens.</summary>
+    public const int FirstTask = 5;
+
+    /// <summary>The privacy panel, hidden while the menu is in use.</summary>
+    public SceneObject? PrivacyPanel;
+
+    /// <summary>The menu's buttons, hidden while the privacy panel is open.</summary>
+    public List<SceneObject> Buttons = [];
+
+    protected override void OnStart()
+    {
+        World.App.FullScreen = false;
+        World.Input.MultiTouchEnabled = false;
+        World.Settings.SetInt("ConsentSet", 1);
+
+        // Music carried over from an earlier visit goes on without restarting.
+        SoundSource music = this.Get("bgsound").Part<SoundSource>();
+        if (!music.IsPlaying)
+        {
+            music.Play();
+        }
+
+        SetActive(Buttons, true);
+        GameState.Of(World).ExitDialogAllowed = true;
+        BringButtonsIn();
+    }
+
+    public void OnFrame() => World.App.Orientation = ScreenOrientation.LandscapeLeft;
+
+    /// <summary>Springs the title and the two buttons to their places; the title bobs once it is there.</summary>
+    public void BringButtonsIn()
+    {
+        SceneObject menu = this.Get("MenuObj");
+        Tweens.Move(this.Get("name")).X(2.14f).Y(1.5f).Local().Time(1f).Ease(Ease.Spring).OnComplete(nameof(BobTitle), menu).Start();
+        Tweens.Move(this.Get("play")).X(1.42f).Y(-0.96f).Local().Time(1f).Ease(Ease.Spring).Start();
+        Tweens.Move(this.Get("rateus")).X(-0.69f).Y(-1.96f).Local().Time(1f).Ease(Ease.Spring).OnComplete(nameof(RateUsLanded), menu).Start();
+    }
+
+    public void BobTitle() => this.Get("name").AddComponent<BobDown>();
+
+    public void RateUsLanded() => this.PlaySound("random4");
+
+    /// <summary>Gives the two buttons their idle effects.</summary>
+    public void StartButtonEffects()
+    {
+        this.Get("play").AddComponent<JellyWobble>();
+        this.Get("rateus").AddComponent<BobRight>();
+    }
+
+    public void Play()
+    {
+        FinishSequence.LeaveThroughLoading(this, FirstTask);
+        GameState state = GameState.Of(World);
+        state.SkipAdvertisementOnce = true;
+        state.UtensilsPlaced = 0;
+    }
+
+    public void RateUs() => World.App.OpenUrl(GameConfig.Of(World).StorePageUrl);
+
+    public void OpenPrivacyPanel()
+    {
+        SetActive(Buttons, false);
+        PrivacyPanel?.SetActive(true);
+        GameState.Of(World).ExitDialogAllowed = false;
+    }
+
+    public void ClosePrivacyPanel()
+    {
+        SetActive(Buttons, true);
+        BringButtonsIn();
+        PrivacyPanel?.SetActive(false);
+        GameState.Of(World).ExitDialogAllowed = true;
+    }
+
+    private static void SetActive(List<SceneObject> objects, bool active)
+    {
+        foreach (SceneObject o in objects)
+        {
+            o.SetActive(active);
+        }
+    }
+}

@@ -1,6 +1,0 @@
-namespace Sudsworks.Game.Flow;
-
-/// <summary>A finish-only scene script (see <see cref="FinishOnlyScript"/>).</summary>
-public sealed class s13 : FinishOnlyScript
-{
-}
