@@ -10,13 +10,19 @@ namespace Sudsworks.Platform.Content;
 /// </summary>
 public sealed class ComponentTypeRegistry
 {
+    private static readonly IReadOnlyDictionary<string, MessageBinding> EmptyBindings = new Dictionary<string, MessageBinding>();
+
     private readonly Dictionary<string, Type> _types = new(StringComparer.Ordinal);
+    private readonly Dictionary<Type, IReadOnlyDictionary<string, MessageBinding>> _bindings = [];
 
     /// <summary>Every registered name.</summary>
     public IReadOnlyCollection<string> Names => _types.Keys;
 
     /// <summary>Registers every public, non-abstract class of <paramref name="assembly"/> that derives from <see cref="Component"/>.</summary>
-    /// <exception cref="InvalidOperationException">Two such classes, here or from an earlier registration, share a name.</exception>
+    /// <exception cref="InvalidOperationException">
+    /// Two such classes, here or from an earlier registration, share a name, or a class marks a
+    /// <see cref="MessageNameAttribute"/> wrongly.
+    /// </exception>
     public ComponentTypeRegistry Register(Assembly assembly)
     {
         ArgumentNullException.ThrowIfNull(assembly);
@@ -33,7 +39,7 @@ public sealed class ComponentTypeRegistry
 
     /// <summary>Registers one component type.</summary>
     /// <exception cref="ArgumentException">The type is not a public, non-abstract component class.</exception>
-    /// <exception cref="InvalidOperationException">Another type of the same name is registered already.</exception>
+    /// <exception cref="InvalidOperationException">Another type of the same name is registered already, or the type marks a <see cref="MessageNameAttribute"/> wrongly.</exception>
     public ComponentTypeRegistry Register(Type type)
     {
         ArgumentNullException.ThrowIfNull(type);
@@ -50,6 +56,10 @@ public sealed class ComponentTypeRegistry
     public Type? Find(string name) => _types.GetValueOrDefault(name);
 
     public bool Contains(string name) => _types.ContainsKey(name);
+
+    /// <summary>The message bindings of a registered type, by the name of the member holding the message's name.</summary>
+    internal IReadOnlyDictionary<string, MessageBinding> MessageBindings(Type type) =>
+        _bindings.TryGetValue(type, out IReadOnlyDictionary<string, MessageBinding>? found) ? found : EmptyBindings;
 
     // Every type the assembly can load; visibility is checked per type, which also works for assemblies made at
     // run time (they cannot list their exported types).
@@ -83,6 +93,12 @@ public sealed class ComponentTypeRegistry
                 + $"and {type.FullName} ({type.Assembly.GetName().Name}); scene files name components without namespaces.");
         }
 
+        // A wrongly marked binding is refused here, with the type, rather than leaving its scenes unchecked.
+        IReadOnlyDictionary<string, MessageBinding> bindings = MessageBinding.Of(type);
         _types[type.Name] = type;
+        if (bindings.Count > 0)
+        {
+            _bindings[type] = bindings;
+        }
     }
 }

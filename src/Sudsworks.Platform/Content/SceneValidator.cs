@@ -11,7 +11,8 @@ namespace Sudsworks.Platform.Content;
 
 /// <summary>
 /// Checks what a parsed scene file refers to: parents (known, unambiguous, without cycles), sprites, sound clips
-/// and materials, script component types and their fields, and every reference a field value makes. It reports
+/// and materials, script component types and their fields, every reference a field value makes, and that each
+/// message name a field sets (<see cref="MessageNameAttribute"/>) reaches a method of its receiver. It reports
 /// every problem it finds and works out the <see cref="ScenePlan"/> the build follows.
 /// </summary>
 internal sealed class SceneValidator
@@ -23,6 +24,8 @@ internal sealed class SceneValidator
     private readonly SceneProblems _problems;
     private readonly Dictionary<string, List<int>> _byName = new(StringComparer.Ordinal);
     private readonly HashSet<Type>[] _carried;
+    private readonly bool[] _allKnown;
+    private readonly Dictionary<Type, Component?> _defaults = [];
 
     private SceneValidator(SceneModel model, ComponentTypeRegistry registry, SpriteLibrary? sprites, SoundLibrary? sounds, SceneProblems problems)
     {
@@ -32,6 +35,7 @@ internal sealed class SceneValidator
         _sounds = sounds;
         _problems = problems;
         _carried = new HashSet<Type>[model.Objects.Count];
+        _allKnown = new bool[model.Objects.Count];
         for (int i = 0; i < model.Objects.Count; i++)
         {
             string name = model.Objects[i].Name;
@@ -43,6 +47,7 @@ internal sealed class SceneValidator
 
             list.Add(i);
             _carried[i] = CarriedTypes(model.Objects[i]);
+            _allKnown[i] = model.Objects[i].Components.All(c => registry.Contains(c.Type));
         }
     }
 
@@ -339,7 +344,7 @@ internal sealed class SceneValidator
                     continue;
                 }
 
-                Type memberType = member is FieldInfo f ? f.FieldType : ((PropertyInfo)member).PropertyType;
+                Type memberType = ScriptMembers.TypeOf(member);
                 var values = new FieldValues(this, at);
                 if (values.Convert(memberType, field.Value, at) is { } value)
                 {
@@ -348,43 +353,147 @@ internal sealed class SceneValidator
             }
 
             plans.Add(new ComponentPlan(type, c.Enabled, fields));
+            CheckMessages(c, type, where);
         }
 
         return [.. plans];
     }
 
+    // A message name set in the file must reach some component of its receiver: a misspelt button binding would
+    // otherwise do nothing when tapped, and nothing would say why. The receiver counts what it carries once built.
+    private void CheckMessages(ComponentModel c, Type type, string where)
+    {
+        IReadOnlyDictionary<string, MessageBinding> bindings = _registry.MessageBindings(type);
+        if (bindings.Count == 0)
+        {
+            return;
+        }
+
+        foreach (FieldModel field in c.Fields)
+        {
+            if (!bindings.TryGetValue(field.Name, out MessageBinding? binding)
+                || field.Value.ValueKind != JsonValueKind.String || field.Value.GetString() is not { Length: > 0 } method)
+            {
+                continue;
+            }
+
+            // No receiver in the file: nothing is sent, or the script picks one itself at run time. A receiver
+            // that is not one object of the scene, or lacks the component its member holds, is reported on its own
+            // field; an object with a component of an unknown type cannot be judged.
+            if (ValueOf(c, binding.Target.Name) is not { ValueKind: JsonValueKind.String } name
+                || !_byName.TryGetValue(name.GetString()!, out List<int>? found) || found.Count != 1)
+            {
+                continue;
+            }
+
+            int index = found[0];
+            Type held = ScriptMembers.TypeOf(binding.Target);
+            if (!_allKnown[index] || held != typeof(SceneObject) && !_carried[index].Any(held.IsAssignableFrom))
+            {
+                continue;
+            }
+
+            if (ArgumentKind(c, type, binding) is not { } kind || _carried[index].Any(t => MessageDispatcher.Answers(t, method, kind)))
+            {
+                continue;
+            }
+
+            _problems.Add(
+                SceneProblems.Field(where, field.Name),
+                $"no component of \"{name.GetString()}\" has a method \"{method}\"{Shape(index, method, kind, binding)}");
+        }
+    }
+
+    private static JsonElement? ValueOf(ComponentModel c, string field) => c.Fields.FirstOrDefault(f => f.Name == field)?.Value;
+
+    /// <summary>
+    /// How the message will be sent: with a number when its argument member is not 0, as the file sets it or as the
+    /// class starts it. Null when the file's value is wrong, which its own field reports.
+    /// </summary>
+    private MessageArgumentKind? ArgumentKind(ComponentModel c, Type type, MessageBinding binding)
+    {
+        if (binding.Argument is not { } argument)
+        {
+            return MessageArgumentKind.None;
+        }
+
+        int number;
+        if (ValueOf(c, argument.Name) is { } value)
+        {
+            if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out number))
+            {
+                return null;
+            }
+        }
+        else if (DefaultNumber(type, argument) is { } start)
+        {
+            number = start;
+        }
+        else
+        {
+            // A class that cannot be made fails the build anyway; judge it by the send that reaches the most.
+            return MessageArgumentKind.Number;
+        }
+
+        return number != 0 ? MessageArgumentKind.Number : MessageArgumentKind.None;
+    }
+
+    /// <summary>The value a new component of the type starts with in this int member, or null when making or reading it fails.</summary>
+    private int? DefaultNumber(Type type, MemberInfo member)
+    {
+        try
+        {
+            if (!_defaults.TryGetValue(type, out Component? fresh))
+            {
+                // Noted before making it, so that a constructor that throws is tried only once.
+                _defaults[type] = null;
+                fresh = (Component?)Activator.CreateInstance(type);
+                _defaults[type] = fresh;
+            }
+
+            return fresh is null ? null : (int)ScriptMembers.Value(member, fresh)!;
+        }
+        catch (TargetInvocationException)
+        {
+            return null;
+        }
+    }
+
+    // When the name is there but with parameters this send does not pass, the line says which shape was looked for.
+    private string Shape(int index, string method, MessageArgumentKind kind, MessageBinding binding)
+    {
+        bool other = _carried[index].Any(t => MessageDispatcher.Answers(t, method, MessageArgumentKind.Number) || MessageDispatcher.Answers(t, method, MessageArgumentKind.Text));
+        if (!other)
+        {
+            return "";
+        }
+
+        if (kind == MessageArgumentKind.Number)
+        {
+            return " taking an int or nothing";
+        }
+
+        return binding.Argument is { } argument ? $" without parameters (\"{argument.Name}\" is 0)" : " without parameters";
+    }
+
     /// <summary>The public instance field or settable property of this exact name, the most derived one when hidden, or null (reported).</summary>
     private MemberInfo? FindMember(Type type, string name, string where)
     {
-        const BindingFlags Flags = BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly;
-        for (Type? t = type; t is not null; t = t.BaseType)
+        MemberInfo? member = ScriptMembers.Find(type, name);
+        if (member is null)
         {
-            if (t.GetField(name, Flags) is { } field)
-            {
-                if (field.IsInitOnly || field.IsLiteral)
-                {
-                    _problems.Add(where, "is read-only");
-                    return null;
-                }
-
-                return field;
-            }
-
-            PropertyInfo? property = t.GetProperties(Flags).FirstOrDefault(p => p.Name == name && p.GetIndexParameters().Length == 0);
-            if (property is not null)
-            {
-                if (property.SetMethod is not { IsPublic: true })
-                {
-                    _problems.Add(where, "is read-only");
-                    return null;
-                }
-
-                return property;
-            }
+            _problems.Add(where, "no such field");
+            return null;
         }
 
-        _problems.Add(where, "no such field");
-        return null;
+        bool readOnly = member is FieldInfo f ? f.IsInitOnly || f.IsLiteral : ((PropertyInfo)member).SetMethod is not { IsPublic: true };
+        if (readOnly)
+        {
+            _problems.Add(where, "is read-only");
+            return null;
+        }
+
+        return member;
     }
 
     /// <summary>Turns a field's JSON value into a <see cref="FieldValue"/> according to the member's type, reporting what does not fit.</summary>

@@ -87,6 +87,19 @@ public sealed class MessageDispatcher
 
     private static Invoker? Build(Type type, string method, MessageArgumentKind kind)
     {
+        MethodInfo? chosen = FindHandler(type, method, kind);
+        return chosen is null ? null : (Invoker)MakeInvokerMethod.MakeGenericMethod(chosen.DeclaringType!).Invoke(null, [chosen])!;
+    }
+
+    /// <summary>
+    /// Whether a message of this name and argument kind reaches a component of <paramref name="type"/>. Scene files
+    /// check their bindings with this, so that a binding passes the check exactly when a send would call something.
+    /// </summary>
+    internal static bool Answers(Type type, string method, MessageArgumentKind kind) =>
+        !string.IsNullOrEmpty(method) && FindHandler(type, method, kind) is not null;
+
+    private static MethodInfo? FindHandler(Type type, string method, MessageArgumentKind kind)
+    {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 
         // With an argument, a method taking that argument's type wins; a method without parameters also answers,
@@ -121,13 +134,7 @@ public sealed class MessageDispatcher
             }
         }
 
-        MethodInfo? chosen = withArgument ?? without;
-        if (chosen is null)
-        {
-            return null;
-        }
-
-        return (Invoker)MakeInvokerMethod.MakeGenericMethod(chosen.DeclaringType!).Invoke(null, [chosen])!;
+        return withArgument ?? without;
     }
 
     // A method may return a routine (IEnumerator<Wait>): sending its name starts it as a sequence of the component.

@@ -36,4 +36,23 @@ public sealed class ComponentTypeRegistryTests
         Assert.Contains("Kitchen.Tap", ex.Message, StringComparison.Ordinal);
         Assert.Contains("Bathroom.Tap", ex.Message, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void A_class_that_marks_a_message_name_wrongly_fails_at_registration()
+    {
+        // Made at run time, so that the test assembly itself registers cleanly.
+        AssemblyBuilder assembly = AssemblyBuilder.DefineDynamicAssembly(new AssemblyName("MisboundScripts"), AssemblyBuilderAccess.Run);
+        TypeBuilder type = assembly.DefineDynamicModule("MisboundScripts")
+            .DefineType("Kitchen.Tap", TypeAttributes.Public | TypeAttributes.Class, typeof(Component));
+        type.DefineDefaultConstructor(MethodAttributes.Public);
+        FieldBuilder up = type.DefineField("Up", typeof(string), FieldAttributes.Public);
+        up.SetCustomAttribute(new CustomAttributeBuilder(typeof(MessageNameAttribute).GetConstructor([typeof(string)])!, ["targetObject"]));
+        type.CreateType();
+
+        var registry = new ComponentTypeRegistry();
+        var ex = Assert.Throws<InvalidOperationException>(() => registry.Register(assembly));
+
+        Assert.Contains("Tap.Up names \"targetObject\" as its receiver", ex.Message, StringComparison.Ordinal);
+        Assert.False(registry.Contains("Tap"));
+    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sudsworks.Platform.Audio;
 using Sudsworks.Platform.Core;
+using Sudsworks.Platform.Sequences;
 
 namespace Sudsworks.Platform.Tests.Content;
 
@@ -52,6 +53,52 @@ public sealed class ContentProbe : Component
 public sealed class ContentPartner : Component
 {
     public string Note { get; set; } = "";
+
+    public void Greet() => Note = "greeted";
+}
+
+/// <summary>Names messages the way the game's buttons do: sent to a target, with a number when that is not 0.</summary>
+public sealed class ContentButton : Component
+{
+    public SceneObject? Target;
+    public ContentReceiver? Receiver;
+    public int Number;
+
+    // Starts at 1, so that a file that leaves it out still sends a number.
+    public int Step = 1;
+
+    [MessageName(nameof(Target), ArgumentField = nameof(Number))]
+    public string Up = "";
+
+    [MessageName(nameof(Target), ArgumentField = nameof(Step))]
+    public string Down { get; set; } = "";
+
+    [MessageName(nameof(Receiver))]
+    public string Ping = "";
+
+    public bool Flashed { get; private set; }
+
+    public void Flash() => Flashed = true;
+}
+
+/// <summary>Answers messages of every shape a send can call.</summary>
+public sealed class ContentReceiver : Component
+{
+    public List<string> Heard { get; } = [];
+
+    public void Open() => Heard.Add("open");
+
+    public void Pick(int number) => Heard.Add($"pick {number}");
+
+    public void Say(string text) => Heard.Add($"say {text}");
+
+    public IEnumerator<Wait> Spin()
+    {
+        Heard.Add("spin");
+        yield break;
+    }
+
+    private void Hush() => Heard.Add("hush");
 }
 
 /// <summary>Not a component a file can name: it cannot be made.</summary>

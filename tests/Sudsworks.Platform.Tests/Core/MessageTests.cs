@@ -31,6 +31,10 @@ public sealed class MessageTests
         Assert.Equal(expected, first.Heard);
         Assert.Equal(expected, second.Heard);
         Assert.Empty(game.Errors);
+
+        // Scene files check their bindings with this: it must agree with what the send just did.
+        MessageArgumentKind kind = argument switch { null => MessageArgumentKind.None, string => MessageArgumentKind.Text, _ => MessageArgumentKind.Number };
+        Assert.Equal(heard is not null, MessageDispatcher.Answers(typeof(Bell), method, kind));
     }
 
     [Fact]
