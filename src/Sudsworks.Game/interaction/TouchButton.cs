@@ -41,9 +41,11 @@ public sealed class TouchButton : Component, IFrameHandler
     public SceneObject? Target;
 
     /// <summary>Method called on the target when the button goes down.</summary>
+    [MessageName(nameof(Target), ArgumentField = nameof(ObjectNumber))]
     public string TouchDown = "";
 
     /// <summary>Method called on the target on a click.</summary>
+    [MessageName(nameof(Target), ArgumentField = nameof(ObjectNumber))]
     public string TouchUp = "";
 
     /// <summary>The button's own sprite, found when it starts.</summary>
