@@ -1,4 +1,4 @@
-using Sudsworks.Desktop;
+using Sudsworks.Desktop.Drawing;
 
 namespace Sudsworks.Desktop.Tests;
 

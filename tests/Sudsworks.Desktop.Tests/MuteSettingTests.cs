@@ -1,4 +1,4 @@
-using Sudsworks.Desktop;
+using Sudsworks.Desktop.Audio;
 using Sudsworks.Platform.Logging;
 
 namespace Sudsworks.Desktop.Tests;
