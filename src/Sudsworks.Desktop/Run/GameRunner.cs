@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Reflection;
 using Sudsworks.Desktop.Os;
 using Sudsworks.Game;
 using Sudsworks.Platform.Content;
@@ -13,7 +14,7 @@ using Sudsworks.Services.Consent;
 namespace Sudsworks.Desktop.Run;
 
 /// <summary>The run command: sets up the world from the options and runs it, in a window or headless.</summary>
-internal static class GameRunner
+public static class GameRunner
 {
     public const int ExitOk = 0;
     public const int ExitUsage = 2;
@@ -24,8 +25,16 @@ internal static class GameRunner
     /// <summary>Set to 1, a window run logs the time to its first drawn frame and, at the end, its frame times.</summary>
     public const string TimingsVariable = "SUDSWORKS_REPORT_TIMINGS";
 
-    public static int Run(IReadOnlyList<string> args, TextWriter errorOut)
+    /// <param name="args">The command line.</param>
+    /// <param name="errorOut">Where problems with the command line and the content go.</param>
+    /// <param name="sceneFileComponents">
+    /// Assemblies whose components a <c>--scene-file</c> scene may name besides the engine's, the services' and the
+    /// game's. The game itself passes none; a program of checks passes its own.
+    /// </param>
+    public static int Run(IReadOnlyList<string> args, TextWriter errorOut, IReadOnlyList<Assembly>? sceneFileComponents = null)
     {
+        ArgumentNullException.ThrowIfNull(args);
+        ArgumentNullException.ThrowIfNull(errorOut);
         RunOptions? options = RunOptions.Parse(args, out string? error);
         if (options is null)
         {
@@ -75,8 +84,7 @@ internal static class GameRunner
         {
             if (options.SceneFile is not null)
             {
-                // The backend's own check scene names components of this assembly.
-                GameContent.LoadSingleScene(world, options.SceneFile, extraAssemblies: [typeof(GameRunner).Assembly]);
+                GameContent.LoadSingleScene(world, options.SceneFile, extraAssemblies: sceneFileComponents);
             }
             else
             {

@@ -3,7 +3,7 @@ using System.Numerics;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Physics;
 
-namespace Sudsworks.Desktop.Check;
+namespace Sudsworks.CheckScene.Components;
 
 /// <summary>
 /// Follows the pointer while pressed and held, keeping the spot where it was picked up under the pointer, and on

@@ -2,7 +2,7 @@ using Sudsworks.Services.Ads;
 using Sudsworks.Services.Consent;
 using Sudsworks.Platform.Core;
 
-namespace Sudsworks.Desktop.Check;
+namespace Sudsworks.CheckScene.Components;
 
 /// <summary>
 /// Puts the simulated advertising and consent services on screen for a look at them: "banner" shows a standard

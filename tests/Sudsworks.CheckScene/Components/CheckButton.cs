@@ -3,7 +3,7 @@ using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Physics;
 using Sudsworks.Platform.Rendering;
 
-namespace Sudsworks.Desktop.Check;
+namespace Sudsworks.CheckScene.Components;
 
 /// <summary>
 /// A button: a press on its collider that is also released on it logs <c>check button pressed</c> and tints the

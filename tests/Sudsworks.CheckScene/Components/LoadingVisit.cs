@@ -5,7 +5,7 @@ using Sudsworks.Platform.Content;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Scenes;
 
-namespace Sudsworks.Desktop.Check;
+namespace Sudsworks.CheckScene.Components;
 
 /// <summary>
 /// Takes a scene-file run to the game's loading scene, for a look at it with its advertisements: adds the game's

@@ -1,6 +1,6 @@
 using Sudsworks.Platform.Core;
 
-namespace Sudsworks.Desktop.Check;
+namespace Sudsworks.CheckScene.Components;
 
 /// <summary>Turns its object steadily.</summary>
 public sealed class Spinner : Component, IFrameHandler

@@ -2,7 +2,7 @@ using System.Numerics;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Rendering;
 
-namespace Sudsworks.Desktop.Check;
+namespace Sudsworks.CheckScene.Components;
 
 /// <summary>Scrolls a material's picture sideways, for an endless banner.</summary>
 public sealed class Scroller : Component, IFrameHandler

@@ -1,7 +1,7 @@
 using Sudsworks.Platform.Audio;
 using Sudsworks.Platform.Core;
 
-namespace Sudsworks.Desktop.Check;
+namespace Sudsworks.CheckScene.Components;
 
 /// <summary>Plays its clip as a one-shot on the object's sound source now and then: first at <see cref="First"/> seconds of game time, then every <see cref="Every"/>.</summary>
 [RequiresComponent(typeof(SoundSource))]

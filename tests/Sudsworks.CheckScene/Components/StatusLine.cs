@@ -3,7 +3,7 @@ using System.Numerics;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Rendering;
 
-namespace Sudsworks.Desktop.Check;
+namespace Sudsworks.CheckScene.Components;
 
 /// <summary>Shows on its object's text what the input reported: back presses, pauses, touches, the pointer in view pixels and full screen.</summary>
 [RequiresComponent(typeof(TextLabel))]
