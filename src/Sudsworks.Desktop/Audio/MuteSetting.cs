@@ -1,12 +1,14 @@
+using System.Security;
 using System.Text.Json;
-using Sudsworks.Desktop.Drawing;
 using Sudsworks.Platform.Logging;
+using Sudsworks.Platform.Storage;
 
 namespace Sudsworks.Desktop.Audio;
 
 /// <summary>
 /// Whether the sound is muted, remembered between runs in <c>audio.json</c> (<c>{"muted": true}</c>) in the settings
-/// folder, a file of its own beside the game's settings. A missing or damaged file means not muted.
+/// folder, a file of its own beside the game's settings. A missing file means not muted; one that cannot be read
+/// or is not JSON is moved aside and means not muted too.
 /// </summary>
 internal sealed class MuteSetting
 {
@@ -21,6 +23,11 @@ internal sealed class MuteSetting
     {
         _path = settingsFolder is null ? null : Path.Combine(settingsFolder, FileName);
         _log = log;
+        if (settingsFolder is not null)
+        {
+            CrashSafeFile.DeleteLeftovers(settingsFolder, FileName);
+        }
+
         Muted = Read();
     }
 
@@ -36,10 +43,9 @@ internal sealed class MuteSetting
 
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-            AtomicFile.WriteAllText(_path, muted ? "{\"muted\": true}\n" : "{\"muted\": false}\n");
+            CrashSafeFile.WriteText(_path, muted ? "{\"muted\": true}\n" : "{\"muted\": false}\n");
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or SecurityException)
         {
             _log.Warning($"could not remember the mute switch in {_path}: {ex.Message}");
         }
@@ -59,9 +65,9 @@ internal sealed class MuteSetting
                 && doc.RootElement.TryGetProperty("muted", out JsonElement muted)
                 && muted.ValueKind == JsonValueKind.True;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or SecurityException or JsonException)
         {
-            _log.Warning($"{_path} cannot be read ({ex.Message}); the sound is on");
+            CrashSafeFile.SetAside(_path, ex.Message, "the sound is on", _log);
             return false;
         }
     }

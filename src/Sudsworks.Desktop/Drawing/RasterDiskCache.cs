@@ -1,5 +1,6 @@
 using SkiaSharp;
 using Sudsworks.Platform.Logging;
+using Sudsworks.Platform.Storage;
 
 namespace Sudsworks.Desktop.Drawing;
 
@@ -19,6 +20,7 @@ internal sealed class RasterDiskCache
     {
         Folder = folder;
         _log = log;
+        CrashSafeFile.DeleteLeftovers(folder);
     }
 
     public string Folder { get; }
@@ -78,7 +80,7 @@ internal sealed class RasterDiskCache
         }
     }
 
-    /// <summary>Writes the picture in the background: encoded, written beside its place and renamed into it, so that a reader never sees half a file.</summary>
+    /// <summary>Writes the picture in the background, replacing its file in one step, so that a reader never sees half a file.</summary>
     public void SaveInBackground(string key, SKBitmap bitmap)
     {
         SKBitmap copy = bitmap.Copy();
@@ -89,8 +91,7 @@ internal sealed class RasterDiskCache
                 using SKData? png = copy.Encode(SKEncodedImageFormat.Png, 100);
                 if (png is not null)
                 {
-                    Directory.CreateDirectory(Folder);
-                    AtomicFile.WriteAllBytes(PathOf(key), png.AsSpan());
+                    CrashSafeFile.Write(PathOf(key), png.AsSpan());
                 }
             }
 #pragma warning disable CA1031 // The cache is an aid; the game goes on without it.

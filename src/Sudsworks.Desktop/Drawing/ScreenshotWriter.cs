@@ -1,5 +1,6 @@
 using Raylib_cs;
 using SkiaSharp;
+using Sudsworks.Platform.Storage;
 
 namespace Sudsworks.Desktop.Drawing;
 
@@ -27,9 +28,7 @@ internal static class ScreenshotWriter
                 return "the picture could not be encoded";
             }
 
-            string full = Path.GetFullPath(path);
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            AtomicFile.WriteAllBytes(full, png.AsSpan());
+            CrashSafeFile.Write(path, png.AsSpan());
             return null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
