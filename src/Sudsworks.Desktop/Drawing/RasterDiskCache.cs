@@ -25,25 +25,8 @@ internal sealed class RasterDiskCache
 
     public string Folder { get; }
 
-    /// <summary>The user's cache folder: <c>$XDG_CACHE_HOME/sudsworks/raster</c>, else <c>~/.cache/sudsworks/raster</c> (each desktop's own place on Windows and macOS).</summary>
-    public static string DefaultFolder()
-    {
-        if (OperatingSystem.IsWindows())
-        {
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Sudsworks", "raster");
-        }
-
-        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        if (OperatingSystem.IsMacOS())
-        {
-            return Path.Combine(home, "Library", "Caches", "Sudsworks", "raster");
-        }
-
-        // A relative XDG_CACHE_HOME is invalid by the XDG rules and is ignored.
-        string? cacheHome = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
-        string root = !string.IsNullOrEmpty(cacheHome) && Path.IsPathRooted(cacheHome) ? cacheHome : Path.Combine(home, ".cache");
-        return Path.Combine(root, "sudsworks", "raster");
-    }
+    /// <summary>The user's cache folder for pictures: <c>raster</c> in <see cref="UserFolders.CacheFolder"/>.</summary>
+    public static string DefaultFolder() => Path.Combine(UserFolders.Current.CacheFolder, "raster");
 
     /// <summary>The cached picture, in premultiplied RGBA at exactly the size asked for, or null.</summary>
     public SKBitmap? TryLoad(string key, int width, int height)

@@ -8,6 +8,7 @@ using Sudsworks.Platform.Hosting;
 using Sudsworks.Platform.Logging;
 using Sudsworks.Platform.Scenes;
 using Sudsworks.Platform.Settings;
+using Sudsworks.Platform.Storage;
 using Sudsworks.Services.Ads;
 using Sudsworks.Services.Consent;
 
@@ -58,7 +59,7 @@ public static class GameRunner
 
         var log = new Log();
         log.AddSink(new TextLogSink(errorOut));
-        using FileLogSink? fileSink = FileLogSink.TryOpen(options.LogFile ?? LogPaths.DefaultLogFile(), errorOut);
+        using FileLogSink? fileSink = FileLogSink.TryOpen(options.LogFile ?? UserFolders.Current.LogFile, errorOut);
         if (fileSink is not null)
         {
             log.AddSink(fileSink);
@@ -78,7 +79,7 @@ public static class GameRunner
             }
         }
 
-        string settingsFolder = options.SettingsDir ?? SettingsPaths.DefaultFolder();
+        string settingsFolder = options.SettingsDir ?? UserFolders.Current.SettingsFolder;
         var world = new World(new BuildTable(), log, new FileKeyValueStore(settingsFolder, log), replayer?.Seed ?? options.Seed);
         try
         {
