@@ -51,7 +51,7 @@ internal sealed class CheckSceneRun : IDisposable
         Assert.True(
             xvfbRun is not null,
             "xvfb-run is not installed, and the window tests need a virtual display; `bash .ci/run` installs it "
-            + "(apt-get install xvfb xauth libgl1-mesa-dri libglx-mesa0 fontconfig fonts-dejavu-core fonts-comfortaa)");
+            + "(apt-get install xvfb xauth libgl1-mesa-dri libglx-mesa0)");
         return RunAsync(xvfbRun!, ["-a", "-s", VirtualScreen, DotnetHost(), .. CommonArgs(), .. args]);
     }
 

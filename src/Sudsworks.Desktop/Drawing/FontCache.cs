@@ -42,6 +42,14 @@ internal sealed class FontCache : IDisposable
             return font;
         }
 
+        // The library would log its own complaint about a missing file, and then hand back its built-in font.
+        if (!File.Exists(_path))
+        {
+            _failed = true;
+            _log.Warning($"the font {_path} is missing; the text uses the built-in font");
+            return Default();
+        }
+
         int size = (int)Math.Ceiling(Math.Pow(Step, step));
         font = Raylib.LoadFontEx(_path, size, Codepoints, Codepoints.Length);
         if (font.Texture.Id == 0 || font.GlyphCount == 0 || font.BaseSize != size)

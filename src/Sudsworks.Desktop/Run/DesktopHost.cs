@@ -50,9 +50,7 @@ public sealed class DesktopHost
             return ExitNoDisplay;
         }
 
-        // Finding the font asks another program, and the picture drawing code is slow the first time it runs;
-        // both get going while the window opens.
-        Task<string?> font = Task.Run(() => FontLocator.ForThisMachine().Locate());
+        // The picture drawing code is slow the first time it runs; it gets going while the window opens.
         _ = Task.Run(SvgRasterizer.WarmUp);
 
         using GameWindow? window = GameWindow.Open(settings.Title, settings.WindowWidth, settings.WindowHeight);
@@ -67,13 +65,7 @@ public sealed class DesktopHost
         try
         {
             Connect(world, settings, audio);
-            string? fontPath = font.GetAwaiter().GetResult();
-            if (fontPath is null)
-            {
-                world.Log.Warning("no font file found; the text uses the built-in font");
-            }
-
-            using var renderer = new RaylibRenderer(world.Log, fontPath, settings.RasterCacheFolder ?? RasterDiskCache.DefaultFolder());
+            using var renderer = new RaylibRenderer(world.Log, settings.FontFile, settings.RasterCacheFolder ?? RasterDiskCache.DefaultFolder());
             var input = new DesktopInput { ToggleMute = audio is null ? null : audio.ToggleMute };
             return Loop(world, settings, window, renderer, input, audio);
         }

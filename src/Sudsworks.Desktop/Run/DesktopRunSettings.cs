@@ -41,6 +41,9 @@ public sealed class DesktopRunSettings
     /// <summary>Where the sprites' rasterised pictures are kept between runs; null uses the user's cache folder.</summary>
     public string? RasterCacheFolder { get; init; }
 
+    /// <summary>The text font, a TrueType file; without one, or when it is missing or cannot be read, text is drawn in the built-in font.</summary>
+    public string? FontFile { get; init; }
+
     /// <summary>Whether the internet is reachable; null asks the operating system.</summary>
     public Func<bool>? InternetReachability { get; init; }
 

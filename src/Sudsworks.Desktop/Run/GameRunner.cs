@@ -205,6 +205,7 @@ public static class GameRunner
             ScreenshotAtGameSeconds = options.ScreenshotAt,
             ExitAfterScreenshot = options.Screenshot is not null && options.Seconds is null,
             SettingsFolder = settingsFolder,
+            FontFile = Path.Combine(GameContent.DefaultRoot, "fonts", "Comfortaa-Bold.ttf"),
             InternetReachability = world.App.InternetReachability,
             ReportTimings = Environment.GetEnvironmentVariable(TimingsVariable) == "1",
 
