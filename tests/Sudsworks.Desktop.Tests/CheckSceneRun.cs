@@ -5,7 +5,8 @@ using System.Text;
 namespace Sudsworks.Desktop.Tests;
 
 /// <summary>
-/// Runs the built program on the backend's check scene as a child process, headless or in a window under a virtual
+/// Runs the backend's check scene (with the check scene's own program, the run command with the check components)
+/// or the game itself (with the shipped program) as a child process, headless or in a window under a virtual
 /// display, so that the window library never loads into the test process. Each run gets folders of its own for
 /// settings, log and caches, under a temporary folder that is removed with this object.
 /// </summary>
@@ -22,18 +23,13 @@ internal sealed class CheckSceneRun : IDisposable
         Folder = Directory.CreateTempSubdirectory("sudsworks-run-").FullName;
     }
 
-    public static string ProgramDll
-    {
-        get
-        {
-            string dll = typeof(CheckSceneRun).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
-                .Single(a => a.Key == "SudsworksProgramDll").Value!;
-            Assert.True(File.Exists(dll), $"the program is not built at '{dll}'");
-            return dll;
-        }
-    }
+    /// <summary>The game's run command, as shipped.</summary>
+    public static string ProgramDll => BuiltDll("SudsworksProgramDll");
 
-    public static string CheckScene => Path.Combine(Path.GetDirectoryName(ProgramDll)!, "testcontent", "scenes", "check.json");
+    /// <summary>The run command with the check components, beside the check scene's content.</summary>
+    public static string CheckSceneDll => BuiltDll("SudsworksCheckSceneDll");
+
+    public static string CheckScene => Path.Combine(Path.GetDirectoryName(CheckSceneDll)!, "testcontent", "scenes", "check.json");
 
     public string Folder { get; }
 
@@ -55,7 +51,7 @@ internal sealed class CheckSceneRun : IDisposable
         Assert.True(
             xvfbRun is not null,
             "xvfb-run is not installed, and the window tests need a virtual display; `bash .ci/run` installs it "
-            + "(apt-get install xvfb xauth libgl1-mesa-dri libglx-mesa0 fontconfig fonts-dejavu-core fonts-comfortaa)");
+            + "(apt-get install xvfb xauth libgl1-mesa-dri libglx-mesa0)");
         return RunAsync(xvfbRun!, ["-a", "-s", VirtualScreen, DotnetHost(), .. CommonArgs(), .. args]);
     }
 
@@ -71,8 +67,16 @@ internal sealed class CheckSceneRun : IDisposable
         }
     }
 
+    private static string BuiltDll(string key)
+    {
+        string dll = typeof(CheckSceneRun).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+            .Single(a => a.Key == key).Value!;
+        Assert.True(File.Exists(dll), $"the program is not built at '{dll}'");
+        return dll;
+    }
+
     private string[] CommonArgs() =>
-        [ProgramDll, "--scene-file", CheckScene, "--settings", PathOf("settings"), "--log", LogFile];
+        [CheckSceneDll, "--scene-file", CheckScene, "--settings", PathOf("settings"), "--log", LogFile];
 
     private async Task<RunResult> RunAsync(string program, string[] args)
     {

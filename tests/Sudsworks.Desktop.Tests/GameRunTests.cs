@@ -2,7 +2,7 @@ using System.Text.Json;
 
 namespace Sudsworks.Desktop.Tests;
 
-/// <summary>The real program playing the game headless with its built-in player, from a fresh settings folder.</summary>
+/// <summary>The shipped program headless: playing the game with its built-in player from a fresh settings folder, and on a scene file.</summary>
 public sealed class GameRunTests
 {
     [Fact]
@@ -47,6 +47,17 @@ public sealed class GameRunTests
         AssertInOrder(result.Log, "info: scene 0 started", "error: Failed to gather consent with error: ", "info: scene 1 started");
         using JsonDocument settings = JsonDocument.Parse(await File.ReadAllTextAsync(run.PathOf(Path.Combine("settings", "settings.json"))));
         Assert.Equal(0, settings.RootElement.GetProperty("Consent").GetInt32());
+    }
+
+    [Fact]
+    public async Task The_shipped_program_runs_a_scene_file_with_the_games_components_only_and_refuses_the_check_scene()
+    {
+        using var run = new CheckSceneRun();
+
+        RunResult result = await run.GameHeadlessAsync("--scene-file", CheckSceneRun.CheckScene, "--seconds", "1");
+
+        Assert.Equal(4, result.ExitCode);
+        Assert.Contains("Scroller", result.Output, StringComparison.Ordinal);
     }
 
     private static void AssertInOrder(string log, params string[] lines)

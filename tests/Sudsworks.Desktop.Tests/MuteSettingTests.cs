@@ -1,4 +1,4 @@
-using Sudsworks.Desktop;
+using Sudsworks.Desktop.Audio;
 using Sudsworks.Platform.Logging;
 
 namespace Sudsworks.Desktop.Tests;
@@ -16,13 +16,13 @@ public sealed class MuteSettingTests : IDisposable
     }
 
     [Theory]
-    [InlineData(null, false)]
-    [InlineData("{\"muted\": true}", true)]
-    [InlineData("{\"muted\": false}", false)]
-    [InlineData("{\"muted\": \"yes\"}", false)]
-    [InlineData("[true]", false)]
-    [InlineData("{\"muted\": tr", false)]
-    public void The_switch_is_read_from_its_own_file_and_a_missing_or_damaged_one_means_sound_on(string? content, bool muted)
+    [InlineData(null, false, false)]
+    [InlineData("{\"muted\": true}", true, false)]
+    [InlineData("{\"muted\": false}", false, false)]
+    [InlineData("{\"muted\": \"yes\"}", false, false)]
+    [InlineData("[true]", false, false)]
+    [InlineData("{\"muted\": tr", false, true)]
+    public void The_switch_is_read_from_its_own_file_and_a_missing_or_damaged_one_means_sound_on(string? content, bool muted, bool setAside)
     {
         Directory.CreateDirectory(_folder);
         string path = Path.Combine(_folder, MuteSetting.FileName);
@@ -31,7 +31,20 @@ public sealed class MuteSettingTests : IDisposable
             File.WriteAllText(path, content);
         }
 
-        Assert.Equal(muted, new MuteSetting(_folder, new Log()).Muted);
+        var sink = new MemoryLogSink();
+        var log = new Log();
+        log.AddSink(sink);
+        Assert.Equal(muted, new MuteSetting(_folder, log).Muted);
+
+        // A file that is not JSON at all is kept aside for a look, and the next switch starts a fresh one.
+        string[] aside = Directory.GetFiles(_folder, MuteSetting.FileName + ".damaged-*");
+        Assert.Equal(setAside ? 1 : 0, aside.Length);
+        Assert.Equal(setAside ? 1 : 0, sink.Count(LogLevel.Error));
+        if (setAside)
+        {
+            Assert.Equal(content, File.ReadAllText(aside[0]));
+            Assert.False(File.Exists(path));
+        }
     }
 
     [Fact]

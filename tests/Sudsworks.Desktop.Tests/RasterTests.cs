@@ -1,6 +1,6 @@
 using System.Numerics;
 using System.Text;
-using Sudsworks.Desktop;
+using Sudsworks.Desktop.Drawing;
 
 namespace Sudsworks.Desktop.Tests;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Sudsworks.Desktop;
+using Sudsworks.Desktop.Input;
 using Sudsworks.Platform.Input;
 
 namespace Sudsworks.Desktop.Tests;

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Sudsworks.Desktop;
+using Sudsworks.Desktop.Os;
 using Sudsworks.Platform.Logging;
 
 namespace Sudsworks.Desktop.Tests;

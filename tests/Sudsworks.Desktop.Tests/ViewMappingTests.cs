@@ -1,5 +1,5 @@
 using System.Numerics;
-using Sudsworks.Desktop;
+using Sudsworks.Desktop.Window;
 
 namespace Sudsworks.Desktop.Tests;
 

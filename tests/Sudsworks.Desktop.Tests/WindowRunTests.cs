@@ -28,6 +28,9 @@ public sealed class WindowRunTests
         using SKBitmap image = Decode(shot);
         Assert.Equal((1280, 720), (image.Width, image.Height));
 
+        // The text is drawn in the font shipped with the game, whatever fonts the machine has.
+        Assert.DoesNotContain("built-in font", result.Log, StringComparison.Ordinal);
+
         // 112.5 pixels a world unit, no bands.
         var view = new ViewOf(image, left: 0, top: 0, pixelsPerUnit: 112.5f);
         view.AssertColor(Wall, 1.9f, -0.3f, "the cream wall, right of the box");

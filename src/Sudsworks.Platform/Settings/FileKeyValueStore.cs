@@ -1,10 +1,10 @@
 using System.Buffers;
-using System.Globalization;
 using System.Security;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Unicode;
 using Sudsworks.Platform.Logging;
+using Sudsworks.Platform.Storage;
 
 namespace Sudsworks.Platform.Settings;
 
@@ -24,9 +24,6 @@ public sealed class FileKeyValueStore : IKeyValueStore
     // than read whole into memory at start-up, and writes are held to it so we never save a file we
     // would refuse at the next start.
     internal const int MaxFileBytes = 64 * 1024;
-
-    private const string TempPrefix = FileName + ".tmp-";
-    private const string CorruptPrefix = FileName + ".corrupt-";
 
     // Keeps non-ASCII keys readable in the file. The relaxed escaping only leaves out escapes that
     // matter when JSON is pasted into a web page, which this file never is.
@@ -52,7 +49,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
         _folder = Path.GetFullPath(folder);
         _log = log;
         FilePath = Path.Combine(_folder, FileName);
-        DeleteLeftoverTempFiles();
+        CrashSafeFile.DeleteLeftovers(_folder, FileName);
         Load();
     }
 
@@ -213,9 +210,11 @@ public sealed class FileKeyValueStore : IKeyValueStore
             }
         }
 
+        // Moved away, the damaged file cannot make the next save fail; if it cannot be moved, it is left alone
+        // until the next change replaces it.
         if (problem is not null)
         {
-            SetAside(problem);
+            CrashSafeFile.SetAside(FilePath, problem, "play starts with empty settings", _log);
         }
     }
 
@@ -265,71 +264,8 @@ public sealed class FileKeyValueStore : IKeyValueStore
         }
     }
 
-    // A damaged file is kept, never deleted: it may hold a child's progress that someone wants to
-    // recover by hand. Moving it away also means the next save cannot fail because of it.
-    private void SetAside(string problem)
-    {
-        string? movedTo = TryMoveAside(out string failure);
-        if (movedTo is not null)
-        {
-            _log.Error($"Settings file '{FilePath}' is damaged ({problem}); moved it to '{movedTo}' and started with empty settings.");
-        }
-        else
-        {
-            _log.Error($"Settings file '{FilePath}' is damaged ({problem}) and could not be moved aside ({failure}); started with empty settings, the file is left alone until the next change.");
-        }
-    }
-
-    private string? TryMoveAside(out string failure)
-    {
-        // Named after the local time so whoever looks can tell when it happened; a numbered suffix
-        // keeps apart several damaged files from the same second. Nothing is ever overwritten.
-        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        bool isFolder = Directory.Exists(FilePath);
-        for (int attempt = 1; attempt <= 100; attempt++)
-        {
-            string target = Path.Combine(_folder, CorruptPrefix + stamp + (attempt == 1 ? string.Empty : "-" + attempt.ToString(CultureInfo.InvariantCulture)));
-            if (File.Exists(target) || Directory.Exists(target))
-            {
-                continue;
-            }
-
-            try
-            {
-                if (isFolder)
-                {
-                    Directory.Move(FilePath, target);
-                }
-                else
-                {
-                    File.Move(FilePath, target, overwrite: false);
-                }
-
-                failure = string.Empty;
-                return target;
-            }
-            catch (IOException) when (File.Exists(target) || Directory.Exists(target))
-            {
-                // The name was taken between the check and the move: try the next one.
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or SecurityException)
-            {
-                failure = ex.Message;
-                return null;
-            }
-        }
-
-        failure = "every name for it is taken";
-        return null;
-    }
-
-    // Writes the whole file to a temporary file beside it, forces that to disk, then renames it over
-    // settings.json. The rename replaces the file in one step, so a crash or power cut at any moment
-    // leaves either the old file or the new one, never a half-written mix. The temporary file must
-    // be in the same folder: a rename across file systems would be a copy, which is not atomic.
-    // Syncing the folder too would make the rename itself survive a power cut, but .NET will not open
-    // a folder as a file, so that would take native code; without it a power cut may at worst bring
-    // back the previous file.
+    // The whole file is written each time: the writer replaces it in one step, so a crash at any moment leaves the
+    // old settings or the new ones.
     private void Save()
     {
         byte[] content = Serialize();
@@ -339,21 +275,12 @@ public sealed class FileKeyValueStore : IKeyValueStore
             return;
         }
 
-        string tempPath = Path.Combine(_folder, $"{TempPrefix}{Environment.ProcessId}-{Guid.NewGuid():N}");
         try
         {
-            Directory.CreateDirectory(_folder);
-            using (var stream = new FileStream(tempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(content);
-                stream.Flush(flushToDisk: true);
-            }
-
-            File.Move(tempPath, FilePath, overwrite: true);
+            CrashSafeFile.Write(FilePath, content);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or SecurityException)
         {
-            TryDelete(tempPath);
             ReportSaveFailure(ex.Message);
             return;
         }
@@ -392,43 +319,6 @@ public sealed class FileKeyValueStore : IKeyValueStore
 
         buffer.Write("\n"u8);
         return buffer.WrittenSpan.ToArray();
-    }
-
-    // A temporary file only replaces settings.json once it is complete, so any still lying around
-    // were cut short by a crash or power cut and hold nothing worth keeping.
-    private void DeleteLeftoverTempFiles()
-    {
-        try
-        {
-            if (!Directory.Exists(_folder))
-            {
-                return;
-            }
-
-            foreach (string path in Directory.EnumerateFiles(_folder, TempPrefix + "*"))
-            {
-                if (Path.GetFileName(path).StartsWith(TempPrefix, StringComparison.Ordinal))
-                {
-                    TryDelete(path);
-                }
-            }
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or SecurityException)
-        {
-            // A folder that cannot be listed shows up, and is logged, when the file is read or written.
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or SecurityException)
-        {
-            // Left for the next start to clean up.
-        }
     }
 
     private static bool IsValidUtf16(string text)

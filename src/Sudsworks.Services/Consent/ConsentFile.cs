@@ -1,21 +1,20 @@
-using System.Globalization;
 using System.Security;
 using System.Text.Json;
 using Sudsworks.Platform.Logging;
+using Sudsworks.Platform.Storage;
 
 namespace Sudsworks.Services.Consent;
 
 /// <summary>
 /// The consent status kept between launches: <c>consent.json</c> in the settings folder, apart from the game's own
-/// settings, as <c>{"status": 3, "choice": "declined"}</c>. A missing file means unknown; a damaged one is moved
-/// aside (never deleted), logged once, and the status starts as unknown. Writes go to a temporary file beside it,
-/// forced to disk, then renamed over it, so a crash leaves the old file or the new one, never half of one.
+/// settings, as <c>{"status": 3, "choice": "declined"}</c>. A missing file means unknown; a damaged or unreadable
+/// one is moved aside (never deleted), logged once, and the status starts as unknown. Writes replace the file in
+/// one step, so a crash leaves the old file or the new one, never half of one.
 /// </summary>
 internal sealed class ConsentFile
 {
     private const int MaxFileBytes = 4096;
-    private const string TempInfix = ".tmp-";
-    private const string BrokenInfix = ".broken-";
+    private const string Outcome = "the consent status starts as unknown";
 
     private static readonly JsonWriterOptions WriterOptions = new() { Indented = true, NewLine = "\n" };
 
@@ -35,62 +34,31 @@ internal sealed class ConsentFile
     /// <summary>What the file holds, or unknown (and no choice) when there is none or it is damaged.</summary>
     public (ConsentState Status, ConsentChoice? Choice) Load()
     {
-        DeleteLeftoverTempFiles();
-        byte[] content;
-        try
-        {
-            if (Directory.Exists(FilePath))
-            {
-                SetAside("it is a folder, not a file");
-                return (ConsentState.Unknown, null);
-            }
-
-            var info = new FileInfo(FilePath);
-            if (!info.Exists)
-            {
-                return (ConsentState.Unknown, null);
-            }
-
-            if (info.Length > MaxFileBytes)
-            {
-                SetAside($"it is {info.Length} bytes, far more than a consent file holds");
-                return (ConsentState.Unknown, null);
-            }
-
-            content = File.ReadAllBytes(FilePath);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or SecurityException)
-        {
-            _log.Error($"Consent file '{FilePath}' cannot be read ({ex.Message}); the consent status starts as unknown.");
-            return (ConsentState.Unknown, null);
-        }
-
-        if (Parse(content, out ConsentState status, out ConsentChoice? choice, out string problem))
+        CrashSafeFile.DeleteLeftovers(_folder, ConsentService.FileName);
+        string? problem = ReadFile(out byte[]? content);
+        if (content is not null && Parse(content, out ConsentState status, out ConsentChoice? choice, out problem))
         {
             return (status, choice);
         }
 
-        SetAside(problem);
+        // Left in place, a file that cannot be read would be overwritten by the next save, and with it whatever a
+        // grown-up might want to look at.
+        if (problem is not null)
+        {
+            CrashSafeFile.SetAside(FilePath, problem, Outcome, _log);
+        }
+
         return (ConsentState.Unknown, null);
     }
 
     public void Save(ConsentState status, ConsentChoice? choice)
     {
-        string tempPath = FilePath + TempInfix + Guid.NewGuid().ToString("N");
         try
         {
-            Directory.CreateDirectory(_folder);
-            using (var stream = new FileStream(tempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(Serialize(status, choice));
-                stream.Flush(flushToDisk: true);
-            }
-
-            File.Move(tempPath, FilePath, overwrite: true);
+            CrashSafeFile.Write(FilePath, Serialize(status, choice));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or SecurityException)
         {
-            TryDelete(tempPath);
             if (!_saveFailing)
             {
                 _saveFailing = true;
@@ -101,6 +69,41 @@ internal sealed class ConsentFile
         }
 
         _saveFailing = false;
+    }
+
+    // The file's bytes, or why it cannot be used; both null when there is no file, as at the first launch.
+    private string? ReadFile(out byte[]? content)
+    {
+        content = null;
+        try
+        {
+            if (Directory.Exists(FilePath))
+            {
+                return "it is a folder, not a file";
+            }
+
+            var info = new FileInfo(FilePath);
+            if (!info.Exists)
+            {
+                return null;
+            }
+
+            if (info.Length > MaxFileBytes)
+            {
+                return $"it is {info.Length} bytes, far more than a consent file holds";
+            }
+
+            content = File.ReadAllBytes(FilePath);
+            return null;
+        }
+        catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or SecurityException)
+        {
+            return $"it cannot be read: {ex.Message}";
+        }
     }
 
     internal static bool Parse(byte[] json, out ConsentState status, out ConsentChoice? choice, out string problem)
@@ -168,74 +171,5 @@ internal sealed class ConsentFile
 
         buffer.WriteByte((byte)'\n');
         return buffer.ToArray();
-    }
-
-    // Kept, never deleted, so that someone can look at what went wrong.
-    private void SetAside(string problem)
-    {
-        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        for (int attempt = 1; attempt <= 100; attempt++)
-        {
-            string target = FilePath + BrokenInfix + stamp + (attempt == 1 ? "" : "-" + attempt.ToString(CultureInfo.InvariantCulture));
-            if (File.Exists(target) || Directory.Exists(target))
-            {
-                continue;
-            }
-
-            try
-            {
-                if (Directory.Exists(FilePath))
-                {
-                    Directory.Move(FilePath, target);
-                }
-                else
-                {
-                    File.Move(FilePath, target, overwrite: false);
-                }
-
-                _log.Error($"Consent file '{FilePath}' is damaged ({problem}); moved it to '{target}' and started with the status unknown.");
-                return;
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or SecurityException)
-            {
-                _log.Error($"Consent file '{FilePath}' is damaged ({problem}) and could not be moved aside ({ex.Message}); started with the status unknown.");
-                return;
-            }
-        }
-
-        _log.Error($"Consent file '{FilePath}' is damaged ({problem}) and every name to move it to is taken; started with the status unknown.");
-    }
-
-    // A temporary file is only renamed into place once complete, so any left lying about were cut short.
-    private void DeleteLeftoverTempFiles()
-    {
-        try
-        {
-            if (!Directory.Exists(_folder))
-            {
-                return;
-            }
-
-            foreach (string path in Directory.EnumerateFiles(_folder, ConsentService.FileName + TempInfix + "*"))
-            {
-                TryDelete(path);
-            }
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or SecurityException)
-        {
-            // A folder that cannot be listed shows up, and is logged, when the file is read or written.
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or SecurityException)
-        {
-            // Left for the next start to clean up.
-        }
     }
 }

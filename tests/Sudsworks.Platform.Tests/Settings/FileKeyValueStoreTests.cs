@@ -110,7 +110,7 @@ public sealed class FileKeyValueStoreTests
         Assert.Contains(path, message, StringComparison.Ordinal);
         Assert.Contains(reason, message, StringComparison.Ordinal);
 
-        string movedAside = Assert.Single(Directory.GetFileSystemEntries(temp.Path, "settings.json.corrupt-*"));
+        string movedAside = Assert.Single(Directory.GetFileSystemEntries(temp.Path, "settings.json.damaged-*"));
         Assert.Contains(movedAside, message, StringComparison.Ordinal);
         if (content is null)
         {
@@ -139,7 +139,7 @@ public sealed class FileKeyValueStoreTests
         }
 
         // Usually within one second, so the later ones get numbered names instead of replacing the first.
-        Assert.Equal(damaged.Order(StringComparer.Ordinal), Directory.GetFiles(temp.Path, "settings.json.corrupt-*").Select(File.ReadAllText).Order(StringComparer.Ordinal));
+        Assert.Equal(damaged.Order(StringComparer.Ordinal), Directory.GetFiles(temp.Path, "settings.json.damaged-*").Select(File.ReadAllText).Order(StringComparer.Ordinal));
     }
 
     [Fact]

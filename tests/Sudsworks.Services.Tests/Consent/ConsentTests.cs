@@ -131,8 +131,29 @@ public sealed class ConsentTests : IDisposable
         Assert.Equal(choice, consent.Choice);
         Assert.Equal(damaged ? 1 : 0, sink.Count(LogLevel.Error));
         string[] files = [.. Directory.GetFiles(_folder.Path).Select(Path.GetFileName)!];
-        Assert.Equal(damaged ? 1 : 0, files.Count(f => f.StartsWith(ConsentService.FileName + ".broken-", StringComparison.Ordinal)));
+        Assert.Equal(damaged ? 1 : 0, files.Count(f => f.StartsWith(ConsentService.FileName + ".damaged-", StringComparison.Ordinal)));
         Assert.Equal(content is not null && !damaged, File.Exists(path));
+    }
+
+    [Fact]
+    public void An_unreadable_file_is_moved_aside_and_kept_and_the_status_starts_unknown()
+    {
+        // A link to itself cannot be opened, not even by root; the entry itself can still be moved.
+        string path = Path.Combine(_folder.Path, ConsentService.FileName);
+        File.CreateSymbolicLink(path, ConsentService.FileName);
+        var sink = new MemoryLogSink();
+        var log = new Log();
+        log.AddSink(sink);
+
+        ConsentService consent = ConsentService.Install(new World(log: log), _folder.Path);
+
+        Assert.Equal(ConsentState.Unknown, consent.Status);
+        (LogLevel level, string message) = Assert.Single(sink.Entries);
+        Assert.Equal(LogLevel.Error, level);
+        string movedAside = Assert.Single(Directory.GetFileSystemEntries(_folder.Path));
+        Assert.NotEqual(path, movedAside);
+        Assert.Contains(movedAside, message, StringComparison.Ordinal);
+        Assert.Equal(ConsentService.FileName, new FileInfo(movedAside).LinkTarget);
     }
 
     [Theory]

@@ -1,3 +1,0 @@
-using Sudsworks.Desktop;
-
-return GameRunner.Run(args, Console.Error);

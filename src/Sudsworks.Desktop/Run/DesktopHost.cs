@@ -1,0 +1,215 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Sudsworks.Desktop.Audio;
+using Sudsworks.Desktop.Drawing;
+using Sudsworks.Desktop.Input;
+using Sudsworks.Desktop.Os;
+using Sudsworks.Desktop.Window;
+using Sudsworks.Platform.Audio;
+using Sudsworks.Platform.Core;
+using Sudsworks.Platform.Logging;
+using Sudsworks.Platform.Rendering;
+
+namespace Sudsworks.Desktop.Run;
+
+/// <summary>
+/// Runs a world in a window. Each frame: the devices are read (and the frame callback runs), the world runs a frame
+/// of the real time that passed, the draw list is built and drawn; the game's quit, a closed window, the time
+/// limit or a screenshot taken end the run. Without a display it says so in one line and returns
+/// <see cref="ExitNoDisplay"/>.
+/// </summary>
+public sealed class DesktopHost
+{
+    public const int ExitOk = 0;
+
+    /// <summary>The run went to its end but the screenshot could not be saved.</summary>
+    public const int ExitScreenshotFailed = 1;
+
+    public const int ExitNoDisplay = 3;
+
+    public const string NoDisplayMessage = "sudsworks: no display found; run with --headless to play without a window";
+
+    private readonly TextWriter _errorOut;
+
+    /// <param name="errorOut">Where the no-display line goes (standard error).</param>
+    public DesktopHost(TextWriter errorOut)
+    {
+        _errorOut = errorOut;
+    }
+
+    /// <summary>Whether a window can be opened here; a caller may ask before it builds the world.</summary>
+    public static bool DisplayAvailable => DisplayProbe.CanOpenWindow();
+
+    public int Run(World world, DesktopRunSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(settings);
+        if (!DisplayProbe.CanOpenWindow())
+        {
+            _errorOut.WriteLine(NoDisplayMessage);
+            return ExitNoDisplay;
+        }
+
+        // The picture drawing code is slow the first time it runs; it gets going while the window opens.
+        _ = Task.Run(SvgRasterizer.WarmUp);
+
+        using GameWindow? window = GameWindow.Open(settings.Title, settings.WindowWidth, settings.WindowHeight);
+        if (window is null)
+        {
+            _errorOut.WriteLine(NoDisplayMessage);
+            return ExitNoDisplay;
+        }
+
+        RaylibAudio? audio = RaylibAudio.TryOpen(settings.SettingsFolder, world.Log);
+        IAudioDevice previousAudio = world.Audio;
+        try
+        {
+            Connect(world, settings, audio);
+            using var renderer = new RaylibRenderer(world.Log, settings.FontFile, settings.RasterCacheFolder ?? RasterDiskCache.DefaultFolder());
+            var input = new DesktopInput { ToggleMute = audio is null ? null : audio.ToggleMute };
+            return Loop(world, settings, window, renderer, input, audio);
+        }
+        finally
+        {
+            world.Audio = previousAudio;
+            audio?.Dispose();
+        }
+    }
+
+    private static void Connect(World world, DesktopRunSettings settings, RaylibAudio? audio)
+    {
+        UrlOpener opener = UrlOpener.ForThisMachine(world.Log);
+        world.App.UrlOpener = url => opener.Open(url);
+        world.App.InternetReachability = settings.InternetReachability ?? new NetworkReachability().IsReachable;
+        if (audio is null)
+        {
+            return;
+        }
+
+        world.Audio = audio;
+
+        // Sources of the first scene that began playing before there was a sound device start now.
+        var sources = new List<SoundSource>();
+        foreach (SceneObject obj in world.Objects.All)
+        {
+            obj.GetComponents(sources);
+        }
+
+        foreach (SoundSource source in sources)
+        {
+            if (source.IsPlaying)
+            {
+                audio.Play(source);
+            }
+        }
+    }
+
+    private int Loop(World world, DesktopRunSettings settings, GameWindow window, RaylibRenderer renderer, DesktopInput input, RaylibAudio? audio)
+    {
+        var drawList = new DrawList();
+        var stats = new FrameStats();
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        bool first = true;
+        bool screenshotTaken = false;
+        int exitCode = ExitOk;
+        double? limit = settings.GameSecondsLimit;
+
+        // A frozen time scale must not hold a bounded run open for ever.
+        double realLimit = limit is double l ? Math.Max(l * 4, l + 60) : double.PositiveInfinity;
+
+        while (!GameWindow.CloseRequested)
+        {
+            double now = clock.Elapsed.TotalSeconds;
+            float frameTime = first ? 0f : (float)(now - last);
+            last = now;
+            long workStart = Stopwatch.GetTimestamp();
+
+            if (settings.ReadInputDevices)
+            {
+                input.Read(world, WindowMetrics.Current(world));
+            }
+
+            settings.BeforeFrame?.Invoke(world);
+            window.WatchFocus(world);
+            world.Tick(settings.FrameStep?.Invoke(world, frameTime) ?? frameTime);
+            window.Follow(world);
+            if (world.App.QuitRequested)
+            {
+                break;
+            }
+
+            bool minimized = GameWindow.Minimized;
+            bool shoot = settings.ScreenshotPath is not null && !screenshotTaken && !minimized
+                && world.Clock.GameTime >= settings.ScreenshotAtGameSeconds - 1e-9;
+
+            Raylib.BeginDrawing();
+            if (!minimized)
+            {
+                drawList.Build(world);
+                renderer.Render(world, drawList);
+            }
+
+            if (shoot)
+            {
+                screenshotTaken = true;
+                exitCode = TakeScreenshot(settings.ScreenshotPath!, world.Log) ? exitCode : ExitScreenshotFailed;
+            }
+
+            stats.Add(Stopwatch.GetElapsedTime(workStart).TotalMilliseconds);
+            Raylib.EndDrawing();
+            audio?.Pump();
+
+            if (first)
+            {
+                first = false;
+                if (settings.ReportTimings)
+                {
+                    ReportFirstFrame(world.Log, renderer);
+                }
+            }
+
+            if (shoot && settings.ExitAfterScreenshot)
+            {
+                break;
+            }
+
+            if (limit is double seconds && (world.Clock.GameTime >= seconds - 1e-9 || world.Clock.RealTime >= realLimit))
+            {
+                break;
+            }
+
+            if (minimized)
+            {
+                // Nothing is drawn and the screen does not pace a hidden window.
+                Thread.Sleep(20);
+            }
+        }
+
+        if (settings.ReportTimings)
+        {
+            world.Log.Info($"frames: {stats.Summary()}");
+        }
+
+        return exitCode;
+    }
+
+    private static bool TakeScreenshot(string path, Log log)
+    {
+        string? problem = ScreenshotWriter.Save(path);
+        if (problem is null)
+        {
+            log.Info($"screenshot saved to {path}");
+            return true;
+        }
+
+        log.Error($"could not save the screenshot to {path}: {problem}");
+        return false;
+    }
+
+    private static void ReportFirstFrame(Log log, RaylibRenderer renderer)
+    {
+        double sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        log.Info($"first frame drawn {sinceStart:F0} ms after the process started ({renderer.PicturesRasterized} pictures rasterised, {renderer.PicturesFromDisk} from the disk cache)");
+    }
+}

@@ -1,0 +1,3 @@
+using Sudsworks.Desktop.Run;
+
+return GameRunner.Run(args, Console.Error);

@@ -1,0 +1,163 @@
+using System.Globalization;
+using System.Security;
+using System.Text;
+using Sudsworks.Platform.Logging;
+
+namespace Sudsworks.Platform.Storage;
+
+/// <summary>
+/// Writes every file the game keeps so that a crash or power cut at any moment leaves the old file or the new one,
+/// never half of either, and sets damaged files aside rather than losing them. The new content goes to a temporary
+/// file beside the target (<c>NAME.tmp-PID-UNIQUE</c>), is flushed to the disk, and is renamed over the target; then
+/// the folder is flushed too, so that the rename itself survives a power cut.
+/// </summary>
+public static class CrashSafeFile
+{
+    private const string TemporaryInfix = ".tmp-";
+    private const string DamagedInfix = ".damaged-";
+
+    /// <summary>Replaces <paramref name="path"/> with <paramref name="content"/>, creating its folder if needed.</summary>
+    /// <exception cref="IOException">The file could not be written; the old one, if any, is untouched.</exception>
+    /// <exception cref="UnauthorizedAccessException">The folder or the file may not be written.</exception>
+    public static void Write(string path, ReadOnlySpan<byte> content)
+    {
+        string full = Path.GetFullPath(path);
+        string folder = Path.GetDirectoryName(full) ?? throw new IOException($"'{full}' has no folder to write in");
+
+        // The temporary file must be in the target's folder: a rename across file systems would be a copy, which
+        // could be cut short. The process id tells whose it was; the random part keeps apart writers of one file
+        // in one process.
+        string temporary = Path.Combine(
+            folder,
+            string.Create(CultureInfo.InvariantCulture, $"{Path.GetFileName(full)}{TemporaryInfix}{Environment.ProcessId}-{Guid.NewGuid():N}"));
+        try
+        {
+            Directory.CreateDirectory(folder);
+            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(content);
+                stream.Flush(flushToDisk: true);
+            }
+
+            File.Move(temporary, full, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temporary);
+            throw;
+        }
+
+        FolderSync.Flush(folder);
+    }
+
+    /// <summary>Replaces <paramref name="path"/> with <paramref name="text"/> as UTF-8 without a byte order mark.</summary>
+    /// <exception cref="IOException">The file could not be written; the old one, if any, is untouched.</exception>
+    /// <exception cref="UnauthorizedAccessException">The folder or the file may not be written.</exception>
+    public static void WriteText(string path, string text) => Write(path, Encoding.UTF8.GetBytes(text));
+
+    /// <summary>
+    /// Deletes the temporary files a crash left in <paramref name="folder"/>: those of <paramref name="fileName"/>,
+    /// or of every file when it is null. A temporary file only replaces its target once it is complete, so any still
+    /// lying around hold nothing worth keeping. A store calls this when it opens its folder; a folder that is missing
+    /// or cannot be listed is passed over (it shows, and is logged, when the file is read or written).
+    /// </summary>
+    public static void DeleteLeftovers(string folder, string? fileName = null)
+    {
+        string prefix = (fileName ?? string.Empty) + TemporaryInfix;
+        try
+        {
+            if (!Directory.Exists(folder))
+            {
+                return;
+            }
+
+            foreach (string path in Directory.EnumerateFiles(folder, fileName is null ? "*" + TemporaryInfix + "*" : prefix + "*"))
+            {
+                // The search pattern is looser than it looks on some systems (8.3 names), so the name is checked again.
+                string name = Path.GetFileName(path);
+                if (fileName is null ? name.Contains(TemporaryInfix, StringComparison.Ordinal) : name.StartsWith(prefix, StringComparison.Ordinal))
+                {
+                    TryDelete(path);
+                }
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or SecurityException)
+        {
+        }
+    }
+
+    /// <summary>
+    /// Moves a damaged file (or a folder standing where the file should be) out of the way, so that the next write
+    /// can replace it, and logs one error line with <paramref name="problem"/> and <paramref name="outcome"/>. It is
+    /// kept, never deleted: it may hold a child's progress someone wants back by hand. It is renamed to
+    /// <c>NAME.damaged-YYYYMMDD-HHMMSS</c> in local time, with <c>-2</c>, <c>-3</c> and so on when that is taken, never
+    /// over an earlier one.
+    /// </summary>
+    /// <param name="path">The damaged file.</param>
+    /// <param name="problem">What is wrong with it, for the log.</param>
+    /// <param name="outcome">What happens now, for the log: for example "play starts with empty settings".</param>
+    /// <param name="log">Where the line goes.</param>
+    /// <returns>Where the file went, or null when it could not be moved (and stays where it is).</returns>
+    public static string? SetAside(string path, string problem, string outcome, Log log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        string full = Path.GetFullPath(path);
+        string? movedTo = TryMoveAside(full, out string failure);
+        log.Error(movedTo is not null
+            ? $"'{full}' is damaged ({problem}); moved it to '{movedTo}'; {outcome}."
+            : $"'{full}' is damaged ({problem}) and could not be moved aside ({failure}); {outcome}.");
+        return movedTo;
+    }
+
+    private static string? TryMoveAside(string path, out string failure)
+    {
+        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        for (int attempt = 1; attempt <= 100; attempt++)
+        {
+            string target = path + DamagedInfix + stamp + (attempt == 1 ? string.Empty : "-" + attempt.ToString(CultureInfo.InvariantCulture));
+            if (File.Exists(target) || Directory.Exists(target))
+            {
+                continue;
+            }
+
+            try
+            {
+                if (Directory.Exists(path))
+                {
+                    Directory.Move(path, target);
+                }
+                else
+                {
+                    File.Move(path, target, overwrite: false);
+                }
+
+                failure = string.Empty;
+                return target;
+            }
+            catch (IOException) when (File.Exists(target) || Directory.Exists(target))
+            {
+                // The name was taken between the look and the move: the next one is tried.
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or SecurityException)
+            {
+                failure = ex.Message;
+                return null;
+            }
+        }
+
+        failure = "every name for it is taken";
+        return null;
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or SecurityException)
+        {
+            // Left for the next start to clean up.
+        }
+    }
+}

@@ -1,0 +1,51 @@
+using Sudsworks.Game;
+using Sudsworks.Game.Ads;
+using Sudsworks.Game.Flow;
+using Sudsworks.Platform.Content;
+using Sudsworks.Platform.Core;
+using Sudsworks.Platform.Scenes;
+
+namespace Sudsworks.CheckScene.Components;
+
+/// <summary>
+/// Takes a scene-file run to the game's loading scene, for a look at it with its advertisements: adds the game's
+/// scenes (all but its boot) to the build, has this scene's advertising manager set up advertising, and once that
+/// set-up has opened the menu, stores <see cref="Target"/> as the scene to load after the bar, leaves the
+/// advertisement switch off, as every stay but the first after "play" has it, and loads the loading scene.
+/// For checks of the backend only; the game itself never uses it.
+/// </summary>
+public sealed class LoadingVisit : Component, IFrameHandler
+{
+    private bool _visited;
+
+    /// <summary>The scene the loading scene loads when its bar is full; by default the loading scene again.</summary>
+    public int Target { get; set; } = LoadingScreen.LoadingSceneIndex;
+
+    protected override void OnStart()
+    {
+        string buildFile = Path.Combine(GameContent.DefaultRoot, "scenes", "build.json");
+        BuildTable game = BuildTableFile.Load(buildFile, GameContent.CreateRegistry(), World.Sprites, World.Sounds);
+        foreach (int index in game.Indices.Where(static i => i != 0))
+        {
+            game.TryGet(index, out ISceneSource scene);
+            World.Build.Add(index, scene);
+        }
+
+        World.SurviveLoads(Owner);
+        (GameState.Of(World).AdManager ?? throw new InvalidOperationException("the scene has no advertising manager")).SetUpAdvertising();
+    }
+
+    public void OnFrame()
+    {
+        if (_visited || World.SceneIndex != AdManager.MenuScene)
+        {
+            return;
+        }
+
+        _visited = true;
+        World.LoadScene(LoadingScreen.LoadingSceneIndex);
+        GameState state = GameState.Of(World);
+        state.LoadingTarget = Target;
+        state.SkipAdvertisementOnce = false;
+    }
+}
