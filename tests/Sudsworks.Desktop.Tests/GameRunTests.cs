@@ -32,8 +32,10 @@ public sealed class GameRunTests
             "info: scene 16 started",
             "info: show interstitial ads",
             "info: Interstitial opened.",
-            "info: scene 2 started");
-        Assert.DoesNotContain("autoplay:", result.Log, StringComparison.Ordinal);
+            "info: scene 2 started",
+            "info: autoplay: scene 16 finished");
+        Assert.Contains("info: autoplay: scene 5 finished", result.Log, StringComparison.Ordinal);
+        Assert.DoesNotContain("error: autoplay:", result.Log, StringComparison.Ordinal);
     }
 
     [Fact]

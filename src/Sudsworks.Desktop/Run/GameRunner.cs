@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Reflection;
 using Sudsworks.Desktop.Os;
 using Sudsworks.Game;
+using Sudsworks.Game.Autoplay;
 using Sudsworks.Platform.Content;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Hosting;

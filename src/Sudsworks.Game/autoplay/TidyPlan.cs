@@ -1,17 +1,21 @@
 using System.Numerics;
+using Sudsworks.Game.Effects;
+using Sudsworks.Game.Flow;
 using Sudsworks.Game.Interaction;
 using Sudsworks.Game.Tasks;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Hosting;
 using Sudsworks.Platform.Physics;
+using Sudsworks.Platform.Tweens;
 
 namespace Sudsworks.Game.Autoplay;
 
 /// <summary>
 /// How the built-in player tidies and cleans the room (build index 5), as a child would: it carries the toys and
 /// the utensils away one by one, in a mixed order, taps the chair once it is allowed to, then takes the tools from
-/// the rack and rubs each one back and forth over its dirt until the dirt is gone, and finally taps "next". Every
-/// step first waits for its object to be ready: a thing to carry has its drag controller, a button is switched on.
+/// the rack and rubs each one back and forth over its dirt until the dirt is gone, and finally taps "next". It
+/// looks at the room before each move: whatever is already in its place is left alone, and each thing waits until
+/// it is ready (a thing to carry has its drag controller, a button is switched on, a tool hangs still).
 /// </summary>
 public static class TidyPlan
 {
@@ -41,52 +45,70 @@ public static class TidyPlan
         AutoplayPlan plan = AutoplayPlans.WithAdvertisementClosed();
         foreach (string name in TidyOrder)
         {
-            string target = name.StartsWith("uten", StringComparison.Ordinal) ? $"utenhint{name[4..]}" : Catcher;
-            plan.Step($"put {name} away")
-                .WaitUntil(w => Draggable(w, name))
+            bool utensil = name.StartsWith("uten", StringComparison.Ordinal);
+            string target = utensil ? $"utenhint{name[4..]}" : Catcher;
+            plan.Goal($"put {name} away")
+                .DoneWhen(utensil ? w => OnItsHook(w, target) : w => InTheBox(w, name))
+                .ReadyWhen(w => Draggable(w, name))
                 .Do(() => new Carry(name, target));
         }
 
-        plan.Step("straighten the chair").WaitUntil(static w => AutoplayPlans.Usable(w, "chair1")).Tap("chair1");
+        plan.Goal("straighten the chair")
+            .DoneWhen(static w => w.Find("charstraight1") is { } chair && chair.Alpha() >= 1f)
+            .ReadyWhen(static w => AutoplayPlans.Usable(w, "chair1"))
+            .Tap("chair1");
 
-        plan.Step("wipe the picture with the cloth")
-            .WaitUntil(static w => ToolReady(w, "c1") && Draggable(w, "c2") && Draggable(w, "c3"))
-            .Rub("c1", PictureDust, static w => Cleaned(w, "dust2"));
-        plan.Step("wipe the window sill with the cloth")
-            .WaitUntil(static w => ToolReady(w, "c1") && Task(w).ClothUses == 1)
-            .Rub("c1", SillDust, static w => Cleaned(w, "dust1"));
+        plan.Goal("wipe the picture with the cloth")
+            .DoneWhen(static w => Cleaned(w, "dust2"))
+            .ReadyWhen(static w => ToolReady(w, "c1") && Dirty(w, "dust2"))
+            .Rub("c1", PictureDust);
+        plan.Goal("wipe the window sill with the cloth")
+            .DoneWhen(static w => Cleaned(w, "dust1"))
+            .ReadyWhen(static w => ToolReady(w, "c1") && Dirty(w, "dust1"))
+            .Rub("c1", SillDust);
 
-        // The mop leaves the mud's collider in place; it lets go of the mop once the floor is clean.
-        plan.Step("mop the floor")
-            .WaitUntil(static w => ToolReady(w, "c2"))
-            .Rub("c2", Mud, static w => !Draggable(w, "c2"));
+        // The mop leaves the mud's collider in place; it loses its own once the floor is clean.
+        plan.Goal("mop the floor")
+            .DoneWhen(static w => Cleaned(w, "c2"))
+            .ReadyWhen(static w => ToolReady(w, "c2"))
+            .Rub("c2", Mud);
 
-        plan.Step("sweep the web in the window with the duster")
-            .WaitUntil(static w => ToolReady(w, "c3"))
-            .Rub("c3", WindowWeb, static w => Cleaned(w, "web2"));
-        plan.Step("sweep the corner web with the duster")
-            .WaitUntil(static w => ToolReady(w, "c3") && Task(w).DusterUses == 1)
-            .Rub("c3", CornerWeb, static w => Cleaned(w, "web1"));
+        plan.Goal("sweep the web in the window with the duster")
+            .DoneWhen(static w => Cleaned(w, "web2"))
+            .ReadyWhen(static w => ToolReady(w, "c3") && Dirty(w, "web2"))
+            .Rub("c3", WindowWeb);
+        plan.Goal("sweep the corner web with the duster")
+            .DoneWhen(static w => Cleaned(w, "web1"))
+            .ReadyWhen(static w => ToolReady(w, "c3") && Dirty(w, "web1"))
+            .Rub("c3", CornerWeb);
 
         // "next" has landed once it bobs.
-        plan.Step("go on to the next job")
-            .WaitUntil(static w => w.Find("next")?.GetComponent<Effects.BobRight>() is not null && AutoplayPlans.Usable(w, "next"))
+        plan.Goal("go on to the next job")
+            .ReadyWhen(static w => w.Find("next")?.GetComponent<BobRight>() is not null && AutoplayPlans.Usable(w, "next"))
             .Tap("next");
-        return plan;
+        return plan.FinishedWhenLeftFor(static w =>
+            w.SceneIndex == LoadingScreen.LoadingSceneIndex && GameState.Of(w).LoadingTarget == TidyingTask.NextTask);
     }
-
-    private static TidyingTask Task(World world) =>
-        world.Find("Scene5")?.GetComponent<TidyingTask>() ?? throw new InvalidOperationException("the room has no Scene5");
 
     /// <summary>The object can be picked up: it has its drag controller.</summary>
     private static bool Draggable(World world, string name) => world.Find(name)?.GetComponent<DragController>() is not null;
 
+    /// <summary>A utensil's hook shows the utensil hanging on it.</summary>
+    private static bool OnItsHook(World world, string hook) => world.Find(hook) is { } slot && slot.Alpha() >= 1f;
+
+    /// <summary>A toy caught by the box: out of the hand for good, and flattened onto the stack.</summary>
+    private static bool InTheBox(World world, string name) =>
+        world.Find(name) is { } toy && toy.GetComponent<DragController>() is null && toy.LocalScale.Z == 0f;
+
     /// <summary>A tool hangs on the rack, ready: draggable and not flying back any more.</summary>
     private static bool ToolReady(World world, string name) =>
-        Draggable(world, name) && !world.Tweens.IsTweening(world.Find(name)!, Platform.Tweens.TweenKind.Move);
+        Draggable(world, name) && !world.Tweens.IsTweening(world.Find(name)!, TweenKind.Move);
 
-    /// <summary>The dirt is gone: the tool's finish took its collider away.</summary>
-    private static bool Cleaned(World world, string name) => world.Find(name) is { } dirt && dirt.GetComponent<BoxCollider>() is null;
+    /// <summary>The dirt can still be rubbed: its collider is there and on.</summary>
+    private static bool Dirty(World world, string name) => world.Find(name)?.GetComponent<BoxCollider>() is { Enabled: true };
+
+    /// <summary>The dirt is gone (or the mop is done): the tool's finish took the collider away.</summary>
+    private static bool Cleaned(World world, string name) => world.Find(name) is { } o && o.GetComponent<BoxCollider>() is null;
 
     /// <summary>
     /// Carries a thing onto a target and holds it there until the game takes it (its drag controller goes). If it

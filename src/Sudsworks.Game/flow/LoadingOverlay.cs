@@ -32,6 +32,9 @@ public sealed class LoadingOverlay : Component, IFrameHandler
     /// <summary>The bar is running.</summary>
     public bool Running;
 
+    /// <summary>The bar has filled and the overlay has closed.</summary>
+    public bool Closed;
+
     private Sprite BarSprite => (Bar ?? throw new InvalidOperationException("the loading overlay has no bar")).Part<Sprite>();
 
     private AdManager Ads => GameState.Of(World).AdManager ?? throw new InvalidOperationException("there is no advertising manager");
@@ -67,6 +70,7 @@ public sealed class LoadingOverlay : Component, IFrameHandler
         }
 
         Running = false;
+        Closed = true;
         Ads.HideBanner();
         Ads.ShowInterstitial();
         Overlay?.SetActive(false);

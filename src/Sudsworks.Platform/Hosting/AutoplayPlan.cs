@@ -4,59 +4,102 @@ using Sudsworks.Platform.Core;
 namespace Sudsworks.Platform.Hosting;
 
 /// <summary>
-/// How the autoplay bot plays one scene: named steps, run in order. Each step waits until its conditions hold, then
-/// acts until its action is done. Built fluently:
+/// How the autoplay bot plays one scene: goals, each with a test of whether it is done and of whether it can be
+/// worked on now, and the action that works on it. Before every frame the bot looks at the world afresh and works
+/// on the first goal, in the order written, that is not done and is ready; so the plan finishes its scene from
+/// whatever state the scene is in, whoever played it before. Built fluently:
 /// <code>
-/// plan.Step("press play").WaitUntil(w => w.Find("play") is not null).Tap("play")
-///     .Step("put the plate away").DragTo("plate3", "hintplate3")
-///     .Step("scrub the cup").Rub("c1", new AutoplayArea(new Vector2(0f, 1f), new Vector2(2f, 1f)), strokes: 6)
-///     .Step("leave").Back();
+/// plan.Goal("close the advertisement").Urgent().DoneWhen(w => w.Find("ad") is null).Tap("ad-close")
+///     .Goal("put the plate away").DoneWhen(PlateOnRack).ReadyWhen(PlateDraggable).DragTo("plate3", "hintplate3")
+///     .Goal("press next").ReadyWhen(NextShown).Tap("next")
+///     .FinishedWhenLeftFor(w => w.SceneIndex == 16);
 /// </code>
-/// A plan only describes the steps: every time its scene starts, the bot runs it afresh with new actions.
 /// </summary>
 public sealed class AutoplayPlan
 {
-    private readonly List<AutoplayStepDefinition> _steps = [];
+    private readonly List<AutoplayGoal> _goals = [];
 
-    public int Count => _steps.Count;
+    public int Count => _goals.Count;
 
-    public IEnumerable<string> StepNames => _steps.Select(s => s.Name);
+    public IEnumerable<string> GoalNames => _goals.Select(g => g.Name);
 
-    internal IReadOnlyList<AutoplayStepDefinition> Steps => _steps;
+    /// <summary>The scene counts as finished while this holds in it; none when null.</summary>
+    public Func<World, bool>? FinishedIn { get; private set; }
 
-    /// <summary>Begins a step; its name is what a stall report names.</summary>
-    public AutoplayStepBuilder Step(string name)
+    /// <summary>The scene counts as finished when the next scene that starts makes this hold; none when null.</summary>
+    public Func<World, bool>? FinishedOnLeaving { get; private set; }
+
+    internal IReadOnlyList<AutoplayGoal> Goals => _goals;
+
+    /// <summary>Begins a goal; its name is what a stall report names.</summary>
+    public AutoplayGoalBuilder Goal(string name)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
-        return new AutoplayStepBuilder(this, name);
+        return new AutoplayGoalBuilder(this, name);
     }
 
-    internal AutoplayPlan Add(AutoplayStepDefinition step)
+    /// <summary>The scene is finished as soon as <paramref name="finished"/> holds in it.</summary>
+    public AutoplayPlan FinishedWhen(Func<World, bool> finished)
     {
-        _steps.Add(step);
+        ArgumentNullException.ThrowIfNull(finished);
+        FinishedIn = finished;
+        return this;
+    }
+
+    /// <summary>The scene is finished when it is left for a scene in which <paramref name="arrived"/> holds as it starts.</summary>
+    public AutoplayPlan FinishedWhenLeftFor(Func<World, bool> arrived)
+    {
+        ArgumentNullException.ThrowIfNull(arrived);
+        FinishedOnLeaving = arrived;
+        return this;
+    }
+
+    internal AutoplayPlan Add(AutoplayGoal goal)
+    {
+        _goals.Add(goal);
         return this;
     }
 }
 
-/// <summary>One step of a plan being written: conditions first, then exactly one action, which adds the step to the plan.</summary>
-public sealed class AutoplayStepBuilder
+/// <summary>One goal of a plan being written: its tests first, then exactly one action, which adds the goal to the plan.</summary>
+public sealed class AutoplayGoalBuilder
 {
     private readonly AutoplayPlan _plan;
     private readonly string _name;
-    private readonly List<Func<World, bool>> _conditions = [];
+    private Func<World, bool> _done = static _ => false;
+    private Func<World, bool> _ready = static _ => true;
+    private bool _urgent;
     private bool _added;
 
-    internal AutoplayStepBuilder(AutoplayPlan plan, string name)
+    internal AutoplayGoalBuilder(AutoplayPlan plan, string name)
     {
         _plan = plan;
         _name = name;
     }
 
-    /// <summary>The step acts only once <paramref name="condition"/> holds (and every other condition given).</summary>
-    public AutoplayStepBuilder WaitUntil(Func<World, bool> condition)
+    /// <summary>
+    /// The goal is reached while <paramref name="done"/> holds. Without one it is never reached: such a goal is
+    /// the plan's way out of its scene, and the scene's end ends it.
+    /// </summary>
+    public AutoplayGoalBuilder DoneWhen(Func<World, bool> done)
     {
-        ArgumentNullException.ThrowIfNull(condition);
-        _conditions.Add(condition);
+        ArgumentNullException.ThrowIfNull(done);
+        _done = done;
+        return this;
+    }
+
+    /// <summary>The goal can be worked on only while <paramref name="ready"/> holds.</summary>
+    public AutoplayGoalBuilder ReadyWhen(Func<World, bool> ready)
+    {
+        ArgumentNullException.ThrowIfNull(ready);
+        _ready = ready;
+        return this;
+    }
+
+    /// <summary>Whenever this goal is not done and ready, it interrupts whatever else the bot is doing.</summary>
+    public AutoplayGoalBuilder Urgent()
+    {
+        _urgent = true;
         return this;
     }
 
@@ -85,8 +128,11 @@ public sealed class AutoplayStepBuilder
         return Add(() => new DragAction(objectName, w => w.Find(targetName) is { } t ? AutoplayContext.GrabPoint(t) : null, unitsPerFrame));
     }
 
-    /// <summary>Presses on the object and rubs it back and forth across <paramref name="area"/> for a number of strokes.</summary>
-    public AutoplayPlan Rub(string objectName, AutoplayArea area, int strokes, float unitsPerFrame = AutoplayBot.DefaultUnitsPerFrame)
+    /// <summary>
+    /// Presses on the object and rubs it back and forth across <paramref name="area"/>, for a number of strokes or,
+    /// without one, until the goal is done.
+    /// </summary>
+    public AutoplayPlan Rub(string objectName, AutoplayArea area, int strokes = int.MaxValue, float unitsPerFrame = AutoplayBot.DefaultUnitsPerFrame)
     {
         ArgumentException.ThrowIfNullOrEmpty(objectName);
         ArgumentOutOfRangeException.ThrowIfLessThan(strokes, 1);
@@ -94,37 +140,17 @@ public sealed class AutoplayStepBuilder
         return Add(() => new RubAction(objectName, area, strokes, null, unitsPerFrame));
     }
 
-    /// <summary>Presses on the object and rubs it back and forth across <paramref name="area"/> until <paramref name="until"/> holds.</summary>
-    public AutoplayPlan Rub(string objectName, AutoplayArea area, Func<World, bool> until, float unitsPerFrame = AutoplayBot.DefaultUnitsPerFrame)
-    {
-        ArgumentException.ThrowIfNullOrEmpty(objectName);
-        ArgumentNullException.ThrowIfNull(until);
-        CheckSpeed(unitsPerFrame);
-        return Add(() => new RubAction(objectName, area, int.MaxValue, until, unitsPerFrame));
-    }
-
-    /// <summary>Waits this many seconds of game time; a wait must end well before the stall watchdog would fire.</summary>
-    public AutoplayPlan Wait(double seconds)
-    {
-        if (!double.IsFinite(seconds) || seconds < 0 || seconds >= AutoplayBot.StallSeconds)
-        {
-            throw new ArgumentOutOfRangeException(nameof(seconds), seconds, $"A wait lasts from 0 to under {AutoplayBot.StallSeconds} s.");
-        }
-
-        return Add(() => new WaitAction(seconds));
-    }
-
     /// <summary>Presses the back key once.</summary>
     public AutoplayPlan Back() => Add(static () => new BackAction());
 
-    /// <summary>A step of its own: <paramref name="create"/> makes a fresh action each time the plan runs.</summary>
+    /// <summary>An action of its own: <paramref name="create"/> makes a fresh one each time the goal is taken up.</summary>
     public AutoplayPlan Do(Func<AutoplayAction> create)
     {
         ArgumentNullException.ThrowIfNull(create);
         return Add(create);
     }
 
-    /// <summary>A step of its own without state: <paramref name="update"/> runs before each frame until it returns true.</summary>
+    /// <summary>An action of its own without state: <paramref name="update"/> runs before each frame until it returns true.</summary>
     public AutoplayPlan Do(Func<AutoplayContext, bool> update)
     {
         ArgumentNullException.ThrowIfNull(update);
@@ -143,12 +169,11 @@ public sealed class AutoplayStepBuilder
     {
         if (_added)
         {
-            throw new InvalidOperationException($"The step \"{_name}\" already has its action.");
+            throw new InvalidOperationException($"The goal \"{_name}\" already has its action.");
         }
 
         _added = true;
-        Func<World, bool>[] conditions = [.. _conditions];
-        return _plan.Add(new AutoplayStepDefinition(_name, conditions, create));
+        return _plan.Add(new AutoplayGoal(_name, _done, _ready, _urgent, create));
     }
 }
 
@@ -163,18 +188,9 @@ public readonly record struct AutoplayArea(Vector2 Center, Vector2 Size)
         new((a + b) * 0.5f, Vector2.Abs(b - a));
 }
 
-internal sealed record AutoplayStepDefinition(string Name, Func<World, bool>[] Conditions, Func<AutoplayAction> Create)
-{
-    public bool Ready(World world)
-    {
-        foreach (Func<World, bool> condition in Conditions)
-        {
-            if (!condition(world))
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
-}
+internal sealed record AutoplayGoal(
+    string Name,
+    Func<World, bool> Done,
+    Func<World, bool> Ready,
+    bool Urgent,
+    Func<AutoplayAction> Create);

@@ -28,22 +28,27 @@ public sealed class AutoplayBotTests
         game.World.StartScene(2);
         var scrubbed = new AutoplayArea(new Vector2(0f, -1f), new Vector2(2f, 1f));
         var bot = new AutoplayBot().AddPlan(2, new AutoplayPlan()
-            .Step("wait for the music").WaitUntil(w => w.Clock.GameTime >= 0.5).Tap("play", holdFrames: 2)
-            .Step("plate onto its hint").DragTo("plate", "hint")
-            .Step("plate into the corner").DragTo("plate", new Vector3(-3f, -2f, 0f))
-            .Step("scrub").Rub("sponge", scrubbed, strokes: 4)
-            .Step("rest").Wait(0.5)
-            .Step("leave").Back());
+            .Goal("press play").DoneWhen(w => Released(w, "play") >= 1).ReadyWhen(w => w.Clock.GameTime >= 0.5).Tap("play", holdFrames: 2)
+            .Goal("plate onto its hint").DoneWhen(w => Released(w, "plate") >= 1).DragTo("plate", "hint")
+            .Goal("plate into the corner").DoneWhen(w => Released(w, "plate") >= 2).DragTo("plate", new Vector3(-3f, -2f, 0f))
+            .Goal("scrub").DoneWhen(w => Released(w, "sponge") >= 1).Rub("sponge", scrubbed, strokes: 4)
+            .Goal("leave").DoneWhen(w => w.Find("watcher") is null).Back()
+            .FinishedWhenLeftFor(static _ => true));
+        game.World.Build.Add(3, _ => { });
 
-        Run(game, bot, until: () => bot.PlanFinished, maxSeconds: 50);
+        Run(game, bot, until: () => Released(game.World, "sponge") >= 1, maxSeconds: 50);
+        Run(game, bot, seconds: 0.5);
+        Handle play = Handle(game, "play");
+        Handle plate = Handle(game, "plate");
+        Handle sponge = Handle(game, "sponge");
+        game.World.LoadScene(3);
+        Run(game, bot, seconds: 0.1);
 
         Assert.False(bot.Failed, bot.Failure);
-        Handle play = Handle(game, "play");
         Assert.Equal(["press", "drag", "drag", "release"], play.Events.Select(e => e.Kind));
         Assert.True(play.Events[0].Time >= 0.5, $"pressed at {play.Events[0].Time}");
         AssertNear(new Vector2(-3f, 2f), play.Events[0].At);
 
-        Handle plate = Handle(game, "plate");
         Assert.Equal(2, plate.Count("press"));
         Vector2[] releases = [.. plate.Events.Where(e => e.Kind == "release").Select(e => e.At)];
         AssertNear(new Vector2(3f, 1f), releases[0]);
@@ -52,7 +57,6 @@ public sealed class AutoplayBotTests
         AssertSmallSteps(plate);
 
         // Left to the area's edge, then four strokes across it: four turns, ending on the left edge.
-        Handle sponge = Handle(game, "sponge");
         Vector2[] path = [.. sponge.Events.Where(e => e.Kind != "press").Select(e => e.At)];
         Assert.Equal(4, Turns(path));
         Assert.All(path.SkipWhile(p => p.X > scrubbed.Min.X + Near), p =>
@@ -63,62 +67,101 @@ public sealed class AutoplayBotTests
         Assert.Equal(scrubbed.Min.X, sponge.Events[^1].At.X, Near);
         AssertSmallSteps(sponge);
 
-        Assert.Single(game.LogLines, l => l.EndsWith(" back", StringComparison.Ordinal));
+        // With nothing left but the way out, the bot presses back every time it looks, until the scene is left.
+        Assert.Contains(game.LogLines, l => l.EndsWith(" back", StringComparison.Ordinal));
+        Assert.Equal([2], bot.FinishedScenes);
     }
 
     [Fact]
-    public void A_plan_starts_afresh_whenever_its_scene_starts_and_the_bot_idles_where_there_is_none()
+    public void The_bot_works_on_the_first_goal_not_done_and_ready_whoever_did_the_earlier_ones_and_urgent_goals_cut_in()
+    {
+        var game = new HostedWorld(new BuildTable().Add(0, w =>
+        {
+            HostedWorld.AddCamera(w, Vector2.Zero);
+            HostedWorld.AddHandle(w, "first", new Vector3(-2f, 0f, 0f), follows: false);
+            HostedWorld.AddHandle(w, "second", new Vector3(0f, 0f, 0f), follows: false);
+            HostedWorld.AddHandle(w, "slider", new Vector3(2f, -1f, 0f));
+        }), seed: 0);
+        game.World.StartScene(0);
+        bool alarm = false;
+        bool secondReady = false;
+        var bot = new AutoplayBot().AddPlan(0, new AutoplayPlan()
+            .Goal("answer the alarm").Urgent().DoneWhen(_ => !alarm).Tap("first")
+            .Goal("tap the first").DoneWhen(w => Released(w, "first") >= 1).Tap("first")
+            .Goal("tap the second").DoneWhen(w => Released(w, "second") >= 1).ReadyWhen(_ => secondReady).Tap("second")
+            .Goal("slide the slider").DoneWhen(w => w.Find("slider")!.Position.X >= 3.99f).DragTo("slider", new Vector3(4f, -1f, 0f), unitsPerFrame: 0.01f)
+            .FinishedWhen(w => Released(w, "second") >= 1 && w.Find("slider")!.Position.X >= 3.99f));
+
+        // Someone else tapped the first: the bot leaves it, and with the second not ready yet it slides the slider.
+        game.Host.Tap(new Vector3(-2f, 0f, 0f));
+        Run(game, bot, seconds: 0.5);
+        Assert.Equal("slide the slider", bot.CurrentGoal);
+        Assert.Equal(1, Handle(game, "first").Count("press"));
+
+        // An urgent goal takes over (the slider is let go in one frame, the alarm pressed in the next), and the
+        // slide goes on where it was left afterwards.
+        alarm = true;
+        Run(game, bot, seconds: 0.04);
+        Assert.Equal("answer the alarm", bot.CurrentGoal);
+        Handle(game, "first").OnRelease = () => alarm = false;
+        Run(game, bot, seconds: 0.2);
+        Assert.Equal(2, Handle(game, "first").Count("release"));
+        Assert.Equal("slide the slider", bot.CurrentGoal);
+
+        // Ready now, the second goal comes next: the slide in hand is played out first.
+        secondReady = true;
+        Run(game, bot, until: () => bot.SceneFinished, maxSeconds: 30);
+        Assert.Equal(1, Handle(game, "second").Count("release"));
+        Assert.Equal(2, Handle(game, "slider").Count("press"));
+        Assert.True(Handle(game, "second").Events[0].Time > Handle(game, "slider").Events[^1].Time, "the slide was cut short");
+        Assert.Equal([0], bot.FinishedScenes);
+        Assert.Contains((LogLevel.Info, "autoplay: scene 0 finished"), game.Sink.Entries);
+        Assert.False(bot.Failed, bot.Failure);
+    }
+
+    [Fact]
+    public void A_plan_starts_afresh_whenever_its_scene_starts_and_a_scene_left_the_expected_way_counts_as_finished()
     {
         static void Scene(World w)
         {
             HostedWorld.AddCamera(w, Vector2.Zero);
-            HostedWorld.AddHandle(w, "button", Vector3.Zero);
+            HostedWorld.AddHandle(w, "button", Vector3.Zero, follows: false);
         }
 
-        var game = new HostedWorld(new BuildTable().Add(0, Scene).Add(1, Scene), seed: 0);
+        var game = new HostedWorld(new BuildTable().Add(0, Scene).Add(1, Scene).Add(2, Scene), seed: 0);
         game.World.StartScene(0);
         var bot = new AutoplayBot().AddPlan(0, new AutoplayPlan()
-            .Step("tap the button").Tap("button")
-            .Step("slide it").DragTo("button", new Vector3(1f, 0f, 0f), unitsPerFrame: 0.01f));
-        var buttons = new List<Handle>();
+            .Goal("tap the button").DoneWhen(w => Released(w, "button") >= 1).Tap("button")
+            .FinishedWhenLeftFor(w => w.SceneIndex == 1));
+
         void Load(int scene)
         {
-            buttons.Add(Handle(game, "button"));
             game.World.LoadScene(scene);
             game.Host.Frame();
         }
 
-        // Each start of scene 0 cut short halfway through the slide, the pointer still down.
         Run(game, bot, seconds: 1);
-        Assert.Equal("slide it", bot.CurrentStep);
-        Load(0);
-        Run(game, bot, seconds: 1);
-        Assert.Equal("slide it", bot.CurrentStep);
-
-        // No plan here: the pointer is let go and nothing happens for longer than the watchdog allows a step.
-        Load(1);
+        Load(2);
         Run(game, bot, seconds: 70);
+        Assert.Empty(bot.FinishedScenes);
         Assert.False(game.World.Input.PointerHeld);
-        Assert.Null(bot.CurrentStep);
 
-        // Played to its end, the plan idles as long.
         Load(0);
-        Run(game, bot, seconds: 70);
-        buttons.Add(Handle(game, "button"));
+        Run(game, bot, seconds: 1);
+        Assert.Equal(1, Handle(game, "button").Count("release"));
+        Load(1);
+        Run(game, bot, seconds: 1);
 
-        Assert.Equal(3, bot.PlansStarted);
-        Assert.True(bot.PlanFinished);
+        Assert.Equal(2, bot.PlansStarted);
+        Assert.Equal([0], bot.FinishedScenes);
         Assert.False(bot.Failed, bot.Failure);
-        Assert.Equal([2, 2, 0, 2], buttons.Select(h => h.Count("press")));
-        Assert.Equal([1, 1, 0, 2], buttons.Select(h => h.Count("release")));
-        AssertNear(new Vector2(1f, 0f), new Vector2(buttons[^1].Owner.Position.X, buttons[^1].Owner.Position.Y));
     }
 
-    // Game time, not real time: at half speed the watchdog waits twice as many real seconds.
+    // Real time: a game clock that stands still (a frozen time scale) cannot hide a stall.
     [Theory]
     [InlineData(1f)]
-    [InlineData(0.5f)]
-    public void A_step_unfinished_after_sixty_seconds_of_game_time_fails_the_run_naming_scene_and_step(float timeScale)
+    [InlineData(0f)]
+    public void Sixty_seconds_without_a_goal_reached_fails_the_run_naming_the_scene_and_what_the_bot_waited_for(float timeScale)
     {
         var game = new HostedWorld(new BuildTable().Add(5, w =>
         {
@@ -128,14 +171,14 @@ public sealed class AutoplayBotTests
         game.World.StartScene(5);
         game.World.Clock.TimeScale = timeScale;
         var bot = new AutoplayBot().AddPlan(5, new AutoplayPlan()
-            .Step("open the drawer").Tap("drawer")
-            .Step("drag uten3 to utenhint3").DragTo("uten3", "utenhint3"));
+            .Goal("open the drawer").DoneWhen(w => Released(w, "drawer") >= 1).Tap("drawer")
+            .Goal("put uten3 on its hook").ReadyWhen(w => w.Find("uten3") is not null).DragTo("uten3", "utenhint3"));
 
-        Run(game, bot, until: () => game.World.Clock.GameTime >= 59.5, maxSeconds: 200);
+        Run(game, bot, seconds: 59.5);
         Assert.False(bot.Failed, bot.Failure);
-        Run(game, bot, until: () => game.World.Clock.GameTime >= 60.5, maxSeconds: 200);
+        Run(game, bot, seconds: 1);
 
-        const string Expected = "autoplay: scene 5 stalled for 60 s at step \"drag uten3 to utenhint3\"";
+        const string Expected = "autoplay: scene 5 made no progress for 60 s, waiting for \"put uten3 on its hook\"";
         Assert.Equal(Expected, bot.Failure);
         Assert.Contains((LogLevel.Error, Expected), game.Sink.Entries);
         Assert.Equal(1, Handle(game, "drawer").Count("release"));
@@ -156,6 +199,8 @@ public sealed class AutoplayBotTests
     }
 
     private static Handle Handle(HostedWorld game, string name) => game.World.Find(name)!.GetComponent<Handle>()!;
+
+    private static int Released(World world, string name) => world.Find(name)!.GetComponent<Handle>()!.Count("release");
 
     private static void AssertNear(Vector2 expected, Vector2 actual) =>
         Assert.True(Vector2.Distance(expected, actual) <= Near, $"expected {expected}, was {actual}");

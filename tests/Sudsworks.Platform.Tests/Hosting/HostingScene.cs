@@ -61,6 +61,9 @@ internal sealed class Handle : Component, IPointerHandler
     /// <summary>"press", "drag" and "release", in order, each with the pointer's world point and the game time.</summary>
     public List<(string Kind, Vector2 At, double Time)> Events { get; } = [];
 
+    /// <summary>Runs after each release has been noted.</summary>
+    public Action? OnRelease { get; set; }
+
     public int Count(string kind) => Events.Count(e => e.Kind == kind);
 
     public void OnPointerPress() => Note("press", $" roll {World.Random.Range(0, 1000)}");
@@ -76,7 +79,11 @@ internal sealed class Handle : Component, IPointerHandler
         Note("drag", "");
     }
 
-    public void OnPointerRelease() => Note("release", $" roll {World.Random.Range(0, 1000)}");
+    public void OnPointerRelease()
+    {
+        Note("release", $" roll {World.Random.Range(0, 1000)}");
+        OnRelease?.Invoke();
+    }
 
     private Vector2 Pointer()
     {

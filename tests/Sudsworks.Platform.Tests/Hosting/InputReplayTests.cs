@@ -196,10 +196,12 @@ public sealed class InputReplayTests
     }
 
     private static AutoplayPlan BotPlan() => new AutoplayPlan()
-        .Step("tap the sponge").WaitUntil(w => w.Clock.GameTime > 0.2).Tap("sponge")
-        .Step("soap onto the shelf").DragTo("soap", Shelf, unitsPerFrame: 0.2f)
-        .Step("scrub").Rub("sponge", new AutoplayArea(new Vector2(1f, -1f), new Vector2(1f, 0.5f)), strokes: 2, unitsPerFrame: 0.2f)
-        .Step("leave").Back();
+        .Goal("tap the sponge").DoneWhen(w => Released(w, "sponge") >= 1).ReadyWhen(w => w.Clock.GameTime > 0.2).Tap("sponge")
+        .Goal("soap onto the shelf").DoneWhen(w => Released(w, "soap") >= 1).DragTo("soap", Shelf, unitsPerFrame: 0.2f)
+        .Goal("scrub").DoneWhen(w => Released(w, "sponge") >= 2)
+        .Rub("sponge", new AutoplayArea(new Vector2(1f, -1f), new Vector2(1f, 0.5f)), strokes: 2, unitsPerFrame: 0.2f);
+
+    private static int Released(World world, string name) => world.Find(name)!.GetComponent<Handle>()!.Count("release");
 
     // What a crashed run leaves on disk while its recorder still holds the file.
     private static string ReadShared(string path)

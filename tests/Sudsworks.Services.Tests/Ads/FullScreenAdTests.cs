@@ -32,11 +32,13 @@ public sealed class FullScreenAdTests
         Assert.Equal(["opened", "impression", "paid 1500 EUR", "clicked", .. reward], game.Events.Names);
 
         // Closed as a player would: the autoplay bot taps the button by its name.
-        var bot = new AutoplayBot().AddPlan(0, new AutoplayPlan().Step("close the advertisement").Tap(AdService.CloseButtonName));
+        var bot = new AutoplayBot().AddPlan(0, new AutoplayPlan()
+            .Goal("close the advertisement").DoneWhen(static w => w.Find(AdService.CloseButtonName) is null).Tap(AdService.CloseButtonName)
+            .FinishedWhen(static w => w.Find(AdService.CloseButtonName) is null));
         Assert.True(game.Host.RunUntil(() =>
         {
             bot.BeforeFrame(game.World);
-            return bot.PlanFinished;
+            return bot.SceneFinished;
         }, maxFrames: 60));
         game.Host.Frames(2);
 

@@ -1,0 +1,68 @@
+using Sudsworks.Game.Interaction;
+using Sudsworks.Platform.Core;
+using Sudsworks.Platform.Hosting;
+using Sudsworks.Platform.Tweens;
+
+namespace Sudsworks.Game.Autoplay;
+
+/// <summary>
+/// The built-in player: a plan for each scene, played through the same pointer input as a child's (presses on
+/// objects, small moves, releases). Each plan decides from what it sees what is left to do, so it finishes its
+/// scene whatever state it finds it in.
+/// </summary>
+public static class AutoplayPlans
+{
+    public static AutoplayBot Create()
+    {
+        var bot = new AutoplayBot();
+        bot.AddPlan(0, BootPlan.Create());
+        bot.AddPlan(1, MenuPlan.Create());
+        bot.AddPlan(TidyPlan.BuildIndex, TidyPlan.Create());
+        for (int scene = 2; scene <= 4; scene++)
+        {
+            bot.AddPlan(scene, WithAdvertisementClosed().FinishedWhen(static w => w.Find(AdvertisementName) is null));
+        }
+
+        bot.AddPlan(Flow.LoadingScreen.LoadingSceneIndex, LoadingPlan.Create());
+        bot.AddPlan(PopUpScenePlan.BuildIndex, PopUpScenePlan.Create());
+        return bot;
+    }
+
+    /// <summary>Objects the random child never presses on: the exit dialog's "yes" would end the game.</summary>
+    public static bool KeptFromChildren(SceneObject obj) => obj.Name == "yes" && obj.Parent?.Name == "ExitPanel";
+
+    private const string AdvertisementName = "ad-fullscreen";
+
+    /// <summary>
+    /// A plan whose first goal closes a full-screen advertisement whenever one is up, before anything else: the
+    /// loading scene asks for one just before it loads the next scene, so it is often still on screen when that
+    /// scene starts. The player waits for the close button and taps it.
+    /// </summary>
+    public static AutoplayPlan WithAdvertisementClosed() => new AutoplayPlan()
+        .Goal("close the advertisement").Urgent()
+        .DoneWhen(static w => w.Find(AdvertisementName) is null)
+        .ReadyWhen(static w => w.Find("ad-close") is not null)
+        .Tap("ad-close");
+
+    /// <summary>The object is there and nothing moves it any more.</summary>
+    internal static bool Settled(World world, string name) =>
+        world.Find(name) is { } o && !world.Tweens.IsTweening(o, TweenKind.Move);
+
+    /// <summary>The object's button is switched on and ready for a press.</summary>
+    internal static bool Usable(World world, string name) =>
+        world.Find(name)?.GetComponent<TouchButton>() is { Enabled: true, IsHeld: false };
+
+    /// <summary>The object, active or not, with this exact name.</summary>
+    internal static SceneObject? FindEvenInactive(World world, string name)
+    {
+        foreach (SceneObject o in world.Objects.All)
+        {
+            if (o.Name == name && !o.IsDestroyed)
+            {
+                return o;
+            }
+        }
+
+        return null;
+    }
+}
