@@ -43,6 +43,28 @@ public sealed class GameState
     /// <summary>The music keeper in charge: the first one, which survives every scene load.</summary>
     public BackgroundMusic? BackgroundMusic { get; set; }
 
+    private bool _noAdvertisingNoted;
+
+    /// <summary>
+    /// The advertising manager, or null when this run has none (a scene started on its own, without the boot):
+    /// advertisements are then simply off. The first time that happens it is logged, once.
+    /// </summary>
+    public AdManager? AdvertisingIn(World world)
+    {
+        if (AdManager is { } manager && !manager.Owner.IsDestroyed)
+        {
+            return manager;
+        }
+
+        if (!_noAdvertisingNoted)
+        {
+            _noAdvertisingNoted = true;
+            world.Log.Warning("no advertising manager in this run: no advertisements are shown");
+        }
+
+        return null;
+    }
+
     /// <summary>The state of <paramref name="world"/>, made with its first use.</summary>
     public static GameState Of(World world) => world.Services.GetOrAdd<GameState>();
 }

@@ -146,6 +146,20 @@ public sealed class TouchButtonTests
         Assert.Equal(clicked ? ["knock", "door"] : [], Calls);
     }
 
+    // The view is 16:9 around the camera, x from -5.69 to 5.69: a button waiting to slide in from beyond its edge
+    // cannot be clicked through the band of a wide window.
+    [Theory]
+    [InlineData(5.4f, true)]
+    [InlineData(6.5f, false)]
+    public void Only_a_press_inside_the_view_clicks_the_button(float x, bool clicked)
+    {
+        Start(extra: w => w.Find("door1")!.Position = new Vector3(x, 0f, 0f));
+
+        _game.Click(new Vector3(x, 0f, 0f));
+
+        Assert.Equal(clicked ? ["knock", "door"] : [], Calls);
+    }
+
     [Fact]
     public void The_button_grows_to_1_1_times_and_back_and_keeps_its_pressed_sprite_for_0_3_s_of_real_time()
     {

@@ -31,7 +31,8 @@ public sealed class AdPopUp : Component, IFrameHandler
 
     private Slider PopUpBar => Bar ?? throw new InvalidOperationException("the pop-up has no bar");
 
-    private AdManager Ads => GameState.Of(World).AdManager ?? throw new InvalidOperationException("there is no advertising manager");
+    // Without a manager (the scene started on its own) the scene runs the same, only without advertisements.
+    private AdManager? Ads => GameState.Of(World).AdvertisingIn(World);
 
     protected override void OnEnabled()
     {
@@ -49,7 +50,7 @@ public sealed class AdPopUp : Component, IFrameHandler
             Clock.TimeScale = 1f;
         }
 
-        Ads.ShowBanner();
+        Ads?.ShowBanner();
     }
 
     public void OnFrame()
@@ -63,7 +64,7 @@ public sealed class AdPopUp : Component, IFrameHandler
         if (slider.Value >= InterstitialAt && !InterstitialAsked)
         {
             InterstitialAsked = true;
-            Ads.ShowInterstitial();
+            Ads?.ShowInterstitial();
             Log.Info("show interstitial ads");
         }
 

@@ -37,7 +37,8 @@ public sealed class LoadingOverlay : Component, IFrameHandler
 
     private Sprite BarSprite => (Bar ?? throw new InvalidOperationException("the loading overlay has no bar")).Part<Sprite>();
 
-    private AdManager Ads => GameState.Of(World).AdManager ?? throw new InvalidOperationException("there is no advertising manager");
+    // Without a manager (the scene started on its own) the scene runs the same, only without advertisements.
+    private AdManager? Ads => GameState.Of(World).AdvertisingIn(World);
 
     protected override void OnStart()
     {
@@ -71,8 +72,8 @@ public sealed class LoadingOverlay : Component, IFrameHandler
 
         Running = false;
         Closed = true;
-        Ads.HideBanner();
-        Ads.ShowInterstitial();
+        Ads?.HideBanner();
+        Ads?.ShowInterstitial();
         Overlay?.SetActive(false);
     }
 }

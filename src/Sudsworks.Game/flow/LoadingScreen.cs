@@ -40,7 +40,8 @@ public sealed class LoadingScreen : Component, IFrameHandler
 
     private Slider LoadingBar => Bar ?? throw new InvalidOperationException("the loading scene has no bar");
 
-    private AdManager Ads => GameState.Of(World).AdManager ?? throw new InvalidOperationException("there is no advertising manager");
+    // Without a manager (the scene started on its own) the scene runs the same, only without advertisements.
+    private AdManager? Ads => GameState.Of(World).AdvertisingIn(World);
 
     protected override void OnStart()
     {
@@ -70,7 +71,7 @@ public sealed class LoadingScreen : Component, IFrameHandler
         {
             InterstitialAsked = true;
             HideBothBanners();
-            Ads.ShowInterstitial();
+            Ads?.ShowInterstitial();
             ShowPlainText();
             Log.Info("show interstitial ads");
         }
@@ -100,20 +101,20 @@ public sealed class LoadingScreen : Component, IFrameHandler
     {
         if (ChooseStandardBanner)
         {
-            Ads.ShowBanner();
-            Ads.HideCustomBanner();
+            Ads?.ShowBanner();
+            Ads?.HideCustomBanner();
         }
 
         if (ChooseCustomBanner)
         {
-            Ads.HideBanner();
-            Ads.ShowCustomBanner();
+            Ads?.HideBanner();
+            Ads?.ShowCustomBanner();
         }
     }
 
     public void HideBothBanners()
     {
-        Ads.HideBanner();
-        Ads.HideCustomBanner();
+        Ads?.HideBanner();
+        Ads?.HideCustomBanner();
     }
 }

@@ -155,11 +155,12 @@ public sealed class TouchButton : Component, IFrameHandler
         }
     }
 
-    // The button is hit when the ray reaches its own collider and no collider at all lies in front of it.
+    // The button is hit when the ray reaches its own collider and no collider at all lies in front of it; a press
+    // outside the game's view hits nothing.
     private bool HitsButton(Vector2 screen)
     {
         BoxCollider? own = GetComponent<BoxCollider>();
-        if (own is null || ViewCamera is null)
+        if (own is null || ViewCamera is null || !World.IsInView(screen))
         {
             return false;
         }

@@ -90,6 +90,12 @@ public sealed partial class World
 
     public float ViewAspect => ViewHeight > 0f ? ViewWidth / ViewHeight : 16f / 9f;
 
+    /// <summary>
+    /// Whether a screen point lies in the game's view. Only the view is the game's screen: a point outside it (the
+    /// band of a wide window, or beyond the window) presses nothing, even where an object waits just out of view.
+    /// </summary>
+    public bool IsInView(Vector2 screen) => screen.X >= 0f && screen.Y >= 0f && screen.X <= ViewWidth && screen.Y <= ViewHeight;
+
     /// <summary>The scene's main camera: the first live camera marked main, else the first live camera.</summary>
     public Camera? MainCamera
     {

@@ -160,7 +160,7 @@ public sealed partial class World
             }
 
             Camera? camera = MainCamera;
-            if (camera is not null)
+            if (camera is not null && IsInView(Input.PointerPosition))
             {
                 Ray ray = camera.ScreenPointToRay(Input.PointerPosition);
                 if (Physics.Raycast(ray, float.MaxValue, out RaycastHit hit))

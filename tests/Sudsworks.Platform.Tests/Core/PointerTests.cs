@@ -41,6 +41,27 @@ public sealed class PointerTests
         Assert.Equal(expected, game.World.PressedObject?.Name);
     }
 
+    // The view is 16:9 around the camera: x from -5.69 to 5.69. An object waiting just out of view (a button that
+    // will slide in) cannot be pressed through the band of a wide window, nor from beyond the window.
+    [Theory]
+    [InlineData(5.5f, true)]
+    [InlineData(6.5f, false)]
+    [InlineData(-7f, false)]
+    public void Only_a_press_inside_the_view_reaches_an_object(float x, bool pressed)
+    {
+        var game = new TestGame(w =>
+        {
+            TestGame.AddCamera(w);
+            TestGame.AddTarget(w, "waiting", new Vector3(x, 0f, 0f));
+        });
+        game.Host.Frame();
+
+        game.Host.Press(new Vector3(x, 0f, 0f));
+        game.Host.Frame();
+
+        Assert.Equal(pressed ? "waiting" : null, game.World.PressedObject?.Name);
+    }
+
     [Fact]
     public void A_held_press_drags_every_frame_and_is_released_on_the_pressed_object_wherever_the_pointer_is()
     {

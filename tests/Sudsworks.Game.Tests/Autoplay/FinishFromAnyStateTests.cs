@@ -1,0 +1,39 @@
+using Sudsworks.Game.Autoplay;
+using Sudsworks.Platform.Hosting;
+
+namespace Sudsworks.Game.Tests.Autoplay;
+
+/// <summary>Every scene of the build, started on its own or after a random child had its way with it, is finished by the player.</summary>
+public sealed class FinishFromAnyStateTests
+{
+    public static TheoryData<int> Scenes => [0, 1, 2, 3, 4, 5, 16, 17];
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void A_scene_started_on_its_own_is_finished_by_the_player_without_an_error(int scene)
+    {
+        var game = new RealGame(scene);
+
+        Assert.True(game.PlayUntilFinished(), game.Player.Failure ?? $"scene {scene} not finished, waiting for {game.Player.WaitingFor}");
+        Assert.Empty(game.Game.Errors);
+    }
+
+    public static TheoryData<int, int> ScenesAndChildren => new()
+    {
+        { 0, 11 }, { 1, 12 }, { 1, 13 }, { 5, 14 }, { 5, 15 }, { 5, 16 }, { 16, 17 }, { 17, 18 },
+    };
+
+    [Theory]
+    [MemberData(nameof(ScenesAndChildren))]
+    public void After_a_random_child_the_player_still_finishes_the_scene_without_an_error(int scene, int seed)
+    {
+        var game = new RealGame(scene, seed);
+        var child = new RandomChild(seed, events: 3000, avoid: AutoplayPlans.KeptFromChildren);
+
+        bool finished = game.PlayUntilFinished(child);
+
+        Assert.False(game.World.App.QuitRequested);
+        Assert.True(finished, game.Player.Failure ?? $"scene {scene} not finished, waiting for {game.Player.WaitingFor}");
+        Assert.Empty(game.Game.Errors);
+    }
+}
