@@ -163,6 +163,31 @@ public sealed class MenuTests
     }
 
     [Fact]
+    public void A_privacy_press_in_the_frame_the_back_key_opens_the_exit_panel_leaves_both_panels_closable_and_the_menu_working()
+    {
+        _game.Start(MenuScene.Menu);
+        _game.Host.RunSeconds(1.1);
+
+        _game.Host.Press(MenuScene.PrivacyButton);
+        _game.Host.Frame();
+        _game.Host.Back();
+        _game.Host.Frame();
+        _game.Host.Release();
+        _game.Host.RunSeconds(0.5);
+        Assert.True(_game.Get("privacypanel").ActiveSelf);
+        TestGame.AssertNear(Vector3.Zero, ExitPanel.Position);
+
+        _game.Click(MenuScene.No);
+        _game.Click(MenuScene.Ok);
+        _game.Host.RunSeconds(1.1);
+
+        Assert.Empty(_game.Errors);
+        Assert.All(MenuButtons(), b => Assert.True(b.Enabled && b.Owner.ActiveInHierarchy));
+        _game.Click(MenuScene.Play);
+        Assert.Equal(LoadingScreen.LoadingSceneIndex, _game.World.SceneIndex);
+    }
+
+    [Fact]
     public void Yes_on_the_exit_panel_quits_the_game()
     {
         _game.Start(MenuScene.Menu);

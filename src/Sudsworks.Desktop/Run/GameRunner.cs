@@ -117,13 +117,13 @@ public static class GameRunner
         }
 
         using InputRecorder? recorder = options.Record is not null ? InputRecorder.Create(world, options.Record) : null;
-        AutoplayBot? bot = options.Autoplay ? AutoplayPlans.Create() : null;
+        var players = new RunPlayers(options);
 
         int code = options.Headless
-            ? RunHeadless(world, options, replayer, bot)
-            : RunWindow(world, options, replayer, bot, settingsFolder, errorOut);
+            ? RunHeadless(world, options, replayer, players)
+            : RunWindow(world, options, replayer, players, settingsFolder, errorOut);
 
-        if (bot is { Failed: true })
+        if (players.Bot is { Failed: true } bot)
         {
             errorOut.WriteLine(bot.Failure);
             code = ExitAutoplayStalled;
@@ -139,8 +139,16 @@ public static class GameRunner
 
     private static void ConfigureApp(World world, RunOptions options)
     {
-        UrlOpener opener = UrlOpener.ForThisMachine(world.Log);
-        world.App.UrlOpener = url => opener.Open(url);
+        // A headless run has nobody at a screen to read a web page: links are noted in the log, not opened.
+        if (options.Headless)
+        {
+            world.App.UrlOpener = url => world.Log.Info($"link not opened in a headless run: {url}");
+        }
+        else
+        {
+            UrlOpener opener = UrlOpener.ForThisMachine(world.Log);
+            world.App.UrlOpener = url => opener.Open(url);
+        }
         world.App.InternetReachability = options.Network switch
         {
             "offline" => static () => false,
@@ -149,20 +157,28 @@ public static class GameRunner
         };
     }
 
-    private static int RunHeadless(World world, RunOptions options, InputReplayer? replayer, AutoplayBot? bot)
+    private static int RunHeadless(World world, RunOptions options, InputReplayer? replayer, RunPlayers players)
     {
         if (options.Seconds is not double seconds)
         {
-            RunPaced(world, replayer, bot);
-            return ExitOk;
+            // A run that ends by itself goes as fast as the machine allows; one that plays on keeps real time.
+            if (options.UntilFinished)
+            {
+                seconds = double.MaxValue;
+            }
+            else
+            {
+                RunPaced(world, replayer, players);
+                return ExitOk;
+            }
         }
 
         // A bounded run goes as fast as the machine allows; real time is simulated, so the run is repeatable.
         double realLimit = Math.Max(seconds * 4, seconds + 60);
         while (world.Clock.GameTime < seconds - 1e-9 && world.Clock.RealTime < realLimit && !world.App.QuitRequested)
         {
-            Frame(world, replayer, bot, HeadlessHost.FrameStep);
-            if (bot is { Failed: true })
+            Frame(world, replayer, players, HeadlessHost.FrameStep);
+            if (players.Done)
             {
                 break;
             }
@@ -172,13 +188,13 @@ public static class GameRunner
     }
 
     // Without a time limit the headless game keeps the pace of real time until it is asked to quit.
-    private static void RunPaced(World world, InputReplayer? replayer, AutoplayBot? bot)
+    private static void RunPaced(World world, InputReplayer? replayer, RunPlayers players)
     {
         var clock = Stopwatch.StartNew();
         long frame = 0;
-        while (!world.App.QuitRequested && bot is not { Failed: true })
+        while (!world.App.QuitRequested && !players.Done)
         {
-            Frame(world, replayer, bot, HeadlessHost.FrameStep);
+            Frame(world, replayer, players, HeadlessHost.FrameStep);
             frame++;
             TimeSpan wait = TimeSpan.FromSeconds(frame * HeadlessHost.FrameStep) - clock.Elapsed;
             if (wait > TimeSpan.Zero)
@@ -188,14 +204,14 @@ public static class GameRunner
         }
     }
 
-    private static void Frame(World world, InputReplayer? replayer, AutoplayBot? bot, float step)
+    private static void Frame(World world, InputReplayer? replayer, RunPlayers players, float step)
     {
         step = replayer?.BeforeFrame(world, step) ?? step;
-        bot?.BeforeFrame(world);
+        step = players.BeforeFrame(world, step);
         world.Tick(step);
     }
 
-    private static int RunWindow(World world, RunOptions options, InputReplayer? replayer, AutoplayBot? bot, string settingsFolder, TextWriter errorOut)
+    private static int RunWindow(World world, RunOptions options, InputReplayer? replayer, RunPlayers players, string settingsFolder, TextWriter errorOut)
     {
         var settings = new DesktopRunSettings
         {
@@ -210,12 +226,13 @@ public static class GameRunner
             InternetReachability = world.App.InternetReachability,
             ReportTimings = Environment.GetEnvironmentVariable(TimingsVariable) == "1",
 
-            // The devices are not read while a replay or the built-in player drives the pointer.
-            ReadInputDevices = replayer is null && bot is null,
-            BeforeFrame = bot is null ? null : w =>
+            // The devices are not read while a replay, the built-in player or the random child drives the pointer.
+            // In a window the frames keep their real length: the child's stutters are for headless runs.
+            ReadInputDevices = replayer is null && !players.Playing,
+            BeforeFrame = !players.Playing ? null : w =>
             {
-                bot.BeforeFrame(w);
-                if (bot.Failed)
+                players.BeforeFrame(w, HeadlessHost.FrameStep);
+                if (players.Done)
                 {
                     w.App.Quit();
                 }

@@ -21,6 +21,9 @@ internal sealed class RunOptions
           --replay FILE       play a recording back instead of reading the devices
           --dump FILE         at exit, write every object's state into FILE as JSON
           --autoplay          let the built-in player play the game
+          --until-finished    with --autoplay: exit once the first scene is finished
+          --monkey SEED       a random child plays first (with --autoplay the player takes over after it)
+          --monkey-events N   how many input events the random child makes (default 3000)
           --network MODE      how the simulated ad network answers: online, nofill (no ads) or offline
           -h, --help          show this text
         exit codes: 0 done, 1 screenshot not saved, 2 usage, 3 no display, 4 bad content, 5 autoplay stalled
@@ -57,6 +60,14 @@ internal sealed class RunOptions
     public string? Dump { get; private set; }
 
     public bool Autoplay { get; private set; }
+
+    /// <summary>Exit as soon as the built-in player has finished the first scene.</summary>
+    public bool UntilFinished { get; private set; }
+
+    /// <summary>Seed of the random child that plays first; none when null.</summary>
+    public int? MonkeySeed { get; private set; }
+
+    public int MonkeyEvents { get; private set; } = 3000;
 
     /// <summary>"online", "nofill" or "offline"; null lets the machine's network decide.</summary>
     public string? Network { get; private set; }
@@ -127,6 +138,27 @@ internal sealed class RunOptions
                 case "--autoplay":
                     options.Autoplay = true;
                     break;
+                case "--until-finished":
+                    options.UntilFinished = true;
+                    break;
+                case "--monkey":
+                    if (!TryValue(args, ref i, out string? monkeyText) || !int.TryParse(monkeyText, NumberStyles.Integer, CultureInfo.InvariantCulture, out int monkey))
+                    {
+                        error = "--monkey needs a whole number, the random child's seed";
+                        return null;
+                    }
+
+                    options.MonkeySeed = monkey;
+                    break;
+                case "--monkey-events":
+                    if (!TryValue(args, ref i, out string? eventsText) || !int.TryParse(eventsText, NumberStyles.None, CultureInfo.InvariantCulture, out int events))
+                    {
+                        error = "--monkey-events needs a number of events, 0 or more";
+                        return null;
+                    }
+
+                    options.MonkeyEvents = events;
+                    break;
                 case "--scene-file":
                 case "--screenshot":
                 case "--record":
@@ -178,6 +210,18 @@ internal sealed class RunOptions
         if (options.Record is not null && options.Replay is not null)
         {
             error = "--record and --replay cannot be used together";
+            return null;
+        }
+
+        if (options.UntilFinished && !options.Autoplay)
+        {
+            error = "--until-finished goes with --autoplay";
+            return null;
+        }
+
+        if (options.Replay is not null && (options.Autoplay || options.MonkeySeed is not null))
+        {
+            error = "--replay plays a recording: it cannot go with --autoplay or --monkey";
             return null;
         }
 

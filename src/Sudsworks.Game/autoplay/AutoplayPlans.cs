@@ -53,16 +53,5 @@ public static class AutoplayPlans
         world.Find(name)?.GetComponent<TouchButton>() is { Enabled: true, IsHeld: false };
 
     /// <summary>The object, active or not, with this exact name.</summary>
-    internal static SceneObject? FindEvenInactive(World world, string name)
-    {
-        foreach (SceneObject o in world.Objects.All)
-        {
-            if (o.Name == name && !o.IsDestroyed)
-            {
-                return o;
-            }
-        }
-
-        return null;
-    }
+    internal static SceneObject? FindEvenInactive(World world, string name) => world.Objects.Find(name, includeInactive: true);
 }

@@ -32,11 +32,14 @@ public sealed class ExitDialog : Component, IFrameHandler
         SetMenuButtons(true);
     }
 
+    // Hidden buttons too: a press on the privacy button can land in the frame the back key opens this panel, and
+    // the buttons then hide behind the privacy panel still locked; unlocked here, they work once it closes.
     private void SetMenuButtons(bool enabled)
     {
         foreach (string name in MenuButtons)
         {
-            this.Get(name).Part<TouchButton>().Enabled = enabled;
+            SceneObject button = World.Objects.Find(name, includeInactive: true) ?? throw new InvalidOperationException($"no object named \"{name}\"");
+            button.Part<TouchButton>().Enabled = enabled;
         }
     }
 }
