@@ -16,9 +16,19 @@ public sealed partial class AdManager
 
     public void RequestInterstitial3() => RequestInterstitial(3);
 
-    /// <summary>Shows the first ready interstitial, or, when none is ready, requests all three slots.</summary>
+    /// <summary>
+    /// Shows the first ready interstitial, or, when none is ready, requests all three slots. While a full-screen
+    /// advertisement is on screen nothing is shown over it: the network would refuse, and its refusal would mark
+    /// the advertisement on screen as gone.
+    /// </summary>
     public void ShowInterstitial()
     {
+        if (Sdk.ShowingAd is not null)
+        {
+            Log.Info("Interstitial not shown: an advertisement is already on screen.");
+            return;
+        }
+
         try
         {
             for (int slot = 1; slot <= 3; slot++)

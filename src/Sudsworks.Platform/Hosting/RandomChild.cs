@@ -26,6 +26,7 @@ public sealed class RandomChild
     private int _moveFrames;
     private int _moveFrame;
     private bool _pointerDown;
+    private Vector2 _pointer;
     private bool _paused;
 
     /// <param name="seed">The child: the same seed gives the same input against the same game.</param>
@@ -148,7 +149,7 @@ public sealed class RandomChild
             case Gesture.Tap or Gesture.Hold:
                 if (--_framesLeft <= 0)
                 {
-                    Release(world, world.Input.PointerPosition);
+                    Release(world, _pointer);
                     _gesture = Gesture.None;
                 }
 
@@ -162,11 +163,12 @@ public sealed class RandomChild
 
                 _moveFrame++;
                 Vector2 at = Vector2.Lerp(_from, _to, MathF.Min(1f, _moveFrame / (float)_moveFrames));
-                world.Input.ReportPointerMove(at + new Vector2(Spread(world, 0.01f), Spread(world, 0.01f)));
+                _pointer = at + new Vector2(Spread(world, 0.01f), Spread(world, 0.01f));
+                world.Input.ReportPointerMove(_pointer);
                 Count();
                 if (_moveFrame >= _moveFrames)
                 {
-                    Release(world, at);
+                    Release(world, _pointer);
                     _gesture = Gesture.None;
                 }
 
@@ -178,6 +180,7 @@ public sealed class RandomChild
                 {
                     world.Input.ReportPointerDown(tap);
                     world.Input.ReportPointerUp(tap);
+                    _pointer = tap;
                     Count(2);
                 }
 
@@ -242,7 +245,7 @@ public sealed class RandomChild
     {
         if (_pointerDown)
         {
-            Release(world, world.Input.PointerPosition);
+            Release(world, _pointer);
         }
 
         if (_touches.Count > 0)
@@ -283,6 +286,7 @@ public sealed class RandomChild
         }
 
         world.Input.ReportPointerDown(at);
+        _pointer = at;
         _pointerDown = true;
         Count();
     }
@@ -295,6 +299,7 @@ public sealed class RandomChild
         }
 
         world.Input.ReportPointerUp(at);
+        _pointer = at;
         _pointerDown = false;
         Count();
     }
@@ -341,6 +346,8 @@ public sealed class RandomChild
         return _candidates.Count == 0 ? null : _candidates[_random.Next(_candidates.Count)];
     }
 
+    // Judged on the objects to avoid themselves, not on what lies in front of them: a press the game would deliver
+    // to them in any way is never made.
     private bool Avoided(World world, Vector2 screen)
     {
         if (world.MainCamera is not { } camera)
@@ -349,6 +356,15 @@ public sealed class RandomChild
         }
 
         Ray ray = camera.ScreenPointToRay(screen);
-        return world.Physics.Raycast(ray, float.MaxValue, out RaycastHit hit) && _avoid(hit.Collider.Owner);
+        foreach (SceneObject o in world.Objects.All)
+        {
+            if (!o.IsDestroyed && o.ActiveInHierarchy && _avoid(o) && o.GetComponent<BoxCollider>() is { } collider
+                && collider.Raycast(ray, float.MaxValue, out _))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }

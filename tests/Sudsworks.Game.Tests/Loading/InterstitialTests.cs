@@ -81,21 +81,21 @@ public sealed class InterstitialTests
     }
 
     [Fact]
-    public void Asked_again_while_slot_1_is_on_screen_it_passes_over_the_spent_slot_1_and_slot_2_cannot_open_over_it()
+    public void Asked_again_while_slot_1_is_on_screen_nothing_more_is_shown_requested_or_marked_closed()
     {
         var world = new AdWorld();
         world.LoadInterstitials(1, 2);
         InterstitialAd first = world.Manager.Interstitial1!;
         world.Manager.ShowInterstitial();
         world.Host.Frame();
+        Assert.True(world.Manager.IsAdShowing);
 
         world.Manager.ShowInterstitial();
         world.Host.Frame();
 
         Assert.Same(first, world.Service.ShowingAd);
-        Assert.Equal(
-            ["Interstitial failed with error : code 6 (sudsworks.adsim.show): Another full-screen advertisement is on screen."],
-            world.Game.Errors);
+        Assert.True(world.Manager.IsAdShowing);
+        Assert.Empty(world.Game.Errors);
         Assert.True(world.Manager.Interstitial2!.CanShow());
         Assert.Equal(2, world.Requests(AdFormat.Interstitial));
     }
