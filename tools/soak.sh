@@ -49,7 +49,12 @@ for scene in $scenes; do
     failed=0
     # 0 is a normal end and 5 the player giving up (counted below as not finished); anything else is a crash.
     if [ "$code" -ne 0 ] && [ "$code" -ne 5 ]; then crashes=$((crashes + 1)); failed=1; fi
-    if ! grep -q "autoplay: scene $scene finished" "$dir/log" 2>/dev/null; then unfinished=$((unfinished + 1)); failed=1; fi
+    # Finished means the scene was finished, and the child played out all its events first (a run that ended
+    # before the child handed over ended some other way, such as the game quitting).
+    if ! grep -q "autoplay: scene $scene finished" "$dir/log" 2>/dev/null \
+      || { [ "$events" -gt 0 ] && ! grep -q "random child: " "$dir/log" 2>/dev/null; }; then
+      unfinished=$((unfinished + 1)); failed=1
+    fi
     if grep -q '^error: ' "$dir/log" 2>/dev/null; then
       grep '^error: ' "$dir/log" | sed 's/[0-9][0-9.]*/N/g' >>"$work/errors-$scene"
       failed=1

@@ -346,8 +346,8 @@ public sealed class RandomChild
         return _candidates.Count == 0 ? null : _candidates[_random.Next(_candidates.Count)];
     }
 
-    // Judged on the objects to avoid themselves, not on what lies in front of them: a press the game would deliver
-    // to them in any way is never made.
+    // Judged on the objects to avoid themselves, with a wide margin: they may be moving (a panel sliding in), and a
+    // press is judged by the game after this frame's movement, not before it.
     private bool Avoided(World world, Vector2 screen)
     {
         if (world.MainCamera is not { } camera)
@@ -355,11 +355,11 @@ public sealed class RandomChild
             return false;
         }
 
-        Ray ray = camera.ScreenPointToRay(screen);
+        float margin = world.ViewHeight * 0.25f;
         foreach (SceneObject o in world.Objects.All)
         {
-            if (!o.IsDestroyed && o.ActiveInHierarchy && _avoid(o) && o.GetComponent<BoxCollider>() is { } collider
-                && collider.Raycast(ray, float.MaxValue, out _))
+            if (!o.IsDestroyed && o.ActiveInHierarchy && _avoid(o)
+                && Vector2.Distance(camera.WorldToScreen(AutoplayContext.GrabPoint(o)), screen) < margin)
             {
                 return true;
             }
