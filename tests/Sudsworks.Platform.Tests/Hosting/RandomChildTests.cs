@@ -1,0 +1,73 @@
+using System.Numerics;
+using Sudsworks.Platform.Core;
+using Sudsworks.Platform.Hosting;
+using Sudsworks.Platform.Scenes;
+
+namespace Sudsworks.Platform.Tests.Hosting;
+
+public sealed class RandomChildTests
+{
+    [Fact]
+    public void The_same_seed_plays_the_same_child_and_another_seed_another()
+    {
+        Assert.Equal(Play(seed: 7).Game.LogLines, Play(seed: 7).Game.LogLines);
+        Assert.NotEqual(Play(seed: 7).Game.LogLines, Play(seed: 8).Game.LogLines);
+    }
+
+    [Fact]
+    public void The_child_makes_its_events_then_lets_go_of_everything_and_hands_the_game_back()
+    {
+        (HostedWorld game, RandomChild child, List<float> steps) = Play(seed: 3, events: 4000);
+
+        Assert.True(child.Done);
+        Assert.InRange(child.EventsMade, 4000, 4003);
+        Assert.False(game.World.Input.PointerHeld);
+        Assert.Empty(game.World.Input.Touches);
+        List<string> pauses = [.. game.LogLines.Where(l => l.EndsWith(" pause", StringComparison.Ordinal) || l.EndsWith(" resume", StringComparison.Ordinal))];
+        Assert.NotEmpty(pauses);
+        Assert.EndsWith(" resume", pauses[^1], StringComparison.Ordinal);
+
+        // It pressed things, outside the view too, and made frames both stall and rush.
+        Assert.True(game.World.Find("left")!.GetComponent<Handle>()!.Count("press") > 10);
+        Assert.Contains(steps, s => s > 0.2f);
+        Assert.Contains(steps, s => s < 0.001f);
+    }
+
+    [Fact]
+    public void The_child_never_presses_what_it_must_leave_alone()
+    {
+        (HostedWorld game, _, _) = Play(seed: 5, events: 4000, avoid: static o => o.Name == "quit", watcher: false);
+
+        Assert.Equal(0, game.World.Find("quit")!.GetComponent<Handle>()!.Count("press"));
+        Assert.True(game.World.Find("right")!.GetComponent<Handle>()!.Count("press") > 10);
+    }
+
+    // The watcher notes pauses and the back key, and blows bubbles to press; a scene without it keeps the three handles alone.
+    private static (HostedWorld Game, RandomChild Child, List<float> Steps) Play(
+        int seed, int events = 1500, Func<SceneObject, bool>? avoid = null, bool watcher = true)
+    {
+        var game = new HostedWorld(new BuildTable().Add(0, w =>
+        {
+            HostedWorld.AddCamera(w, Vector2.Zero);
+            HostedWorld.AddHandle(w, "left", new Vector3(-3f, 0f, 0f));
+            HostedWorld.AddHandle(w, "quit", new Vector3(0f, 1f, 0f), follows: false);
+            HostedWorld.AddHandle(w, "right", new Vector3(3f, -1f, 0f));
+            if (watcher)
+            {
+                w.CreateObject("watcher").AddComponent<Watcher>();
+            }
+        }), seed: 0);
+        game.World.StartScene(0);
+        var child = new RandomChild(seed, events, avoid);
+        var steps = new List<float>();
+        for (int frame = 0; frame < 100_000 && !child.Done; frame++)
+        {
+            float step = child.BeforeFrame(game.World, HeadlessHost.FrameStep);
+            steps.Add(step);
+            game.World.Tick(step);
+        }
+
+        game.World.Tick(HeadlessHost.FrameStep);
+        return (game, child, steps);
+    }
+}
