@@ -18,7 +18,8 @@ public static class AutoplayPlans
         bot.AddPlan(0, BootPlan.Create());
         bot.AddPlan(1, MenuPlan.Create());
         bot.AddPlan(TidyPlan.BuildIndex, TidyPlan.Create());
-        for (int scene = 2; scene <= 4; scene++)
+        bot.AddPlan(SinkPlan.BuildIndex, SinkPlan.Create());
+        for (int scene = 3; scene <= 4; scene++)
         {
             bot.AddPlan(scene, WithAdvertisementClosed().FinishedWhen(static w => w.Find(AdvertisementName) is null));
         }

@@ -50,7 +50,7 @@ public static class TidyPlan
             plan.Goal($"put {name} away")
                 .DoneWhen(utensil ? w => OnItsHook(w, target) : w => InTheBox(w, name))
                 .ReadyWhen(w => Draggable(w, name))
-                .Do(() => new Carry(name, target));
+                .Do(() => new CarryAction(name, target));
         }
 
         plan.Goal("straighten the chair")
@@ -109,88 +109,4 @@ public static class TidyPlan
 
     /// <summary>The dirt is gone (or the mop is done): the tool's finish took the collider away.</summary>
     private static bool Cleaned(World world, string name) => world.Find(name) is { } o && o.GetComponent<BoxCollider>() is null;
-
-    /// <summary>
-    /// Carries a thing onto a target and holds it there until the game takes it (its drag controller goes). If it
-    /// is not taken after a moment on the target, the thing is let go (it springs back) and carried again.
-    /// </summary>
-    private sealed class Carry(string objectName, string targetName) : AutoplayAction
-    {
-        private const int PatienceFrames = 20;
-        private int _state;
-        private int _waited;
-
-        public override bool Update(AutoplayContext context)
-        {
-            World world = context.World;
-            bool taken = !Draggable(world, objectName);
-            switch (_state)
-            {
-                case 0:
-                    if (taken)
-                    {
-                        return true;
-                    }
-
-                    if (context.Find(objectName) is not { } thing || !context.Press(AutoplayContext.GrabPoint(thing)))
-                    {
-                        return false;
-                    }
-
-                    _state = 1;
-                    return false;
-                case 1:
-                    if (taken)
-                    {
-                        return LetGo(context);
-                    }
-
-                    if (context.Find(targetName) is { } target && StepToward(context, AutoplayContext.GrabPoint(target)))
-                    {
-                        _state = 2;
-                        _waited = 0;
-                    }
-
-                    return false;
-                case 2:
-                    if (taken)
-                    {
-                        return LetGo(context);
-                    }
-
-                    if (++_waited >= PatienceFrames)
-                    {
-                        context.Release();
-                        _state = 0;
-                    }
-
-                    return false;
-                default:
-                    return true;
-            }
-        }
-
-        // Released now; done at the next update, once the world has seen the release.
-        private bool LetGo(AutoplayContext context)
-        {
-            context.Release();
-            _state = 3;
-            return false;
-        }
-
-        private static bool StepToward(AutoplayContext context, Vector3 goal)
-        {
-            var from = new Vector2(context.PointerWorld.X, context.PointerWorld.Y);
-            var to = new Vector2(goal.X, goal.Y);
-            float distance = Vector2.Distance(from, to);
-            const float step = AutoplayBot.DefaultUnitsPerFrame;
-            if (distance <= step)
-            {
-                return context.MoveTo(new Vector3(to, 0f));
-            }
-
-            context.MoveTo(new Vector3(from + ((to - from) * (step / distance)), 0f));
-            return false;
-        }
-    }
 }

@@ -9,6 +9,9 @@ namespace Sudsworks.Game.Interaction;
 /// </summary>
 public sealed record DragHint(NamePattern Pattern, Action<DragController, int, bool> Show)
 {
+    /// <summary>How many sorting orders a held object's first child is raised by.</summary>
+    public const int ChildRaise = 50;
+
     /// <summary>A hint that is one sprite, white at full alpha while the object is held.</summary>
     public static DragHint Sprite(NamePattern pattern, string hint) =>
         new(pattern, (drag, _, pressed) => drag.SetAlpha(hint, pressed ? 1f : 0f));
@@ -27,5 +30,5 @@ public sealed record DragHint(NamePattern Pattern, Action<DragController, int, b
     /// so it stays on the lifted object.
     /// </summary>
     public static void RaiseFirstChild(DragController drag, bool pressed) =>
-        drag.Owner.Children[0].Part<Sprite>().SortingOrder += pressed ? 50 : -50;
+        drag.Owner.Children[0].Part<Sprite>().SortingOrder += pressed ? ChildRaise : -ChildRaise;
 }

@@ -25,11 +25,9 @@ internal sealed class TidyScene
 {
     public const int Index = 5;
 
-    /// <summary>A finger step: small enough that nothing jumps over a target.</summary>
-    public const float Step = 0.125f;
+    public const float Step = Finger.Step;
 
-    /// <summary>The to-and-fro of a rubbing finger, every frame.</summary>
-    public const float Wiggle = 0.0625f;
+    public const float Wiggle = Finger.Wiggle;
 
     public static readonly Vector3 Catch = new(3.75f, -2.75f, 0f);
     public static readonly Vector3 Chair = new(-7f, -3f, 0.5f);
@@ -65,12 +63,11 @@ internal sealed class TidyScene
     private static readonly string[] Particles = ["ShineP", "fixpar", "fixpar1", "subpar1", "subpar2"];
     private static readonly string[] Sounds = ["scalesound", "task5", "task4", "btndownsound"];
 
-    private Vector3 _finger;
-
     /// <param name="first">Made before the room's own objects, so its colliders come first in every physics step.</param>
     public TidyScene(Action<World>? first = null)
     {
         Game = new TestGame();
+        Finger = new Finger(Game.Host);
         World.ViewWidth = 1280f;
         World.ViewHeight = 640f;
         Game.Scene(Index, w =>
@@ -105,65 +102,18 @@ internal sealed class TidyScene
 
     public bool Draggable(string name) => Get(name).GetComponent<DragController>() is not null;
 
-    /// <summary>Puts the finger down on <paramref name="at"/> for a frame.</summary>
-    public void Press(Vector3 at)
-    {
-        _finger = at with { Z = 0f };
-        Host.Press(_finger);
-        Host.Frame();
-    }
+    public Finger Finger { get; private set; } = null!;
 
-    /// <summary>Moves the held finger to <paramref name="to"/> in steps of at most <see cref="Step"/>, one frame each.</summary>
-    public void MoveTo(Vector3 to)
-    {
-        Vector3 from = _finger;
-        to = to with { Z = 0f };
-        int steps = Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(from, to) / Step));
-        for (int i = 1; i <= steps; i++)
-        {
-            // An axis that does not change keeps its exact value all the way.
-            float t = i / (float)steps;
-            Host.Move(i == steps ? to : new Vector3(from.X + ((to.X - from.X) * t), from.Y + ((to.Y - from.Y) * t), 0f));
-            Host.Frame();
-        }
+    public void Press(Vector3 at) => Finger.Press(at);
 
-        _finger = to;
-    }
+    public void MoveTo(Vector3 to) => Finger.MoveTo(to);
 
     /// <summary>Presses on the object's middle and carries it through <paramref name="points"/>, still held.</summary>
-    public void Carry(string name, params Vector3[] points)
-    {
-        Press(Get(name).Position);
-        foreach (Vector3 p in points)
-        {
-            MoveTo(p);
-        }
-    }
+    public void Carry(string name, params Vector3[] points) => Finger.Carry(Get(name).Position, points);
 
-    public void Lift()
-    {
-        Host.Release();
-        Host.Frame();
-    }
+    public void Lift() => Finger.Lift();
 
-    /// <summary>Rubs to and fro where the finger is, a little every frame, until <paramref name="done"/> or the frames run out.</summary>
-    public bool ScrubUntil(Func<bool> done, int maxFrames = 1200, Action? eachFrame = null)
-    {
-        Vector3 rest = _finger;
-        for (int i = 0; i < maxFrames; i++)
-        {
-            if (done())
-            {
-                return true;
-            }
-
-            Host.Move(i % 2 == 0 ? rest + new Vector3(Wiggle, 0f, 0f) : rest);
-            Host.Frame();
-            eachFrame?.Invoke();
-        }
-
-        return done();
-    }
+    public bool ScrubUntil(Func<bool> done, int maxFrames = 1200, Action? eachFrame = null) => Finger.ScrubUntil(done, maxFrames, eachFrame);
 
     /// <summary>Puts utensil <paramref name="n"/> onto its slot and lets go.</summary>
     public void Place(int n)
