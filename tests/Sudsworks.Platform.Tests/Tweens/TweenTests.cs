@@ -237,6 +237,41 @@ public class TweenTests
         Assert.Equal(completions, recorder.Calls.Count);
     }
 
+    /// <summary>Delays, in frames, before passes of every whole number of frames from 1 to 600 (10 s).</summary>
+    public static TheoryData<int> DelayFrames => new() { 0, 7, 30 };
+
+    [Theory]
+    [MemberData(nameof(DelayFrames))]
+    public void A_pass_of_a_whole_number_of_frames_ends_on_its_own_frame(int delayFrames)
+    {
+        // As a script writes them: seconds in floats, such as Time(1f) for the menu title or Time(0.35f).
+        const int Longest = 600;
+        var notes = new FrameNote[Longest + 1];
+        for (int frames = 1; frames <= Longest; frames++)
+        {
+            SceneObject o = _world.CreateObject("pass");
+            notes[frames] = o.AddComponent<FrameNote>();
+            Tweens.Move(o).X(1f).Time(frames / 60f).Delay(delayFrames / 60f).OnComplete(nameof(FrameNote.Done)).Start();
+        }
+
+        _host.Frames(delayFrames + Longest + 2);
+
+        int[] off = [.. Enumerable.Range(1, Longest).Where(frames => notes[frames].Frame != delayFrames + frames)];
+        Assert.True(off.Length == 0, $"{off.Length} passes ended off their frame, the first {string.Join(", ", off.Take(5).Select(f => $"{f} frames at frame {notes[f].Frame}"))}");
+    }
+
+    [Fact]
+    public void A_long_looping_spin_stays_in_step_with_the_frames()
+    {
+        // A 24 s turn, looping, watched for 750 s at 60 frames a second: 31.25 turns, so a quarter turn in.
+        SceneObject wheel = _world.CreateObject("wheel");
+        Tweens.Rotate(wheel).Z(360f).Time(24f).Ease(Ease.Linear).Loop(LoopMode.Loop).Start();
+
+        _host.Frames(750 * 60);
+
+        Assert.Equal(90f, wheel.AngleZ, 0.01f);
+    }
+
     public static TheoryData<TweenKind, float, float, float, float, double> SpeedCases => new()
     {
         // Target, units (degrees) per second, and the pass time that gives: the size of the change over the speed.
@@ -744,6 +779,14 @@ public class TweenTests
             Calls.Add(call);
             Times.Add(Clock.GameTime);
         }
+    }
+
+    // The frame in which its completion came.
+    private sealed class FrameNote : Component
+    {
+        public long Frame { get; private set; }
+
+        public void Done() => Frame = Clock.FrameCount;
     }
 
     private sealed class Grumpy : Component
