@@ -121,6 +121,7 @@ public static class GameRunner
         int code = options.Headless
             ? RunHeadless(world, options, replayer, bot)
             : RunWindow(world, options, replayer, bot, settingsFolder, errorOut);
+        world.End();
 
         if (bot is { Failed: true })
         {

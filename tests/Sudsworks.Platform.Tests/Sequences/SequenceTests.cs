@@ -240,7 +240,7 @@ public sealed class SequenceTests
         Assert.Equal(4, game.Journal.Count(l => l.EndsWith(" swan frame", StringComparison.Ordinal)));
         if (cleanUp == "throw")
         {
-            Assert.Contains("duck: Probe.sequence step failed: InvalidOperationException: clean-up went wrong", game.Errors);
+            Assert.Contains(game.Errors, e => e.StartsWith("duck: Probe.sequence step failed: InvalidOperationException: clean-up went wrong\n", StringComparison.Ordinal));
         }
         else
         {

@@ -619,10 +619,13 @@ public class TweenTests
 
         _host.RunSeconds(1.1);
 
-        // Four passes: each failed call is one error line, and the other component still heard every one.
-        IReadOnlyList<(LogLevel Level, string Message)> errors = [.. _sink.Entries.Where(e => e.Level == LogLevel.Error)];
-        Assert.Equal(4, errors.Count);
-        Assert.All(errors, e => Assert.Contains("Grumpy.Done failed: InvalidOperationException: no soap", e.Message, StringComparison.Ordinal));
+        // Four passes: the first failed call is written out, the three after it are counted, and the other
+        // component still heard every one.
+        _world.End();
+        string[] errors = [.. _sink.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message)];
+        Assert.Equal(2, errors.Length);
+        Assert.StartsWith("plate: Grumpy.Done failed: InvalidOperationException: no soap\n", errors[0], StringComparison.Ordinal);
+        Assert.Equal("plate: Grumpy.Done failed 3 more times", errors[1]);
         Assert.Equal(4, recorder.Calls.Count);
         Assert.True(handle.IsRunning);
         Assert.Equal(1.6f, o.Position.X, Tolerance); // 0.1 s into the fifth pass, outwards again
