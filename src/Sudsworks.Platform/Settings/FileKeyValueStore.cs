@@ -223,9 +223,9 @@ public sealed class FileKeyValueStore : IKeyValueStore
     private string? ReadFile(out byte[]? content)
     {
         content = null;
-        if (Directory.Exists(FilePath))
+        if (CrashSafeFile.NotAFile(FilePath) is { } notAFile)
         {
-            return "it is a folder, not a file";
+            return notAFile;
         }
 
         try

@@ -2,6 +2,8 @@ using System.Text;
 using System.Text.Json;
 using Sudsworks.Platform.Logging;
 using Sudsworks.Platform.Settings;
+using Sudsworks.Platform.Storage;
+using Sudsworks.Platform.Tests.Storage;
 
 namespace Sudsworks.Platform.Tests.Settings;
 
@@ -122,6 +124,33 @@ public sealed class FileKeyValueStoreTests
         }
 
         store.SetInt("after", 7);
+        Assert.Equal(7, new FileKeyValueStore(temp.Path, log).GetInt("after"));
+        Assert.Single(sink.Entries);
+    }
+
+    [FifoTheory]
+    [InlineData("FIFO")]
+    [InlineData("link to a FIFO")]
+    public void A_fifo_in_place_of_the_file_is_never_opened_but_set_aside_and_the_next_save_writes_a_file(string kind)
+    {
+        using var temp = new TempFolder();
+        string path = Path.Combine(temp.Path, FileKeyValueStore.FileName);
+        string fifo = SpecialFiles.MakeFifo(path, kind);
+        var (log, sink) = NewLog();
+
+        FileKeyValueStore store = SpecialFiles.WithoutHanging(fifo, () => new FileKeyValueStore(temp.Path, log));
+
+        Assert.False(store.HasKey("good"));
+        (LogLevel level, string message) = Assert.Single(sink.Entries);
+        Assert.Equal(LogLevel.Error, level);
+        Assert.Contains(path, message, StringComparison.Ordinal);
+        Assert.Contains("not a regular file", message, StringComparison.Ordinal);
+        string movedAside = Assert.Single(Directory.GetFileSystemEntries(temp.Path, "settings.json.damaged-*"));
+        Assert.Contains(movedAside, message, StringComparison.Ordinal);
+
+        SpecialFiles.WithoutHanging(fifo, () => store.SetInt("after", 7));
+        Assert.Equal(EntryType.File, EntryTypes.Of(path));
+        Assert.Equal(EntryType.Fifo, EntryTypes.Of(fifo == path ? movedAside : fifo));
         Assert.Equal(7, new FileKeyValueStore(temp.Path, log).GetInt("after"));
         Assert.Single(sink.Entries);
     }
