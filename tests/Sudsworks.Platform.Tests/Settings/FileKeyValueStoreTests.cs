@@ -64,6 +64,49 @@ public sealed class FileKeyValueStoreTests
         Assert.Equal(["settings.json", "settings.json.bak"], Directory.GetFileSystemEntries(temp.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
     }
 
+    [Fact]
+    public void On_a_first_start_the_store_makes_its_folder_so_the_first_save_succeeds()
+    {
+        using var temp = new TempFolder();
+        string folder = Path.Combine(temp.Path, "config", "sudsworks");
+        var (log, sink) = NewLog();
+
+        new FileKeyValueStore(folder, log).SetInt("ConsentSet", 1);
+
+        Assert.Empty(sink.Entries);
+        Assert.Equal(1, new FileKeyValueStore(folder, log).GetInt("ConsentSet"));
+    }
+
+    [Fact]
+    public void The_same_settings_give_the_same_file_whatever_order_they_were_set_in()
+    {
+        (string Key, int Value)[] settings = [("ConsentSet", 1), ("Consent", 0), ("b", 2), ("a", -3), ("", 4), ("Ä", 5), ("a2", 6)];
+        using var temp = new TempFolder();
+        var (log, _) = NewLog();
+        byte[] Saved(string name, IEnumerable<(string Key, int Value)> order, string? setTwice = null)
+        {
+            var store = new FileKeyValueStore(Path.Combine(temp.Path, name), log);
+            foreach ((string key, int value) in order)
+            {
+                store.SetInt(key, value);
+            }
+
+            if (setTwice is not null)
+            {
+                store.DeleteKey(setTwice);
+                store.SetInt(setTwice, settings.Single(s => s.Key == setTwice).Value);
+            }
+
+            return File.ReadAllBytes(store.FilePath);
+        }
+
+        byte[] forwards = Saved("forwards", settings);
+
+        Assert.Equal(forwards, Saved("backwards", settings.Reverse()));
+        Assert.Equal(forwards, Saved("shuffled", settings.OrderBy(s => s.Value % 3)));
+        Assert.Equal(forwards, Saved("one set again", settings, setTwice: "b"));
+    }
+
     // Each damaged file starts with a good entry where it can, to show that nothing is half-read.
     // The last column is part of the reason the log line should give.
     public static TheoryData<string, string> DamagedFiles => new()

@@ -714,6 +714,28 @@ public class TweenTests
     }
 
     [Fact]
+    public void A_finished_tween_leaves_its_objects_slot_so_the_object_has_no_claim_on_it_once_another_reuses_it()
+    {
+        SceneObject cup = _world.CreateObject("cup");
+        SceneObject saucer = _world.CreateObject("saucer");
+        Tweens.Move(cup).X(1f).Time(0.1f).Start();
+        _host.RunSeconds(0.2);
+
+        // The saucer's move reuses the tween object the cup's finished move ran on.
+        TweenHandle saucerMove = Tweens.Move(saucer).X(5f).Time(1f).Start();
+        Assert.False(Tweens.IsTweening(cup));
+        Assert.False(Tweens.TryGetRunning(cup, TweenKind.Move, out _));
+
+        // A new move of the cup is the cup's own: the saucer's goes on undisturbed.
+        Tweens.Move(cup).X(-1f).Time(1f).Start();
+        _host.RunSeconds(0.5);
+        Assert.True(saucerMove.IsRunning);
+        Assert.Equal(2.5f, saucer.Position.X, Tolerance);
+        Assert.Equal(0f, cup.Position.X, Tolerance);
+        Assert.Equal(2, Tweens.Count);
+    }
+
+    [Fact]
     public void Starting_replacing_and_running_tweens_allocates_nothing_once_warmed_up()
     {
         SceneObject[] objects = new SceneObject[8];
