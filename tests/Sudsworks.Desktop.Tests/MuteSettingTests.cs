@@ -1,5 +1,6 @@
 using Sudsworks.Desktop.Audio;
 using Sudsworks.Platform.Logging;
+using Sudsworks.Platform.Tests.Storage;
 
 namespace Sudsworks.Desktop.Tests;
 
@@ -45,6 +46,31 @@ public sealed class MuteSettingTests : IDisposable
             Assert.Equal(content, File.ReadAllText(aside[0]));
             Assert.False(File.Exists(path));
         }
+    }
+
+    [FifoTheory]
+    [InlineData("FIFO")]
+    [InlineData("link to a FIFO")]
+    public void A_fifo_in_place_of_the_file_is_never_opened_but_set_aside_and_the_next_switch_writes_a_file(string kind)
+    {
+        Directory.CreateDirectory(_folder);
+        string path = Path.Combine(_folder, MuteSetting.FileName);
+        string fifo = SpecialFiles.MakeFifo(path, kind);
+        var sink = new MemoryLogSink();
+        var log = new Log();
+        log.AddSink(sink);
+
+        MuteSetting setting = SpecialFiles.WithoutHanging(fifo, () => new MuteSetting(_folder, log));
+        Assert.False(setting.Muted);
+        (LogLevel level, string message) = Assert.Single(sink.Entries);
+        Assert.Equal(LogLevel.Error, level);
+        Assert.Contains("not a regular file", message, StringComparison.Ordinal);
+        string movedAside = Assert.Single(Directory.GetFileSystemEntries(_folder, MuteSetting.FileName + ".damaged-*"));
+        Assert.Contains(movedAside, message, StringComparison.Ordinal);
+
+        SpecialFiles.WithoutHanging(fifo, () => setting.Set(true));
+        Assert.True(SpecialFiles.WithoutHanging(fifo, () => new MuteSetting(_folder, log).Muted));
+        Assert.Single(sink.Entries);
     }
 
     [Fact]

@@ -129,6 +129,49 @@ public sealed class TouchButtonTests
         Assert.Equal(["knock", "door"], Calls);
     }
 
+    [Fact]
+    public void A_press_cut_short_by_hiding_the_button_is_cleared_when_the_button_is_switched_on_again()
+    {
+        Start();
+        SceneObject door = _game.Get("door1");
+        TouchButton button = Button;
+        _game.Host.Press(OnButton);
+        _game.Host.Frames(5);
+
+        // Hidden mid-press, the press's sequence ends where it stands; the button is locked while it is away.
+        door.SetActive(false);
+        button.Enabled = false;
+        _game.Host.Release();
+        _game.Host.Frames(2);
+        door.SetActive(true);
+        Assert.True(button.IsHeld);
+
+        button.Enabled = true;
+        _game.Click(OnButton);
+
+        Assert.Equal(["knock", "knock", "door"], Calls);
+    }
+
+    [Theory]
+    [InlineData(0.1, 1)]
+    [InlineData(0.5, 2)]
+    public void A_second_tap_counts_as_a_click_only_once_the_first_click_is_over(double gap, int clicks)
+    {
+        // A click is over when its pressed sprite has had its 0.3 s; until then the button takes no press.
+        Start();
+        _game.Host.Tap(OnButton);
+        _game.Host.RunSeconds(gap);
+        bool locked = Button.IsHeld;
+
+        _game.Host.Tap(OnButton);
+        _game.Host.RunSeconds(0.5);
+
+        Assert.Equal(clicks == 1, locked);
+        Assert.Equal(clicks, Calls.Count(c => c == "knock"));
+        Assert.Equal(clicks, Calls.Count(c => c == "door"));
+        Assert.False(Button.IsHeld);
+    }
+
     [Theory]
     [InlineData(-1f, false)]
     [InlineData(1f, true)]

@@ -1,17 +1,21 @@
 using Sudsworks.Platform.Logging;
 using Sudsworks.Platform.Settings;
 
-// Small programs the tests start as child processes, for behaviour that only shows across a
-// process boundary (such as being killed in the middle of a write).
+// Small programs the tests and tools/killtest.sh start as child processes, for behaviour that only
+// shows across a process boundary (such as being killed in the middle of a write).
 return args switch
 {
     ["settings-writer", string folder] => SettingsWriter.Run(folder),
+    ["store-writer", string folder, string acknowledgements] => StoreWriter.Run(folder, acknowledgements),
+    ["store-check", string folder, string acknowledgements] => StoreCheck.Run(folder, acknowledgements),
     _ => Usage(),
 };
 
 static int Usage()
 {
     Console.Error.WriteLine("usage: Sudsworks.TestTools settings-writer FOLDER");
+    Console.Error.WriteLine("       Sudsworks.TestTools store-writer FOLDER ACKNOWLEDGEMENTS");
+    Console.Error.WriteLine("       Sudsworks.TestTools store-check FOLDER ACKNOWLEDGEMENTS");
     return 2;
 }
 

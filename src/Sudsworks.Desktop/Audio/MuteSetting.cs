@@ -7,8 +7,8 @@ namespace Sudsworks.Desktop.Audio;
 
 /// <summary>
 /// Whether the sound is muted, remembered between runs in <c>audio.json</c> (<c>{"muted": true}</c>) in the settings
-/// folder, a file of its own beside the game's settings. A missing file means not muted; one that cannot be read
-/// or is not JSON is moved aside and means not muted too.
+/// folder, a file of its own beside the game's settings. A missing file means not muted; one that cannot be read,
+/// is not JSON or is not a regular file at all (a folder, a FIFO) is moved aside and means not muted too.
 /// </summary>
 internal sealed class MuteSetting
 {
@@ -53,7 +53,19 @@ internal sealed class MuteSetting
 
     private bool Read()
     {
-        if (_path is null || !File.Exists(_path))
+        if (_path is null)
+        {
+            return false;
+        }
+
+        // Looked at before it is opened: a FIFO here would hold the game at its start.
+        if (CrashSafeFile.NotAFile(_path) is { } notAFile)
+        {
+            CrashSafeFile.SetAside(_path, notAFile, "the sound is on", _log);
+            return false;
+        }
+
+        if (!File.Exists(_path))
         {
             return false;
         }

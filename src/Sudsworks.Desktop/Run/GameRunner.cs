@@ -122,6 +122,7 @@ public static class GameRunner
         int code = options.Headless
             ? RunHeadless(world, options, replayer, players)
             : RunWindow(world, options, replayer, players, settingsFolder, errorOut);
+        world.End();
 
         if (players.Bot is { Failed: true } bot)
         {

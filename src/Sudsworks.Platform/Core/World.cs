@@ -22,6 +22,7 @@ namespace Sudsworks.Platform.Core;
 public sealed partial class World
 {
     private readonly ConcurrentQueue<Action> _posted = new();
+    private readonly FailureReports _failures;
     private long _nextOrder;
 
     public World(BuildTable? build = null, Log? log = null, IKeyValueStore? settings = null, int seed = 0)
@@ -36,6 +37,7 @@ public sealed partial class World
         Tweens = new TweenSystem(this);
         Physics = new PhysicsWorld(this);
         App = new AppServices(this);
+        _failures = new FailureReports(this);
     }
 
     public BuildTable Build { get; }
@@ -172,10 +174,21 @@ public sealed partial class World
         _posted.Enqueue(action);
     }
 
-    /// <summary>Writes a failure of a handler to the log; the game goes on.</summary>
+    /// <summary>
+    /// Writes a failure of a handler to the log; the game goes on. The first failure of its kind from a component
+    /// is written in full with its stack trace; the same failure again from the same component is counted, and the
+    /// count written at most once a second.
+    /// </summary>
     public void ReportFailure(SceneObject? obj, Component? component, string handler, Exception ex)
     {
-        string where = component is null ? handler : $"{component.GetType().Name}.{handler}";
-        Log.Error($"{obj?.Name ?? "(no object)"}: {where} failed: {ex.GetType().Name}: {ex.Message}");
+        ArgumentNullException.ThrowIfNull(handler);
+        ArgumentNullException.ThrowIfNull(ex);
+        _failures.Report(obj, component, handler, ex);
     }
+
+    /// <summary>
+    /// The run is over: writes the counts of repeated failures that are not written yet. The host calls it once,
+    /// after its last frame.
+    /// </summary>
+    public void End() => _failures.WriteAllCounts();
 }

@@ -6,7 +6,8 @@ namespace Sudsworks.Platform.Core;
 /// <summary>
 /// One frame, in this order: clocks; input; work posted from other threads; starts of new components; physics
 /// steps (trigger contacts); pointer press, drag and release; frame handlers; sequences; tweens; after-frame
-/// handlers; then removal of what was destroyed and, last, a requested scene load.
+/// handlers; then removal of what was destroyed, a requested scene load and, last, the counts of repeated
+/// failures that are due.
 /// </summary>
 public sealed partial class World
 {
@@ -38,6 +39,7 @@ public sealed partial class World
         _inUpdates = false;
         ProcessDestroyed();
         ApplyPendingLoad();
+        _failures.WriteDueCounts();
     }
 
     /// <summary>

@@ -277,6 +277,7 @@ public sealed partial class World
         c.Removed = true;
         Sequences.StopAll(c);
         c.Owner.ComponentList.Remove(c);
+        _failures.Forget(c);
         _hooksDirty = true;
     }
 

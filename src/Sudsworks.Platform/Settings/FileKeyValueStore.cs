@@ -223,9 +223,9 @@ public sealed class FileKeyValueStore : IKeyValueStore
     private string? ReadFile(out byte[]? content)
     {
         content = null;
-        if (Directory.Exists(FilePath))
+        if (CrashSafeFile.NotAFile(FilePath) is { } notAFile)
         {
-            return "it is a folder, not a file";
+            return notAFile;
         }
 
         try
@@ -240,7 +240,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
             // read) is still never read whole.
             byte[] buffer = new byte[MaxFileBytes + 1];
             int total = 0;
-            int read;
+            int read = 0;
             while (total < buffer.Length && (read = stream.Read(buffer, total, buffer.Length - total)) > 0)
             {
                 total += read;

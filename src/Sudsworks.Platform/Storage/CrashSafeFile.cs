@@ -9,7 +9,8 @@ namespace Sudsworks.Platform.Storage;
 /// Writes every file the game keeps so that a crash or power cut at any moment leaves the old file or the new one,
 /// never half of either, and sets damaged files aside rather than losing them. The new content goes to a temporary
 /// file beside the target (<c>NAME.tmp-PID-UNIQUE</c>), is flushed to the disk, and is renamed over the target; then
-/// the folder is flushed too, so that the rename itself survives a power cut.
+/// the folder is flushed too, so that the rename itself survives a power cut. The target itself is never opened: the
+/// rename replaces whatever entry stands there (a link, a FIFO) rather than writing through it.
 /// </summary>
 public static class CrashSafeFile
 {
@@ -85,6 +86,23 @@ public static class CrashSafeFile
         {
         }
     }
+
+    /// <summary>
+    /// Says why what stands at <paramref name="path"/> cannot be read as a stored file, without opening it: a folder,
+    /// a FIFO, a device, a socket. Null when nothing is there (a first start), when it is a regular file or a link to
+    /// one, and when it cannot even be looked at (opening it then fails, and says why). A reader asks before it
+    /// opens: a FIFO opened for reading holds the game until something writes to it, which nothing ever does.
+    /// </summary>
+    public static string? NotAFile(string path) => EntryTypes.Of(Path.GetFullPath(path)) switch
+    {
+        EntryType.Folder => "it is a folder, not a file",
+        EntryType.Fifo => "it is a FIFO, not a regular file",
+        EntryType.CharacterDevice => "it is a character device, not a regular file",
+        EntryType.BlockDevice => "it is a block device, not a regular file",
+        EntryType.Socket => "it is a socket, not a regular file",
+        EntryType.EmptyOrSpecial => "it is empty or not a regular file",
+        _ => null,
+    };
 
     /// <summary>
     /// Moves a damaged file (or a folder standing where the file should be) out of the way, so that the next write

@@ -9,6 +9,12 @@ namespace Sudsworks.Platform.Tweens;
 /// </summary>
 internal sealed class Tween
 {
+    // Frame times, delays and durations all reach a tween as floats, each rounded by up to half a unit in the last
+    // place (2^-24 of its size); summed exactly, the frames of a pass can still fall short of its duration by about
+    // three such units. A pass that is short by less than this share of its end has ended: otherwise a pass of a
+    // whole number of frames would end one frame late whenever the rounding happened to go the wrong way.
+    private const double InputRounding = 1.0 / (1 << 22);
+
     public int Generation;
     public bool Alive;
     public bool Paused;
@@ -16,12 +22,16 @@ internal sealed class Tween
     public SceneObject Target = null!;
     public TweenParams Params;
 
-    private float _delayLeft;
+    private double _delay;
     private bool _begun;
     private Vector3 _from;
     private Vector3 _to;
     private float _duration;
-    private float _elapsed;
+
+    // Game seconds since the start, the delay included, and when the current pass began on that same clock. Kept in
+    // double and never reduced by subtraction, so that a long-running loop stays in step with the game's time.
+    private double _time;
+    private double _passStart;
     private bool _backwards;
     private Vector3[]? _path;
     private float[]? _pathLengths;
@@ -33,9 +43,10 @@ internal sealed class Tween
         Paused = false;
         Target = target;
         Params = p;
-        _delayLeft = MathF.Max(0f, Finite(p.Delay));
+        _delay = MathF.Max(0f, Finite(p.Delay));
         _begun = false;
-        _elapsed = 0f;
+        _time = 0;
+        _passStart = 0;
         _backwards = false;
         _path = null;
         _pathLengths = null;
@@ -64,16 +75,15 @@ internal sealed class Tween
             return 0;
         }
 
+        _time += dt;
         if (!_begun)
         {
-            if (_delayLeft > dt)
+            if (!Reached(_delay))
             {
-                _delayLeft -= dt;
                 return 0;
             }
 
-            dt -= _delayLeft;
-            _delayLeft = 0f;
+            _passStart = _delay;
             Begin(world);
         }
 
@@ -84,11 +94,10 @@ internal sealed class Tween
             return 1;
         }
 
-        _elapsed += dt;
         int passes = 0;
-        while (_elapsed >= _duration)
+        while (Reached(_passStart + _duration))
         {
-            _elapsed -= _duration;
+            _passStart += _duration;
             Apply(1f);
             passes++;
             if (!EndPass())
@@ -99,14 +108,16 @@ internal sealed class Tween
             // A frame can cover several short passes (after a stall); each one still counts.
             if (passes >= 64)
             {
-                _elapsed = 0f;
+                _passStart = _time;
                 break;
             }
         }
 
-        Apply(_elapsed / _duration);
+        Apply((float)Math.Clamp((_time - _passStart) / _duration, 0.0, 1.0));
         return passes;
     }
+
+    private bool Reached(double end) => _time >= end - (end * InputRounding);
 
     // True when the tween goes on into another pass.
     private bool EndPass()

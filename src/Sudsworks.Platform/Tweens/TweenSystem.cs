@@ -196,7 +196,7 @@ public sealed class TweenSystem
                 }
 
                 int generation = t.Generation;
-                int passes;
+                int passes = 0;
                 try
                 {
                     passes = t.Advance(dt, _world);

@@ -77,9 +77,9 @@ internal sealed class ConsentFile
         content = null;
         try
         {
-            if (Directory.Exists(FilePath))
+            if (CrashSafeFile.NotAFile(FilePath) is { } notAFile)
             {
-                return "it is a folder, not a file";
+                return notAFile;
             }
 
             var info = new FileInfo(FilePath);

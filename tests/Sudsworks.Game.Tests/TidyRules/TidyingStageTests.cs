@@ -65,6 +65,26 @@ public sealed class TidyingStageTests
     }
 
     [Fact]
+    public void Tapping_the_chair_stands_it_up_once_and_a_second_tap_brings_out_no_second_set_of_tools()
+    {
+        var room = new TidyScene();
+        room.ToolsReady();
+
+        Assert.Equal(0f, room.Alpha("chair1"));
+        Assert.Equal(1f, room.Alpha("charstraight1"));
+        Assert.Equal(0f, room.Alpha("ar1"));
+        Assert.False(room.Get<TouchButton>("chair1").Enabled);
+        Vector3 panel = room.Get("grid").Position;
+
+        room.Game.Click(TidyScene.Chair);
+        room.Host.RunSeconds(4);
+
+        Assert.All(["c1", "c2", "c3"], tool => Assert.Single(room.Get(tool).Components.OfType<DragController>()));
+        Assert.Equal(panel, room.Get("grid").Position);
+        Assert.Empty(room.Game.Errors);
+    }
+
+    [Fact]
     public void Caught_items_are_snapped_in_then_bounce_onto_a_stack_in_the_order_they_were_caught_and_end_upright()
     {
         var room = new TidyScene();

@@ -51,4 +51,18 @@ public class SoundSourceTests
         _source.Loop = true;
         Assert.False(_source.IsPlaying);
     }
+
+    [Fact]
+    public void A_source_switched_off_stops_its_sound_and_switched_on_again_stays_quiet()
+    {
+        _source.Play();
+        _host.Frame();
+
+        _source.Enabled = false;
+        Assert.False(_source.IsPlaying);
+
+        _source.Enabled = true;
+        _host.Frame();
+        Assert.False(_source.IsPlaying);
+    }
 }

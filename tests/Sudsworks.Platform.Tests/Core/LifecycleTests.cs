@@ -152,6 +152,34 @@ public sealed class LifecycleTests
         Assert.Equal(["3 lamp start", "3 lamp frame", "3 lamp after", "3 lamp disable", "3 lamp enable"], game.JournalFrom(2));
     }
 
+    [Fact]
+    public void Switching_a_component_off_and_on_calls_its_disable_and_enable_hooks_while_its_object_is_active()
+    {
+        var game = new TestGame(w => w.CreateObject("lamp").AddComponent<Probe>());
+        SceneObject lamp = game.World.Find("lamp")!;
+        Probe probe = lamp.GetComponent<Probe>()!;
+        game.Host.Frame();
+        int mark = game.Journal.Count;
+
+        // A change calls the hook at once; setting the same value again calls nothing; off, it gets no frames.
+        probe.Enabled = false;
+        probe.Enabled = false;
+        game.Host.Frame();
+        probe.Enabled = true;
+        probe.Enabled = true;
+        game.Host.Frame();
+
+        // On an object that is switched off the component is out of play already: no hook until it comes back.
+        lamp.SetActive(false);
+        probe.Enabled = false;
+        lamp.SetActive(true);
+        probe.Enabled = true;
+
+        Assert.Equal(
+            ["1 lamp disable", "2 lamp enable", "3 lamp frame", "3 lamp after", "3 lamp disable", "3 lamp enable"],
+            game.JournalFrom(mark));
+    }
+
     [Theory]
     [InlineData(false, false)]
     [InlineData(false, true)]

@@ -197,6 +197,35 @@ public sealed class SequenceTests
         Assert.Equal(0, world.Sequences.Count);
     }
 
+    [Fact]
+    public void Switching_an_object_off_ends_the_sequences_on_it_and_its_children_and_no_others()
+    {
+        var game = new TestGame(w =>
+        {
+            SceneObject pond = w.CreateObject("pond");
+            w.CreateObject("duck", pond).AddComponent<Probe>();
+            w.CreateObject("swan", pond).AddComponent<Probe>();
+            w.CreateObject("cygnet", w.Find("swan")).AddComponent<Probe>();
+            w.CreateObject("heron").AddComponent<Probe>();
+        });
+        World world = game.World;
+        string[] birds = ["duck", "swan", "cygnet", "heron"];
+        foreach (string bird in birds)
+        {
+            world.Find(bird)!.GetComponent<Probe>()!.StartStepping();
+        }
+
+        game.Host.Frame();
+        world.Find("swan")!.SetActive(false);
+        int mark = game.Journal.Count;
+        game.Host.Frames(3);
+
+        Assert.Equal(
+            [3, 0, 0, 3],
+            birds.Select(bird => game.JournalFrom(mark).Count(l => l.EndsWith($" {bird} step", StringComparison.Ordinal))));
+        Assert.Equal(2, world.Sequences.Count);
+    }
+
     // Ending a sequence runs its routine's finally blocks: one that starts another object's sequence, or one
     // that throws, must not upset the world (it may be ending in the middle of a frame's clean-up).
     [Theory]
@@ -240,7 +269,7 @@ public sealed class SequenceTests
         Assert.Equal(4, game.Journal.Count(l => l.EndsWith(" swan frame", StringComparison.Ordinal)));
         if (cleanUp == "throw")
         {
-            Assert.Contains("duck: Probe.sequence step failed: InvalidOperationException: clean-up went wrong", game.Errors);
+            Assert.Contains(game.Errors, e => e.StartsWith("duck: Probe.sequence step failed: InvalidOperationException: clean-up went wrong\n", StringComparison.Ordinal));
         }
         else
         {

@@ -2,6 +2,8 @@ using System.Text;
 using System.Text.Json;
 using Sudsworks.Platform.Logging;
 using Sudsworks.Platform.Settings;
+using Sudsworks.Platform.Storage;
+using Sudsworks.Platform.Tests.Storage;
 
 namespace Sudsworks.Platform.Tests.Settings;
 
@@ -60,6 +62,49 @@ public sealed class FileKeyValueStoreTests
         Assert.False(reopened.HasKey("gone"));
         Assert.Empty(sink.Entries);
         Assert.Equal(["settings.json", "settings.json.bak"], Directory.GetFileSystemEntries(temp.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void On_a_first_start_the_store_makes_its_folder_so_the_first_save_succeeds()
+    {
+        using var temp = new TempFolder();
+        string folder = Path.Combine(temp.Path, "config", "sudsworks");
+        var (log, sink) = NewLog();
+
+        new FileKeyValueStore(folder, log).SetInt("ConsentSet", 1);
+
+        Assert.Empty(sink.Entries);
+        Assert.Equal(1, new FileKeyValueStore(folder, log).GetInt("ConsentSet"));
+    }
+
+    [Fact]
+    public void The_same_settings_give_the_same_file_whatever_order_they_were_set_in()
+    {
+        (string Key, int Value)[] settings = [("ConsentSet", 1), ("Consent", 0), ("b", 2), ("a", -3), ("", 4), ("Ä", 5), ("a2", 6)];
+        using var temp = new TempFolder();
+        var (log, _) = NewLog();
+        byte[] Saved(string name, IEnumerable<(string Key, int Value)> order, string? setTwice = null)
+        {
+            var store = new FileKeyValueStore(Path.Combine(temp.Path, name), log);
+            foreach ((string key, int value) in order)
+            {
+                store.SetInt(key, value);
+            }
+
+            if (setTwice is not null)
+            {
+                store.DeleteKey(setTwice);
+                store.SetInt(setTwice, settings.Single(s => s.Key == setTwice).Value);
+            }
+
+            return File.ReadAllBytes(store.FilePath);
+        }
+
+        byte[] forwards = Saved("forwards", settings);
+
+        Assert.Equal(forwards, Saved("backwards", settings.Reverse()));
+        Assert.Equal(forwards, Saved("shuffled", settings.OrderBy(s => s.Value % 3)));
+        Assert.Equal(forwards, Saved("one set again", settings, setTwice: "b"));
     }
 
     // Each damaged file starts with a good entry where it can, to show that nothing is half-read.
@@ -122,6 +167,33 @@ public sealed class FileKeyValueStoreTests
         }
 
         store.SetInt("after", 7);
+        Assert.Equal(7, new FileKeyValueStore(temp.Path, log).GetInt("after"));
+        Assert.Single(sink.Entries);
+    }
+
+    [FifoTheory]
+    [InlineData("FIFO")]
+    [InlineData("link to a FIFO")]
+    public void A_fifo_in_place_of_the_file_is_never_opened_but_set_aside_and_the_next_save_writes_a_file(string kind)
+    {
+        using var temp = new TempFolder();
+        string path = Path.Combine(temp.Path, FileKeyValueStore.FileName);
+        string fifo = SpecialFiles.MakeFifo(path, kind);
+        var (log, sink) = NewLog();
+
+        FileKeyValueStore store = SpecialFiles.WithoutHanging(fifo, () => new FileKeyValueStore(temp.Path, log));
+
+        Assert.False(store.HasKey("good"));
+        (LogLevel level, string message) = Assert.Single(sink.Entries);
+        Assert.Equal(LogLevel.Error, level);
+        Assert.Contains(path, message, StringComparison.Ordinal);
+        Assert.Contains("not a regular file", message, StringComparison.Ordinal);
+        string movedAside = Assert.Single(Directory.GetFileSystemEntries(temp.Path, "settings.json.damaged-*"));
+        Assert.Contains(movedAside, message, StringComparison.Ordinal);
+
+        SpecialFiles.WithoutHanging(fifo, () => store.SetInt("after", 7));
+        Assert.Equal(EntryType.File, EntryTypes.Of(path));
+        Assert.Equal(EntryType.Fifo, EntryTypes.Of(fifo == path ? movedAside : fifo));
         Assert.Equal(7, new FileKeyValueStore(temp.Path, log).GetInt("after"));
         Assert.Single(sink.Entries);
     }

@@ -31,6 +31,119 @@ public sealed class CrashSafeFileTests
         Assert.Equal([path], Directory.GetFileSystemEntries(temp.Path));
     }
 
+    /// <summary>What stands in a stored file's place, and part of what is wrong with it (null: nothing is).</summary>
+    public static TheoryData<string, string?> Entries => new()
+    {
+        { "nothing", null },
+        { "a file", null },
+        { "a link to a file", null },
+        { "a link to nothing", null },
+        { "a link to itself", null },
+        { "a folder", "folder" },
+        { "a FIFO", "not a regular file" },
+        { "a link to a FIFO", "not a regular file" },
+        { "a link to a device", "not a regular file" },
+    };
+
+    [FifoTheory]
+    [MemberData(nameof(Entries))]
+    public void Anything_but_a_regular_file_is_named_without_being_opened(string entry, string? problem)
+    {
+        using var temp = new TempFolder();
+        string path = Path.Combine(temp.Path, "settings.json");
+        string other = Path.Combine(temp.Path, "other");
+        File.WriteAllText(other, "{}");
+        string fifo = other;
+        switch (entry)
+        {
+            case "a file":
+                File.WriteAllText(path, "{}");
+                break;
+            case "a link to a file":
+                File.CreateSymbolicLink(path, other);
+                break;
+            case "a link to nothing":
+                File.CreateSymbolicLink(path, Path.Combine(temp.Path, "gone"));
+                break;
+            case "a link to itself":
+                File.CreateSymbolicLink(path, path);
+                break;
+            case "a folder":
+                Directory.CreateDirectory(path);
+                break;
+            case "a FIFO":
+                fifo = SpecialFiles.MakeFifo(path, "FIFO");
+                break;
+            case "a link to a FIFO":
+                fifo = SpecialFiles.MakeFifo(path, "link to a FIFO");
+                break;
+            case "a link to a device":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+        }
+
+        string? found = SpecialFiles.WithoutHanging(fifo, () => CrashSafeFile.NotAFile(path));
+
+        if (problem is null)
+        {
+            Assert.Null(found);
+        }
+        else
+        {
+            Assert.Contains(problem, found, StringComparison.Ordinal);
+        }
+    }
+
+    [FifoTheory]
+    [InlineData("FIFO")]
+    [InlineData("link to a FIFO")]
+    public void A_write_replaces_a_fifo_or_a_link_to_one_in_the_files_place_and_never_writes_through_it(string kind)
+    {
+        using var temp = new TempFolder();
+        string path = Path.Combine(temp.Path, "consent.json");
+        string fifo = SpecialFiles.MakeFifo(path, kind);
+
+        SpecialFiles.WithoutHanging(fifo, () => CrashSafeFile.WriteText(path, "{\"status\": 3}\n"));
+
+        Assert.Equal(EntryType.File, EntryTypes.Of(path));
+        Assert.Equal("{\"status\": 3}\n", File.ReadAllText(path));
+        if (fifo != path)
+        {
+            Assert.Equal(EntryType.Fifo, EntryTypes.Of(fifo));
+        }
+    }
+
+    /// <summary>Where the system cannot be asked for the type: an entry of length 0 may be a FIFO or a device.</summary>
+    [FifoTheory]
+    [InlineData("nothing", nameof(EntryType.Missing))]
+    [InlineData("a folder", nameof(EntryType.Folder))]
+    [InlineData("a file", nameof(EntryType.File))]
+    [InlineData("an empty file", nameof(EntryType.EmptyOrSpecial))]
+    [InlineData("a FIFO", nameof(EntryType.EmptyOrSpecial))]
+    public void Without_the_systems_word_a_folder_nothing_and_a_file_with_bytes_are_told_apart(string entry, string expected)
+    {
+        using var temp = new TempFolder();
+        string path = Path.Combine(temp.Path, "audio.json");
+        string fifo = path;
+        switch (entry)
+        {
+            case "a folder":
+                Directory.CreateDirectory(path);
+                break;
+            case "a file":
+                File.WriteAllText(path, "{}");
+                break;
+            case "an empty file":
+                File.WriteAllText(path, "");
+                break;
+            case "a FIFO":
+                fifo = SpecialFiles.MakeFifo(path, "FIFO");
+                break;
+        }
+
+        Assert.Equal(Enum.Parse<EntryType>(expected), SpecialFiles.WithoutHanging(fifo, () => EntryTypes.ByLength(path)));
+    }
+
     [Theory]
     [InlineData("settings.json", new[] { "consent.json.tmp-77-ef01", "other.png.tmp-3-1234" })]
     [InlineData(null, new string[0])]

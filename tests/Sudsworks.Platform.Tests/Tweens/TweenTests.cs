@@ -237,6 +237,41 @@ public class TweenTests
         Assert.Equal(completions, recorder.Calls.Count);
     }
 
+    /// <summary>Delays, in frames, before passes of every whole number of frames from 1 to 600 (10 s).</summary>
+    public static TheoryData<int> DelayFrames => new() { 0, 7, 30 };
+
+    [Theory]
+    [MemberData(nameof(DelayFrames))]
+    public void A_pass_of_a_whole_number_of_frames_ends_on_its_own_frame(int delayFrames)
+    {
+        // As a script writes them: seconds in floats, such as Time(1f) for the menu title or Time(0.35f).
+        const int Longest = 600;
+        var notes = new FrameNote[Longest + 1];
+        for (int frames = 1; frames <= Longest; frames++)
+        {
+            SceneObject o = _world.CreateObject("pass");
+            notes[frames] = o.AddComponent<FrameNote>();
+            Tweens.Move(o).X(1f).Time(frames / 60f).Delay(delayFrames / 60f).OnComplete(nameof(FrameNote.Done)).Start();
+        }
+
+        _host.Frames(delayFrames + Longest + 2);
+
+        int[] off = [.. Enumerable.Range(1, Longest).Where(frames => notes[frames].Frame != delayFrames + frames)];
+        Assert.True(off.Length == 0, $"{off.Length} passes ended off their frame, the first {string.Join(", ", off.Take(5).Select(f => $"{f} frames at frame {notes[f].Frame}"))}");
+    }
+
+    [Fact]
+    public void A_long_looping_spin_stays_in_step_with_the_frames()
+    {
+        // A 24 s turn, looping, watched for 750 s at 60 frames a second: 31.25 turns, so a quarter turn in.
+        SceneObject wheel = _world.CreateObject("wheel");
+        Tweens.Rotate(wheel).Z(360f).Time(24f).Ease(Ease.Linear).Loop(LoopMode.Loop).Start();
+
+        _host.Frames(750 * 60);
+
+        Assert.Equal(90f, wheel.AngleZ, 0.01f);
+    }
+
     public static TheoryData<TweenKind, float, float, float, float, double> SpeedCases => new()
     {
         // Target, units (degrees) per second, and the pass time that gives: the size of the change over the speed.
@@ -584,10 +619,13 @@ public class TweenTests
 
         _host.RunSeconds(1.1);
 
-        // Four passes: each failed call is one error line, and the other component still heard every one.
-        IReadOnlyList<(LogLevel Level, string Message)> errors = [.. _sink.Entries.Where(e => e.Level == LogLevel.Error)];
-        Assert.Equal(4, errors.Count);
-        Assert.All(errors, e => Assert.Contains("Grumpy.Done failed: InvalidOperationException: no soap", e.Message, StringComparison.Ordinal));
+        // Four passes: the first failed call is written out, the three after it are counted, and the other
+        // component still heard every one.
+        _world.End();
+        string[] errors = [.. _sink.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message)];
+        Assert.Equal(2, errors.Length);
+        Assert.StartsWith("plate: Grumpy.Done failed: InvalidOperationException: no soap\n", errors[0], StringComparison.Ordinal);
+        Assert.Equal("plate: Grumpy.Done failed 3 more times", errors[1]);
         Assert.Equal(4, recorder.Calls.Count);
         Assert.True(handle.IsRunning);
         Assert.Equal(1.6f, o.Position.X, Tolerance); // 0.1 s into the fifth pass, outwards again
@@ -676,6 +714,28 @@ public class TweenTests
     }
 
     [Fact]
+    public void A_finished_tween_leaves_its_objects_slot_so_the_object_has_no_claim_on_it_once_another_reuses_it()
+    {
+        SceneObject cup = _world.CreateObject("cup");
+        SceneObject saucer = _world.CreateObject("saucer");
+        Tweens.Move(cup).X(1f).Time(0.1f).Start();
+        _host.RunSeconds(0.2);
+
+        // The saucer's move reuses the tween object the cup's finished move ran on.
+        TweenHandle saucerMove = Tweens.Move(saucer).X(5f).Time(1f).Start();
+        Assert.False(Tweens.IsTweening(cup));
+        Assert.False(Tweens.TryGetRunning(cup, TweenKind.Move, out _));
+
+        // A new move of the cup is the cup's own: the saucer's goes on undisturbed.
+        Tweens.Move(cup).X(-1f).Time(1f).Start();
+        _host.RunSeconds(0.5);
+        Assert.True(saucerMove.IsRunning);
+        Assert.Equal(2.5f, saucer.Position.X, Tolerance);
+        Assert.Equal(0f, cup.Position.X, Tolerance);
+        Assert.Equal(2, Tweens.Count);
+    }
+
+    [Fact]
     public void Starting_replacing_and_running_tweens_allocates_nothing_once_warmed_up()
     {
         SceneObject[] objects = new SceneObject[8];
@@ -744,6 +804,14 @@ public class TweenTests
             Calls.Add(call);
             Times.Add(Clock.GameTime);
         }
+    }
+
+    // The frame in which its completion came.
+    private sealed class FrameNote : Component
+    {
+        public long Frame { get; private set; }
+
+        public void Done() => Frame = Clock.FrameCount;
     }
 
     private sealed class Grumpy : Component

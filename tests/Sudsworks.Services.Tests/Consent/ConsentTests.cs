@@ -5,6 +5,7 @@ using Sudsworks.Platform.Hosting;
 using Sudsworks.Platform.Logging;
 using Sudsworks.Platform.Tests.Core;
 using Sudsworks.Platform.Tests.Settings;
+using Sudsworks.Platform.Tests.Storage;
 
 namespace Sudsworks.Services.Tests.Consent;
 
@@ -154,6 +155,37 @@ public sealed class ConsentTests : IDisposable
         Assert.NotEqual(path, movedAside);
         Assert.Contains(movedAside, message, StringComparison.Ordinal);
         Assert.Equal(ConsentService.FileName, new FileInfo(movedAside).LinkTarget);
+    }
+
+    [FifoTheory]
+    [InlineData("FIFO")]
+    [InlineData("link to a FIFO")]
+    public void A_fifo_in_place_of_the_file_is_never_opened_but_set_aside_and_the_next_save_writes_a_file(string kind)
+    {
+        string path = Path.Combine(_folder.Path, ConsentService.FileName);
+        string fifo = SpecialFiles.MakeFifo(path, kind);
+        var game = new TestGame();
+
+        // The service answers on the thread that runs the frames, so it is made and run on the same one.
+        (ConsentState atStart, ConsentState afterUpdate) = SpecialFiles.WithoutHanging(fifo, () =>
+        {
+            ConsentService consent = ConsentService.Install(game.World, _folder.Path, () => true);
+            ConsentState atStart = consent.Status;
+            game.Host.Frame();
+            consent.RequestUpdate(
+                new ConsentRequest { Testing = new ConsentTestSettings { Geography = ConsentGeography.NotEea, TestDeviceIds = ["0123456789ABCDEF0123456789ABCDEF"] } },
+                _ => { });
+            game.Host.RunSeconds(1);
+            return (atStart, consent.Status);
+        });
+
+        Assert.Equal(ConsentState.Unknown, atStart);
+        Assert.Equal(ConsentState.NotRequired, afterUpdate);
+        string message = Assert.Single(game.Errors);
+        Assert.Contains("not a regular file", message, StringComparison.Ordinal);
+        string movedAside = Assert.Single(Directory.GetFileSystemEntries(_folder.Path, ConsentService.FileName + ".damaged-*"));
+        Assert.Contains(movedAside, message, StringComparison.Ordinal);
+        Assert.Equal(ConsentState.NotRequired, ConsentService.Install(new World(), _folder.Path).Status);
     }
 
     [Theory]
