@@ -5,6 +5,7 @@ using Sudsworks.Game.Tasks;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Hosting;
 using Sudsworks.Platform.Rendering;
+using Sudsworks.Platform.Tweens;
 
 namespace Sudsworks.Game.Tests.Sink;
 
@@ -34,6 +35,7 @@ internal sealed class SinkScene
         World.ViewWidth = 1280f;
         World.ViewHeight = 640f;
         World.Sprites.GetOrAdd(TestGame.Sheet).Add("spanch bubble", "spanch bubble.svg", Vector2.One);
+        Game.Scene(LoadingScreen.LoadingSceneIndex, static _ => { });
         Game.Scene(Index, w =>
         {
             w.Find("camera")!.GetComponent<Camera>()!.OrthographicSize = 4f;
@@ -57,13 +59,18 @@ internal sealed class SinkScene
 
     public SceneObject Get(string name) => Game.Get(name);
 
+    public T Get<T>(string name)
+        where T : class => Game.Get<T>(name);
+
     public float Alpha(string name) => Get(name).Alpha();
 
     public bool Draggable(string name) => Get(name).GetComponent<DragController>() is not null;
 
-    /// <summary>Waits until the object can be dragged and nothing moves it.</summary>
+    /// <summary>Waits until the object can be dragged and nothing moves it (its wobble aside).</summary>
     public void WaitForDraggable(string name, int maxFrames = 600) =>
-        Assert.True(Host.RunUntil(() => Draggable(name) && !World.Tweens.IsTweening(Get(name)), maxFrames), $"{name} never became draggable");
+        Assert.True(
+            Host.RunUntil(() => Draggable(name) && !World.Tweens.IsTweening(Get(name), TweenKind.Move) && !World.Tweens.IsTweening(Get(name), TweenKind.Rotate), maxFrames),
+            $"{name} never became draggable");
 
     public void Drop(string name, Vector3 at)
     {

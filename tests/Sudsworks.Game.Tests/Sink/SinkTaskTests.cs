@@ -93,7 +93,7 @@ public sealed class SinkTaskTests
         {
             sink.Game.Click(SinkScene.Tap);
             Assert.Equal(0f, sink.Get("tap").LocalEulerAngles.Z);
-            Assert.False(sink.Game.Sounds.Plays.Any(p => p.Source == "watersound"));
+            Assert.Equal(0, sink.Game.Sounds.Count("watersound"));
         }
 
         TapAndCheckShut();
@@ -119,33 +119,29 @@ public sealed class SinkTaskTests
         var sink = new SinkScene();
         sink.Soap();
         sink.IntoSink(1);
-        int steps = 0;
-        float last = sink.Alpha("platesoap");
-        sink.Finger.Carry(sink.Get("spanch").Position, SinkScene.ScrubAt);
-        Assert.True(sink.Finger.ScrubUntil(() => !sink.Draggable("spanch"), eachFrame: () =>
+        var alphas = new List<float> { sink.Alpha("platesoap") };
+        sink.Get("Scene2").AddComponent<TidyRules.FrameWatch>().Each = () =>
         {
-            if (sink.Alpha("platesoap") != last)
+            if (sink.Alpha("platesoap") != alphas[^1])
             {
-                steps++;
-                last = sink.Alpha("platesoap");
+                alphas.Add(sink.Alpha("platesoap"));
             }
-        }));
-        sink.Finger.Lift();
+        };
+        sink.Scrub();
 
-        Assert.Equal(101, steps);
-        Assert.Equal(1.0099994f, sink.Alpha("platesoap"), 1e-6f);
+        Assert.Equal(102, alphas.Count);
+        Assert.Equal(1.0099994f, alphas[^1], 1e-6f);
 
-        sink.Host.RunSeconds(1.2);
         sink.Rinse(1);
-        float rinsed = sink.Alpha("platesoap");
+        float rinsed = alphas[^1];
         Assert.InRange(rinsed, -0.02f, 0f);
         Assert.InRange(sink.Alpha("dirt1"), -0.05f, 0.02f);
+        Assert.Equal(51, alphas.Count - 102);
 
         sink.IntoRack(1);
         sink.IntoSink(2);
-        sink.Finger.Carry(sink.Get("spanch").Position, SinkScene.ScrubAt);
-        Assert.True(sink.Finger.ScrubUntil(() => sink.Alpha("platesoap") != rinsed, maxFrames: 20));
-        Assert.Equal(rinsed + 0.01f, sink.Alpha("platesoap"), 1e-6f);
+        sink.Scrub();
+        Assert.Equal(rinsed + 0.01f, alphas[153], 1e-7f);
     }
 
     [Fact]
