@@ -64,11 +64,18 @@ public sealed class ReplayRunTests
     private static string Event(string type, double x, double y) =>
         string.Create(CultureInfo.InvariantCulture, $$"""{"type":"{{type}}","x":{{x}},"y":{{y}}}""");
 
+    // The dump has one JSON object a line: the scene's first, then the objects'.
     private static float[] PositionOf(string dump, string name)
     {
-        using JsonDocument document = JsonDocument.Parse(dump);
-        JsonElement obj = document.RootElement.GetProperty("objects").EnumerateArray()
-            .Single(o => o.GetProperty("name").GetString() == name);
-        return [.. obj.GetProperty("position").EnumerateArray().Select(v => v.GetSingle())];
+        foreach (string line in dump.Split('\n', StringSplitOptions.RemoveEmptyEntries))
+        {
+            using JsonDocument document = JsonDocument.Parse(line);
+            if (document.RootElement.TryGetProperty("name", out JsonElement found) && found.GetString() == name)
+            {
+                return [.. document.RootElement.GetProperty("position").EnumerateArray().Select(v => v.GetSingle())];
+            }
+        }
+
+        throw new InvalidDataException($"no object \"{name}\" in the dump:\n{dump}");
     }
 }

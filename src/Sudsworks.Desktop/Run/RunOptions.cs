@@ -19,7 +19,7 @@ internal sealed class RunOptions
           --window-size WxH   size of the window in pixels (default 1280x720)
           --record FILE       record the pointer and key input, frame by frame, into FILE
           --replay FILE       play a recording back instead of reading the devices
-          --dump FILE         at exit, write every object's state into FILE as JSON
+          --dump FILE         at exit, write every object's state into FILE as JSON Lines
           --autoplay          let the built-in player play the game
           --network MODE      how the simulated ad network answers: online, nofill (no ads) or offline
           -h, --help          show this text
