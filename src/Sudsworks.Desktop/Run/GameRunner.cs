@@ -18,6 +18,10 @@ namespace Sudsworks.Desktop.Run;
 public static class GameRunner
 {
     public const int ExitOk = 0;
+
+    /// <summary>The screenshot or the dump could not be saved.</summary>
+    public const int ExitOutputFailed = DesktopHost.ExitScreenshotFailed;
+
     public const int ExitUsage = 2;
     public const int ExitNoDisplay = DesktopHost.ExitNoDisplay;
     public const int ExitBadContent = 4;
@@ -55,6 +59,13 @@ public static class GameRunner
         {
             errorOut.WriteLine(DesktopHost.NoDisplayMessage);
             return ExitNoDisplay;
+        }
+
+        // Files the run writes are checked now, so that a path that cannot be written is said before a whole run.
+        if ((OutputProblem(options.Record, "record to") ?? OutputProblem(options.Dump, "write the dump to")) is { } outputProblem)
+        {
+            errorOut.WriteLine($"sudsworks: {outputProblem}");
+            return ExitUsage;
         }
 
         var log = new Log();
@@ -103,6 +114,16 @@ public static class GameRunner
             return ExitBadContent;
         }
 
+        // Whether the scene to start in is in the build can be told only now that the build is loaded. A recording
+        // made before the first scene began has none (-1).
+        int startScene = replayer?.Scene ?? options.Scene;
+        if (startScene >= 0 && !world.Build.Contains(startScene))
+        {
+            string missing = $"scene {startScene} is not in the build; the build has {string.Join(", ", world.Build.Indices)}";
+            errorOut.WriteLine(replayer is null ? $"sudsworks: {missing}" : $"sudsworks: cannot replay {options.Replay}: its {missing}");
+            return ExitUsage;
+        }
+
         ConfigureApp(world, options);
         AdService.Install(world, SimulatedAdNetwork.FromOption(options.Network, world.App, world.Random.Seed));
         ConsentService.Install(world, settingsFolder, () => world.App.InternetReachable);
@@ -112,28 +133,63 @@ public static class GameRunner
         }
         else
         {
-            world.StartScene(options.SceneFile is not null ? 0 : options.Scene);
+            world.StartScene(startScene);
         }
 
-        using InputRecorder? recorder = options.Record is not null ? InputRecorder.Create(world, options.Record) : null;
-        AutoplayBot? bot = options.Autoplay ? AutoplayPlans.Create() : null;
-
-        int code = options.Headless
-            ? RunHeadless(world, options, replayer, bot)
-            : RunWindow(world, options, replayer, bot, settingsFolder, errorOut);
-
-        if (bot is { Failed: true })
+        InputRecorder? recorder = null;
+        if (options.Record is not null)
         {
-            errorOut.WriteLine(bot.Failure);
-            code = ExitAutoplayStalled;
+            try
+            {
+                recorder = InputRecorder.Create(world, options.Record);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // Checked at the start; only a change to the folder since then gets here.
+                errorOut.WriteLine($"sudsworks: cannot record to {options.Record}: {ex.Message}");
+                return ExitUsage;
+            }
         }
 
-        if (options.Dump is not null)
+        using (recorder)
         {
-            WorldDump.WriteFile(world, options.Dump);
-        }
+            AutoplayBot? bot = options.Autoplay ? AutoplayPlans.Create() : null;
 
-        return code;
+            int code = options.Headless
+                ? RunHeadless(world, options, replayer, bot)
+                : RunWindow(world, options, replayer, bot, settingsFolder, errorOut);
+
+            if (bot is { Failed: true })
+            {
+                errorOut.WriteLine(bot.Failure);
+                code = ExitAutoplayStalled;
+            }
+
+            if (options.Dump is not null && !WriteDump(world, options.Dump) && code == ExitOk)
+            {
+                code = ExitOutputFailed;
+            }
+
+            return code;
+        }
+    }
+
+    private static string? OutputProblem(string? path, string what) =>
+        path is not null && OutputFile.Problem(path) is { } problem ? $"cannot {what} {path}: {problem}" : null;
+
+    /// <summary>Writes the dump; a failure is one error line in the log, and false.</summary>
+    internal static bool WriteDump(World world, string path)
+    {
+        try
+        {
+            WorldDump.WriteFile(world, path);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            world.Log.Error($"could not write the dump to {path}: {ex.Message}");
+            return false;
+        }
     }
 
     private static void ConfigureApp(World world, RunOptions options)
