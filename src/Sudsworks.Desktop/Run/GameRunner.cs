@@ -108,7 +108,7 @@ public static class GameRunner
             errorOut.WriteLine($"sudsworks: the scene files have problems:{Environment.NewLine}{ex.Message}");
             return ExitBadContent;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             errorOut.WriteLine($"sudsworks: cannot read the game's content: {ex.Message}");
             return ExitBadContent;

@@ -8,7 +8,7 @@ namespace Sudsworks.Desktop.Tests;
 /// The run command in this process, headless: what it refuses before a run starts, and what it writes at the end.
 /// Paths through a regular file and paths that are folders cannot be written even by root.
 /// </summary>
-public sealed class CommandLineTests
+public sealed class RunCommandTests
 {
     private const string Header = """{"format":"sudsworks-input","version":1,"seed":1,"scene":SCENE,"frame":0,"view":{"width":1280,"height":720}}""";
 
@@ -38,6 +38,25 @@ public sealed class CommandLineTests
         Assert.True(code == GameRunner.ExitUsage, $"exit code {code}:\n{output}");
         Assert.Equal(expected.Replace("DIR", run.Folder, StringComparison.Ordinal), output.TrimEnd());
         Assert.DoesNotContain("scene 0 started", File.Exists(run.LogFile) ? File.ReadAllText(run.LogFile) : "", StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("scenes/one.json", """{"objects":[{"name":"\ud800"}]}""", "one.json: line 1, column 21: invalid JSON: a string with a \\u escape")]
+    [InlineData("sprites/kitchen/plate.svg", "", "DIR/sprites/kitchen/plate.svg: ")]
+    public void Content_that_cannot_be_read_is_bad_content_naming_the_file(string file, string text, string expected)
+    {
+        // A scene file has its pictures in the folder above its own.
+        using var run = new CheckSceneRun();
+        string scene = run.PathOf(Path.Combine("scenes", "one.json"));
+        Directory.CreateDirectory(Path.GetDirectoryName(scene)!);
+        File.WriteAllText(scene, """{ "objects": [ { "name": "only" } ] }""");
+        Directory.CreateDirectory(Path.GetDirectoryName(run.PathOf(file))!);
+        File.WriteAllText(run.PathOf(file), text);
+
+        (int code, string output) = Run(run, ["--scene-file", scene, "--seconds", "1"]);
+
+        Assert.True(code == GameRunner.ExitBadContent, $"exit code {code}:\n{output}");
+        Assert.Contains(expected.Replace("DIR", run.Folder, StringComparison.Ordinal), output, StringComparison.Ordinal);
     }
 
     [Fact]
