@@ -14,7 +14,7 @@ namespace Sudsworks.Desktop.Run;
 
 /// <summary>
 /// Runs a world in a window. Each frame: the devices are read (and the frame callback runs), the world runs a frame
-/// of the real time that passed, the draw list is built and drawn; the game's quit, a closed window, the time
+/// of the real time that passed (or of the step a replay gives), the draw list is built and drawn; the game's quit, a closed window, the time
 /// limit or a screenshot taken end the run. Without a display it says so in one line and returns
 /// <see cref="ExitNoDisplay"/>.
 /// </summary>
@@ -132,7 +132,7 @@ public sealed class DesktopHost
 
             settings.BeforeFrame?.Invoke(world);
             window.WatchFocus(world);
-            world.Tick(settings.FrameStep?.Invoke(world, frameTime) ?? frameTime);
+            world.Tick(settings.FrameStep?.Invoke(world) ?? frameTime);
             window.Follow(world);
             if (world.App.QuitRequested)
             {

@@ -32,8 +32,8 @@ public sealed class DesktopRunSettings
     /// <summary>Whether the mouse, touches and keys reach the game; off while recorded input plays back.</summary>
     public bool ReadInputDevices { get; init; } = true;
 
-    /// <summary>Given the real time of the coming frame, the step to tick the world with (a replay's recorded steps); null ticks with real time.</summary>
-    public Func<World, float, float>? FrameStep { get; init; }
+    /// <summary>The step to tick the world with in place of the real time that passed (a replay's recorded steps); null ticks with real time.</summary>
+    public Func<World, float>? FrameStep { get; init; }
 
     /// <summary>Folder of the persistent settings; the mute switch keeps its own file there. Null keeps it for this run only.</summary>
     public string? SettingsFolder { get; init; }

@@ -76,19 +76,13 @@ public static class GameRunner
             log.AddSink(fileSink);
         }
 
-        InputReplayer? replayer = null;
-        if (options.Replay is not null)
+        if (!TryLoadReplay(options.Replay, errorOut, out InputReplayer? loaded))
         {
-            try
-            {
-                replayer = InputReplayer.Load(options.Replay);
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or FormatException or InvalidDataException)
-            {
-                errorOut.WriteLine($"sudsworks: cannot replay {options.Replay}: {ex.Message}");
-                return ExitUsage;
-            }
+            return ExitUsage;
         }
+
+        // The recording stays open while it plays.
+        using InputReplayer? replayer = loaded;
 
         string settingsFolder = options.SettingsDir ?? UserFolders.Current.SettingsFolder;
         var world = new World(new BuildTable(), log, new FileKeyValueStore(settingsFolder, log), replayer?.Seed ?? options.Seed);
@@ -174,6 +168,26 @@ public static class GameRunner
         }
     }
 
+    private static bool TryLoadReplay(string? path, TextWriter errorOut, out InputReplayer? replayer)
+    {
+        replayer = null;
+        if (path is null)
+        {
+            return true;
+        }
+
+        try
+        {
+            replayer = InputReplayer.Load(path);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or FormatException or InvalidDataException)
+        {
+            errorOut.WriteLine($"sudsworks: cannot replay {path}: {ex.Message}");
+            return false;
+        }
+    }
+
     private static string? OutputProblem(string? path, string what) =>
         path is not null && OutputFile.Problem(path) is { } problem ? $"cannot {what} {path}: {problem}" : null;
 
@@ -245,7 +259,7 @@ public static class GameRunner
 
     private static void Frame(World world, InputReplayer? replayer, AutoplayBot? bot, float step)
     {
-        step = replayer?.BeforeFrame(world, step) ?? step;
+        step = replayer?.BeforeFrame(world) ?? step;
         bot?.BeforeFrame(world);
         world.Tick(step);
     }
@@ -275,7 +289,7 @@ public static class GameRunner
                     w.App.Quit();
                 }
             },
-            FrameStep = replayer is null ? null : (w, realStep) => replayer.BeforeFrame(w, realStep),
+            FrameStep = replayer is null ? null : replayer.BeforeFrame,
         };
         return new DesktopHost(errorOut).Run(world, settings);
     }
