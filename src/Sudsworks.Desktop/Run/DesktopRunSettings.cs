@@ -29,6 +29,15 @@ public sealed class DesktopRunSettings
     /// </summary>
     public Action<World>? BeforeFrame { get; init; }
 
+    /// <summary>Asked before each frame; true ends the run there, as the game's quit would (a signal asked the run to end).</summary>
+    public Func<bool>? EndRequested { get; init; }
+
+    /// <summary>
+    /// Runs when the display goes away under the window, before the process ends with
+    /// <see cref="DesktopHost.ExitDisplayLost"/>: whatever must not be lost is saved here.
+    /// </summary>
+    public Action? DisplayLost { get; init; }
+
     /// <summary>Whether the mouse, touches and keys reach the game; off while recorded input plays back.</summary>
     public bool ReadInputDevices { get; init; } = true;
 

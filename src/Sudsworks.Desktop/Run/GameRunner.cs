@@ -27,6 +27,12 @@ public static class GameRunner
     public const int ExitBadContent = 4;
     public const int ExitAutoplayStalled = 5;
 
+    /// <summary>SIGINT or SIGTERM ended the run (cleanly: the recording's end line and the dump are written).</summary>
+    public const int ExitInterrupted = 6;
+
+    /// <summary>The display went away while the window was open; the recording's end line and the dump are written.</summary>
+    public const int ExitDisplayLost = DesktopHost.ExitDisplayLost;
+
     /// <summary>Set to 1, a window run logs the time to its first drawn frame and, at the end, its frame times.</summary>
     public const string TimingsVariable = "SUDSWORKS_REPORT_TIMINGS";
 
@@ -118,6 +124,9 @@ public static class GameRunner
             return ExitUsage;
         }
 
+        // From here on a signal ends the run at its next frame, the ordinary way (before the first frame, if it
+        // comes while the scene starts), with the recording's end line and the dump.
+        using RunEnding ending = RunEnding.OnSignals();
         ConfigureApp(world, options);
         AdService.Install(world, SimulatedAdNetwork.FromOption(options.Network, world.App, world.Random.Seed));
         ConsentService.Install(world, settingsFolder, () => world.App.InternetReachable);
@@ -149,14 +158,32 @@ public static class GameRunner
         {
             AutoplayBot? bot = options.Autoplay ? AutoplayPlans.Create() : null;
 
+            // The display going away leaves no way back to the loop: what must not be lost is saved from inside the
+            // X library's call, and the process ends.
+            void SaveOnDisplayLoss()
+            {
+                log.Info("ending: the display went away");
+                recorder?.Dispose();
+                if (options.Dump is not null)
+                {
+                    WriteDump(world, options.Dump);
+                }
+            }
+
             int code = options.Headless
-                ? RunHeadless(world, options, replayer, bot)
-                : RunWindow(world, options, replayer, bot, settingsFolder, errorOut);
+                ? RunHeadless(world, options, replayer, bot, ending)
+                : RunWindow(world, options, replayer, bot, ending, SaveOnDisplayLoss, settingsFolder, errorOut);
 
             if (bot is { Failed: true })
             {
                 errorOut.WriteLine(bot.Failure);
                 code = ExitAutoplayStalled;
+            }
+
+            if (ending.Reason is { } reason)
+            {
+                log.Info($"ending: {reason}");
+                code = ExitInterrupted;
             }
 
             if (options.Dump is not null && !WriteDump(world, options.Dump) && code == ExitOk)
@@ -218,17 +245,17 @@ public static class GameRunner
         };
     }
 
-    private static int RunHeadless(World world, RunOptions options, InputReplayer? replayer, AutoplayBot? bot)
+    private static int RunHeadless(World world, RunOptions options, InputReplayer? replayer, AutoplayBot? bot, RunEnding ending)
     {
         if (options.Seconds is not double seconds)
         {
-            RunPaced(world, replayer, bot);
+            RunPaced(world, replayer, bot, ending);
             return ExitOk;
         }
 
         // A bounded run goes as fast as the machine allows; real time is simulated, so the run is repeatable.
         double realLimit = Math.Max(seconds * 4, seconds + 60);
-        while (world.Clock.GameTime < seconds - 1e-9 && world.Clock.RealTime < realLimit && !world.App.QuitRequested)
+        while (world.Clock.GameTime < seconds - 1e-9 && world.Clock.RealTime < realLimit && !world.App.QuitRequested && !ending.Requested)
         {
             Frame(world, replayer, bot, HeadlessHost.FrameStep);
             if (bot is { Failed: true })
@@ -241,11 +268,11 @@ public static class GameRunner
     }
 
     // Without a time limit the headless game keeps the pace of real time until it is asked to quit.
-    private static void RunPaced(World world, InputReplayer? replayer, AutoplayBot? bot)
+    private static void RunPaced(World world, InputReplayer? replayer, AutoplayBot? bot, RunEnding ending)
     {
         var clock = Stopwatch.StartNew();
         long frame = 0;
-        while (!world.App.QuitRequested && bot is not { Failed: true })
+        while (!world.App.QuitRequested && bot is not { Failed: true } && !ending.Requested)
         {
             Frame(world, replayer, bot, HeadlessHost.FrameStep);
             frame++;
@@ -264,7 +291,8 @@ public static class GameRunner
         world.Tick(step);
     }
 
-    private static int RunWindow(World world, RunOptions options, InputReplayer? replayer, AutoplayBot? bot, string settingsFolder, TextWriter errorOut)
+    private static int RunWindow(
+        World world, RunOptions options, InputReplayer? replayer, AutoplayBot? bot, RunEnding ending, Action displayLost, string settingsFolder, TextWriter errorOut)
     {
         var settings = new DesktopRunSettings
         {
@@ -290,6 +318,8 @@ public static class GameRunner
                 }
             },
             FrameStep = replayer is null ? null : replayer.BeforeFrame,
+            EndRequested = () => ending.Requested,
+            DisplayLost = displayLost,
         };
         return new DesktopHost(errorOut).Run(world, settings);
     }

@@ -23,7 +23,8 @@ internal sealed class RunOptions
           --autoplay          let the built-in player play the game
           --network MODE      how the simulated ad network answers: online, nofill (no ads) or offline
           -h, --help          show this text
-        exit codes: 0 done, 1 screenshot or dump not saved, 2 usage, 3 no display, 4 bad content, 5 autoplay stalled
+        exit codes: 0 done, 1 screenshot or dump not saved, 2 usage, 3 no display, 4 bad content, 5 autoplay stalled,
+          6 ended by SIGINT or SIGTERM, 7 the display went away
         """;
 
     public bool Headless { get; private set; }
