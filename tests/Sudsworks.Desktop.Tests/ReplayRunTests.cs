@@ -5,6 +5,7 @@ using System.Text.Json;
 namespace Sudsworks.Desktop.Tests;
 
 /// <summary>The real program headless on the backend's check scene, driven by a hand-written input recording.</summary>
+[Collection(WindowRuns.Name)]
 public sealed class ReplayRunTests
 {
     private const string Step = "0.016666668";

@@ -16,7 +16,7 @@ namespace Sudsworks.Platform.Hosting;
 /// <para>
 /// A recording is read a line at a time, twice: once when it is opened, to check every line, so that a broken
 /// recording is refused before anything runs; then again as it plays, a frame's line when that frame comes. Neither
-/// holds more than a line of it in memory.
+/// holds more of it in memory than a line and a block of text.
 /// </para>
 /// </summary>
 public sealed class InputReplayer : IDisposable
