@@ -21,6 +21,7 @@ public sealed class GameConfig
     /// <summary>The settings of <paramref name="world"/>: those its content loaded, else the defaults.</summary>
     public static GameConfig Of(World world) => world.Services.GetOrAdd<GameConfig>();
 
+    /// <exception cref="InvalidDataException">The file is not JSON, or a value in it is not text; the message names the file.</exception>
     public static GameConfig Load(string path)
     {
         if (!File.Exists(path))
@@ -28,14 +29,22 @@ public sealed class GameConfig
             return new GameConfig();
         }
 
-        using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(path));
-        JsonElement root = doc.RootElement;
-        var defaults = new GameConfig();
-        return new GameConfig
+        try
         {
-            AppId = Text(root, "appId") ?? defaults.AppId,
-            StoreHost = Text(root, "storeHost") is { } host && Uri.CheckHostName(host) == UriHostNameType.Dns ? host : defaults.StoreHost,
-        };
+            using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(path));
+            JsonElement root = doc.RootElement;
+            var defaults = new GameConfig();
+            return new GameConfig
+            {
+                AppId = Text(root, "appId") ?? defaults.AppId,
+                StoreHost = Text(root, "storeHost") is { } host && Uri.CheckHostName(host) == UriHostNameType.Dns ? host : defaults.StoreHost,
+            };
+        }
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException)
+        {
+            // InvalidOperationException: a string holding half of a surrogate pair, which the reader finds only when read.
+            throw new InvalidDataException($"{path}: {ex.Message}", ex);
+        }
     }
 
     private static string? Text(JsonElement root, string key) =>

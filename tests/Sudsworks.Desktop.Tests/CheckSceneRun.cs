@@ -40,6 +40,35 @@ internal sealed class CheckSceneRun : IDisposable
     /// <summary>Runs the check scene headless with <paramref name="args"/> added.</summary>
     public Task<RunResult> HeadlessAsync(params string[] args) => RunAsync(DotnetHost(), [.. CommonArgs(), "--headless", .. args]);
 
+    /// <summary>Runs the check scene headless with <paramref name="args"/> added, doing <paramref name="whileRunning"/> to it meanwhile.</summary>
+    public Task<RunResult> HeadlessAsync(Func<Process, Task> whileRunning, params string[] args) =>
+        RunAsync(DotnetHost(), [.. CommonArgs(), "--headless", .. args], whileRunning: whileRunning);
+
+    /// <summary>
+    /// Runs the check scene in a window on the X display <paramref name="display"/> (such as ":5", a server the test
+    /// started itself) with <paramref name="args"/> added, doing <paramref name="whileRunning"/> to it meanwhile. The
+    /// run logs its first drawn frame, so the test can tell when the window is up.
+    /// </summary>
+    public Task<RunResult> OnDisplayAsync(string display, Func<Process, Task> whileRunning, params string[] args) =>
+        RunAsync(
+            DotnetHost(),
+            [.. CommonArgs(), .. args],
+            new Dictionary<string, string?> { ["DISPLAY"] = display, ["XAUTHORITY"] = null, ["SUDSWORKS_REPORT_TIMINGS"] = "1" },
+            whileRunning);
+
+    /// <summary>Waits until the run's log has <paramref name="text"/>; fails if the run ends first.</summary>
+    public Task WaitForLogAsync(Process process, string text) => WaitForFileAsync(process, LogFile, text);
+
+    /// <summary>Waits until the file at <paramref name="path"/>, which the run writes, has <paramref name="text"/>; fails if the run ends first.</summary>
+    public static async Task WaitForFileAsync(Process process, string path, string text)
+    {
+        while (!ReadShared(path).Contains(text, StringComparison.Ordinal))
+        {
+            Assert.False(process.HasExited, $"the run ended (exit code {(process.HasExited ? process.ExitCode : 0)}) before {path} had \"{text}\":\n{ReadShared(path)}");
+            await Task.Delay(50);
+        }
+    }
+
     /// <summary>Runs the game itself (its own build of scenes) headless with <paramref name="args"/> added.</summary>
     public Task<RunResult> GameHeadlessAsync(params string[] args) =>
         RunAsync(DotnetHost(), [ProgramDll, "--settings", PathOf("settings"), "--log", LogFile, "--headless", .. args]);
@@ -78,7 +107,8 @@ internal sealed class CheckSceneRun : IDisposable
     private string[] CommonArgs() =>
         [CheckSceneDll, "--scene-file", CheckScene, "--settings", PathOf("settings"), "--log", LogFile];
 
-    private async Task<RunResult> RunAsync(string program, string[] args)
+    private async Task<RunResult> RunAsync(
+        string program, string[] args, IReadOnlyDictionary<string, string?>? environment = null, Func<Process, Task>? whileRunning = null)
     {
         var start = new ProcessStartInfo(program)
         {
@@ -95,6 +125,10 @@ internal sealed class CheckSceneRun : IDisposable
         start.Environment["XDG_CACHE_HOME"] = PathOf("cache");
         start.Environment["XDG_CONFIG_HOME"] = PathOf("config");
         start.Environment["XDG_STATE_HOME"] = PathOf("state");
+        foreach ((string name, string? value) in environment ?? new Dictionary<string, string?>())
+        {
+            start.Environment[name] = value;
+        }
 
         using var process = Process.Start(start)!;
         var output = new StringBuilder();
@@ -115,6 +149,11 @@ internal sealed class CheckSceneRun : IDisposable
         using var timeout = new CancellationTokenSource(Timeout);
         try
         {
+            if (whileRunning is not null)
+            {
+                await whileRunning(process).WaitAsync(timeout.Token);
+            }
+
             await process.WaitForExitAsync(timeout.Token);
             process.WaitForExit();
         }
@@ -132,8 +171,20 @@ internal sealed class CheckSceneRun : IDisposable
             }
         }
 
-        string log = File.Exists(LogFile) ? await File.ReadAllTextAsync(LogFile) : "";
-        return new RunResult(process.ExitCode, Text(output), log);
+        return new RunResult(process.ExitCode, Text(output), ReadShared(LogFile));
+    }
+
+    // Shared: the program may still be writing it.
+    private static string ReadShared(string path)
+    {
+        if (!File.Exists(path))
+        {
+            return "";
+        }
+
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
     }
 
     private static string Text(StringBuilder output)
@@ -144,7 +195,7 @@ internal sealed class CheckSceneRun : IDisposable
         }
     }
 
-    private static string? FindOnPath(string program) =>
+    public static string? FindOnPath(string program) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
             .Select(folder => Path.Combine(folder, program))
             .FirstOrDefault(File.Exists);

@@ -5,6 +5,7 @@ using System.Text.Json;
 namespace Sudsworks.Desktop.Tests;
 
 /// <summary>The real program headless on the backend's check scene, driven by a hand-written input recording.</summary>
+[Collection(WindowRuns.Name)]
 public sealed class ReplayRunTests
 {
     private const string Step = "0.016666668";
@@ -38,6 +39,33 @@ public sealed class ReplayRunTests
         Assert.Equal([4.3f, -2.1f, 0f], PositionOf(dumpA, "button"));
     }
 
+    // Nothing is written for the first 29 frames nor after frame 45: those run on a fixed 1/60 s, never on the
+    // window's clock, whose first frames are long (every picture is drawn for the first time), so that the spinning
+    // star, the box and the game time end up the same as headless.
+    [Fact]
+    public async Task A_recording_with_frames_before_its_first_line_and_after_its_last_replays_in_a_window_to_the_same_dump_as_headless()
+    {
+        using var headless = new CheckSceneRun();
+        using var window = new CheckSceneRun();
+        string recording = headless.PathOf("late-start.jsonl");
+        var lines = new StringBuilder();
+        lines.AppendLine("""{"format":"sudsworks-input","version":1,"seed":1,"scene":0,"frame":0,"view":{"width":1280,"height":720}}""");
+        lines.AppendLine(Frame(30, Event("down", 660, 350)));
+        lines.AppendLine(Frame(35, Event("move", 760, 300)));
+        lines.AppendLine(Frame(45, Event("up", 760, 300)));
+        lines.AppendLine("""{"end":45}""");
+        await File.WriteAllTextAsync(recording, lines.ToString());
+
+        RunResult a = await headless.HeadlessAsync("--seconds", "2", "--replay", recording, "--dump", headless.PathOf("dump.jsonl"));
+        RunResult b = await window.InWindowAsync("--seconds", "2", "--replay", recording, "--dump", window.PathOf("dump.jsonl"));
+
+        a.AssertSucceeded();
+        b.AssertSucceeded();
+        string dump = await File.ReadAllTextAsync(headless.PathOf("dump.jsonl"));
+        Assert.Contains("info: check box dropped at", a.Log, StringComparison.Ordinal);
+        Assert.Equal(dump, await File.ReadAllTextAsync(window.PathOf("dump.jsonl")));
+    }
+
     // A 1280x720 view: 112.5 pixels a world unit, the world's origin at pixel 640,360, y down. The box starts at
     // world (0.2, 0.1), pixel 662.5,348.75; the button is at world (4.3, -2.1), pixel 1123.75,596.25.
     private static string DragAndTap()
@@ -64,11 +92,18 @@ public sealed class ReplayRunTests
     private static string Event(string type, double x, double y) =>
         string.Create(CultureInfo.InvariantCulture, $$"""{"type":"{{type}}","x":{{x}},"y":{{y}}}""");
 
+    // The dump has one JSON object a line: the scene's first, then the objects'.
     private static float[] PositionOf(string dump, string name)
     {
-        using JsonDocument document = JsonDocument.Parse(dump);
-        JsonElement obj = document.RootElement.GetProperty("objects").EnumerateArray()
-            .Single(o => o.GetProperty("name").GetString() == name);
-        return [.. obj.GetProperty("position").EnumerateArray().Select(v => v.GetSingle())];
+        foreach (string line in dump.Split('\n', StringSplitOptions.RemoveEmptyEntries))
+        {
+            using JsonDocument document = JsonDocument.Parse(line);
+            if (document.RootElement.TryGetProperty("name", out JsonElement found) && found.GetString() == name)
+            {
+                return [.. document.RootElement.GetProperty("position").EnumerateArray().Select(v => v.GetSingle())];
+            }
+        }
+
+        throw new InvalidDataException($"no object \"{name}\" in the dump:\n{dump}");
     }
 }

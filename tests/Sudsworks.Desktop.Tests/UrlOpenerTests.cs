@@ -6,20 +6,31 @@ namespace Sudsworks.Desktop.Tests;
 
 public class UrlOpenerTests
 {
+    // What the opener gets for each link (null: refused): the normalised, percent-encoded form, never the text as
+    // written, so that no space, quote, backtick, dollar, bracket or line break reaches it.
     [Theory]
-    [InlineData("https://example.org/privacy", true)]
-    [InlineData("HTTP://example.org/", true)]
-    [InlineData("market://details?id=org.sudsworks.game", true)]
-    [InlineData("https://example.org/a b?q=1;rm -rf ~&x=$(id)", true)]
-    [InlineData("file:///etc/passwd", false)]
-    [InlineData("javascript:alert(1)", false)]
-    [InlineData("mailto:someone@example.org", false)]
-    [InlineData("/usr/bin/xcalc", false)]
-    [InlineData("--help", false)]
-    [InlineData("example.org", false)]
-    [InlineData("https://example.org/\nrm", false)]
-    [InlineData("", false)]
-    public void Only_http_https_and_market_links_are_started_each_as_one_argument_without_a_shell(string url, bool opens)
+    [InlineData("https://example.org/privacy", "https://example.org/privacy")]
+    [InlineData("HTTP://Example.ORG:80/a/./b/../c", "http://example.org/a/c")]
+    [InlineData("market://details?id=org.sudsworks.game", "market://details/?id=org.sudsworks.game")]
+    [InlineData("https://example.org/a b?q=1;rm -rf ~&x=$(id)", "https://example.org/a%20b?q=1;rm%20-rf%20~&x=%24%28id%29")]
+    [InlineData("https://example.org/$(touch x)", "https://example.org/%24%28touch%20x%29")]
+    [InlineData("https://example.org/$(reboot)", "https://example.org/%24%28reboot%29")]
+    [InlineData("https://example.org/`touch x`", "https://example.org/%60touch%20x%60")]
+    [InlineData("https://example.org/\"quoted\" and 'single'", "https://example.org/%22quoted%22%20and%20%27single%27")]
+    [InlineData("https://example.org/x?a=<b>|{c}\\d", "https://example.org/x?a=%3Cb%3E%7C%7Bc%7D%5Cd")]
+    [InlineData("https://exämple.org/päth?q=ü", "https://xn--exmple-cua.org/p%C3%A4th?q=%C3%BC")]
+    [InlineData("https://例え.テスト/", "https://xn--r8jz45g.xn--zckzah/")]
+    [InlineData("https://example.org/\nrm", null)]
+    [InlineData("https://example.org/\r\nX-Evil: 1", null)]
+    [InlineData("https://example.org/\0", null)]
+    [InlineData("file:///etc/passwd", null)]
+    [InlineData("javascript:alert(1)", null)]
+    [InlineData("mailto:someone@example.org", null)]
+    [InlineData("/usr/bin/xcalc", null)]
+    [InlineData("--help", null)]
+    [InlineData("example.org", null)]
+    [InlineData("", null)]
+    public void Only_http_https_and_market_links_are_started_each_as_one_normalised_argument_without_a_shell(string url, string? passed)
     {
         var log = new Log();
         var sink = new MemoryLogSink();
@@ -31,14 +42,14 @@ public class UrlOpenerTests
             return true;
         });
 
-        Assert.Equal(opens, opener.Open(url));
+        Assert.Equal(passed is not null, opener.Open(url));
 
-        if (opens)
+        if (passed is not null)
         {
             ProcessStartInfo info = Assert.Single(started);
             Assert.Equal("/usr/bin/" + UrlOpener.OpenerProgram, info.FileName);
             Assert.False(info.UseShellExecute);
-            Assert.Equal([url], info.ArgumentList);
+            Assert.Equal([passed], info.ArgumentList);
             Assert.Empty(info.Arguments);
         }
         else

@@ -7,6 +7,7 @@ namespace Sudsworks.Desktop.Tests;
 /// The scene's camera is 6.4 world units high with its centre at the origin; its background, and so the bands, is
 /// sky blue, and its room picture covers the whole 16:9 view with a cream wall.
 /// </summary>
+[Collection(WindowRuns.Name)]
 public sealed class WindowRunTests
 {
     private static readonly SKColor Band = new(0x8F, 0xD3, 0xFF);

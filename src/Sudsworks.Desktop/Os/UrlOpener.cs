@@ -7,11 +7,17 @@ namespace Sudsworks.Desktop.Os;
 /// Opens a link in the desktop's browser or store: only http, https and market links; anything else is refused and
 /// logged. The desktop's own opener (xdg-open on Linux, open on macOS, explorer on Windows), found on PATH, is
 /// started directly with the link as its one argument, never through a shell, so nothing in a link is ever run
-/// as a command. Failures are logged, never thrown.
+/// as a command. The opener gets the link's normalised, percent-encoded form (see <see cref="Normalise"/>), never
+/// the text as written. Failures are logged, never thrown.
 /// </summary>
 public sealed class UrlOpener
 {
     private static readonly string[] AllowedSchemes = ["http", "https", "market"];
+
+    // Left as they are by the URI rules, but special to a shell: a desktop opener is often a shell script, and one
+    // that handles its argument carelessly must still find no quote to end and no command substitution to run.
+    // A web server reads each encoded the same as written.
+    private static readonly (string Character, string Encoded)[] ShellCharacters = [("'", "%27"), ("$", "%24"), ("(", "%28"), (")", "%29")];
 
     private readonly Log _log;
     private readonly Func<string, string?> _findOnPath;
@@ -34,15 +40,41 @@ public sealed class UrlOpener
     public static string OpenerProgram =>
         OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
 
-    /// <summary>Whether the link is absolute and of a scheme the game may open.</summary>
-    public static bool IsAllowed(string? url) =>
-        url is not null
-        && Uri.TryCreate(url, UriKind.Absolute, out Uri? uri)
-        && Array.IndexOf(AllowedSchemes, uri.Scheme.ToLowerInvariant()) >= 0
-        && url.IndexOfAny(['\0', '\r', '\n']) < 0;
+    /// <summary>
+    /// What the opener is given for a link the game may open, or null for one it may not: the link as the URI rules
+    /// normalise it (scheme and host in lower case, dot segments gone, spaces, quotes, backticks and non-ASCII
+    /// characters percent-encoded) with the host in its ASCII form, and the shell's quote, dollar and brackets
+    /// encoded too.
+    /// </summary>
+    public static string? Normalise(string? url)
+    {
+        // A line break or NUL has no place in a link; the URI rules would quietly drop or encode it.
+        if (url is null || url.IndexOfAny(['\0', '\r', '\n']) >= 0
+            || !Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) || Array.IndexOf(AllowedSchemes, uri.Scheme) < 0)
+        {
+            return null;
+        }
 
-    /// <summary>How the opener is started for a link: no shell, the link as one argument exactly as given.</summary>
-    public static ProcessStartInfo StartInfo(string openerPath, string url)
+        string link;
+        try
+        {
+            link = uri.Host == uri.IdnHost ? uri.AbsoluteUri : new UriBuilder(uri) { Host = uri.IdnHost }.Uri.AbsoluteUri;
+        }
+        catch (UriFormatException)
+        {
+            return null;
+        }
+
+        foreach ((string character, string encoded) in ShellCharacters)
+        {
+            link = link.Replace(character, encoded, StringComparison.Ordinal);
+        }
+
+        return link;
+    }
+
+    /// <summary>How the opener is started for a link: no shell, the link as one argument.</summary>
+    public static ProcessStartInfo StartInfo(string openerPath, string link)
     {
         var info = new ProcessStartInfo(openerPath)
         {
@@ -51,14 +83,14 @@ public sealed class UrlOpener
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        info.ArgumentList.Add(url);
+        info.ArgumentList.Add(link);
         return info;
     }
 
     /// <summary>Opens the link; false when it was refused or could not be opened (already logged).</summary>
     public bool Open(string url)
     {
-        if (!IsAllowed(url))
+        if (Normalise(url) is not { } link)
         {
             _log.Warning($"refused to open the link '{url}': only http, https and market links are opened");
             return false;
@@ -73,7 +105,7 @@ public sealed class UrlOpener
                 return false;
             }
 
-            if (!_start(StartInfo(path, url)))
+            if (!_start(StartInfo(path, link)))
             {
                 _log.Warning($"cannot open the link {url}: {program} did not start");
                 return false;

@@ -14,9 +14,10 @@ namespace Sudsworks.Desktop.Run;
 
 /// <summary>
 /// Runs a world in a window. Each frame: the devices are read (and the frame callback runs), the world runs a frame
-/// of the real time that passed, the draw list is built and drawn; the game's quit, a closed window, the time
-/// limit or a screenshot taken end the run. Without a display it says so in one line and returns
-/// <see cref="ExitNoDisplay"/>.
+/// of the real time that passed (or of the step a replay gives), the draw list is built and drawn; the game's quit,
+/// a closed window, the time limit, a screenshot taken or a request from outside end the run. Without a display it
+/// says so in one line and returns <see cref="ExitNoDisplay"/>; a display that goes away while the window is open
+/// ends the process with <see cref="ExitDisplayLost"/>.
 /// </summary>
 public sealed class DesktopHost
 {
@@ -26,6 +27,9 @@ public sealed class DesktopHost
     public const int ExitScreenshotFailed = 1;
 
     public const int ExitNoDisplay = 3;
+
+    /// <summary>The display went away while the window was open (see <see cref="DesktopRunSettings.DisplayLost"/>).</summary>
+    public const int ExitDisplayLost = DisplayLoss.ExitCode;
 
     public const string NoDisplayMessage = "sudsworks: no display found; run with --headless to play without a window";
 
@@ -53,13 +57,15 @@ public sealed class DesktopHost
         // The picture drawing code is slow the first time it runs; it gets going while the window opens.
         _ = Task.Run(SvgRasterizer.WarmUp);
 
-        using GameWindow? window = GameWindow.Open(settings.Title, settings.WindowWidth, settings.WindowHeight);
+        GameWindow? window = GameWindow.Open(settings.Title, settings.WindowWidth, settings.WindowHeight);
         if (window is null)
         {
             _errorOut.WriteLine(NoDisplayMessage);
             return ExitNoDisplay;
         }
 
+        // Watched from the moment the window is open until it is closed, closing included: that talks to the display too.
+        IDisposable displayWatch = DisplayLoss.Watch(settings.DisplayLost);
         RaylibAudio? audio = RaylibAudio.TryOpen(settings.SettingsFolder, world.Log);
         IAudioDevice previousAudio = world.Audio;
         try
@@ -73,6 +79,8 @@ public sealed class DesktopHost
         {
             world.Audio = previousAudio;
             audio?.Dispose();
+            window.Dispose();
+            displayWatch.Dispose();
         }
     }
 
@@ -118,7 +126,7 @@ public sealed class DesktopHost
         // A frozen time scale must not hold a bounded run open for ever.
         double realLimit = limit is double l ? Math.Max(l * 4, l + 60) : double.PositiveInfinity;
 
-        while (!GameWindow.CloseRequested)
+        while (!GameWindow.CloseRequested && settings.EndRequested?.Invoke() != true)
         {
             double now = clock.Elapsed.TotalSeconds;
             float frameTime = first ? 0f : (float)(now - last);
@@ -132,7 +140,7 @@ public sealed class DesktopHost
 
             settings.BeforeFrame?.Invoke(world);
             window.WatchFocus(world);
-            world.Tick(settings.FrameStep?.Invoke(world, frameTime) ?? frameTime);
+            world.Tick(settings.FrameStep?.Invoke(world) ?? frameTime);
             window.Follow(world);
             if (world.App.QuitRequested)
             {

@@ -29,11 +29,20 @@ public sealed class DesktopRunSettings
     /// </summary>
     public Action<World>? BeforeFrame { get; init; }
 
+    /// <summary>Asked before each frame; true ends the run there, as the game's quit would (a signal asked the run to end).</summary>
+    public Func<bool>? EndRequested { get; init; }
+
+    /// <summary>
+    /// Runs when the display goes away under the window, before the process ends with
+    /// <see cref="DesktopHost.ExitDisplayLost"/>: whatever must not be lost is saved here.
+    /// </summary>
+    public Action? DisplayLost { get; init; }
+
     /// <summary>Whether the mouse, touches and keys reach the game; off while recorded input plays back.</summary>
     public bool ReadInputDevices { get; init; } = true;
 
-    /// <summary>Given the real time of the coming frame, the step to tick the world with (a replay's recorded steps); null ticks with real time.</summary>
-    public Func<World, float, float>? FrameStep { get; init; }
+    /// <summary>The step to tick the world with in place of the real time that passed (a replay's recorded steps); null ticks with real time.</summary>
+    public Func<World, float>? FrameStep { get; init; }
 
     /// <summary>Folder of the persistent settings; the mute switch keeps its own file there. Null keeps it for this run only.</summary>
     public string? SettingsFolder { get; init; }

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Reflection;
 using Sudsworks.Desktop.Os;
 using Sudsworks.Game;
-using Sudsworks.Game.Autoplay;
 using Sudsworks.Platform.Content;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Hosting;
@@ -19,10 +18,20 @@ namespace Sudsworks.Desktop.Run;
 public static class GameRunner
 {
     public const int ExitOk = 0;
+
+    /// <summary>The screenshot or the dump could not be saved.</summary>
+    public const int ExitOutputFailed = DesktopHost.ExitScreenshotFailed;
+
     public const int ExitUsage = 2;
     public const int ExitNoDisplay = DesktopHost.ExitNoDisplay;
     public const int ExitBadContent = 4;
     public const int ExitAutoplayStalled = 5;
+
+    /// <summary>SIGINT or SIGTERM ended the run (cleanly: the recording's end line and the dump are written).</summary>
+    public const int ExitInterrupted = 6;
+
+    /// <summary>The display went away while the window was open; the recording's end line and the dump are written.</summary>
+    public const int ExitDisplayLost = DesktopHost.ExitDisplayLost;
 
     /// <summary>Set to 1, a window run logs the time to its first drawn frame and, at the end, its frame times.</summary>
     public const string TimingsVariable = "SUDSWORKS_REPORT_TIMINGS";
@@ -58,6 +67,13 @@ public static class GameRunner
             return ExitNoDisplay;
         }
 
+        // Files the run writes are checked now, so that a path that cannot be written is said before a whole run.
+        if ((OutputProblem(options.Record, "record to") ?? OutputProblem(options.Dump, "write the dump to")) is { } outputProblem)
+        {
+            errorOut.WriteLine($"sudsworks: {outputProblem}");
+            return ExitUsage;
+        }
+
         var log = new Log();
         log.AddSink(new TextLogSink(errorOut));
         using FileLogSink? fileSink = FileLogSink.TryOpen(options.LogFile ?? UserFolders.Current.LogFile, errorOut);
@@ -66,19 +82,13 @@ public static class GameRunner
             log.AddSink(fileSink);
         }
 
-        InputReplayer? replayer = null;
-        if (options.Replay is not null)
+        if (!TryLoadReplay(options.Replay, errorOut, out InputReplayer? loaded))
         {
-            try
-            {
-                replayer = InputReplayer.Load(options.Replay);
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or FormatException or InvalidDataException)
-            {
-                errorOut.WriteLine($"sudsworks: cannot replay {options.Replay}: {ex.Message}");
-                return ExitUsage;
-            }
+            return ExitUsage;
         }
+
+        // The recording stays open while it plays.
+        using InputReplayer? replayer = loaded;
 
         string settingsFolder = options.SettingsDir ?? UserFolders.Current.SettingsFolder;
         var world = new World(new BuildTable(), log, new FileKeyValueStore(settingsFolder, log), replayer?.Seed ?? options.Seed);
@@ -98,12 +108,25 @@ public static class GameRunner
             errorOut.WriteLine($"sudsworks: the scene files have problems:{Environment.NewLine}{ex.Message}");
             return ExitBadContent;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             errorOut.WriteLine($"sudsworks: cannot read the game's content: {ex.Message}");
             return ExitBadContent;
         }
 
+        // Whether the scene to start in is in the build can be told only now that the build is loaded. A recording
+        // made before the first scene began has none (-1).
+        int startScene = replayer?.Scene ?? options.Scene;
+        if (startScene >= 0 && !world.Build.Contains(startScene))
+        {
+            string missing = $"scene {startScene} is not in the build; the build has {string.Join(", ", world.Build.Indices)}";
+            errorOut.WriteLine(replayer is null ? $"sudsworks: {missing}" : $"sudsworks: cannot replay {options.Replay}: its {missing}");
+            return ExitUsage;
+        }
+
+        // From here on a signal ends the run at its next frame, the ordinary way (before the first frame, if it
+        // comes while the scene starts), with the recording's end line and the dump.
+        using RunEnding ending = RunEnding.OnSignals();
         ConfigureApp(world, options);
         AdService.Install(world, SimulatedAdNetwork.FromOption(options.Network, world.App, world.Random.Seed));
         ConsentService.Install(world, settingsFolder, () => world.App.InternetReachable);
@@ -113,29 +136,102 @@ public static class GameRunner
         }
         else
         {
-            world.StartScene(options.SceneFile is not null ? 0 : options.Scene);
+            world.StartScene(startScene);
         }
 
-        using InputRecorder? recorder = options.Record is not null ? InputRecorder.Create(world, options.Record) : null;
-        var players = new RunPlayers(options);
-
-        int code = options.Headless
-            ? RunHeadless(world, options, replayer, players)
-            : RunWindow(world, options, replayer, players, settingsFolder, errorOut);
-        world.End();
-
-        if (players.Bot is { Failed: true } bot)
+        InputRecorder? recorder = null;
+        if (options.Record is not null)
         {
-            errorOut.WriteLine(bot.Failure);
-            code = ExitAutoplayStalled;
+            try
+            {
+                recorder = InputRecorder.Create(world, options.Record);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // Checked at the start; only a change to the folder since then gets here.
+                errorOut.WriteLine($"sudsworks: cannot record to {options.Record}: {ex.Message}");
+                return ExitUsage;
+            }
         }
 
-        if (options.Dump is not null)
+        using (recorder)
         {
-            WorldDump.WriteFile(world, options.Dump);
+            var players = new RunPlayers(options);
+
+            // The display going away leaves no way back to the loop: what must not be lost is saved from inside the
+            // X library's call, and the process ends.
+            void SaveOnDisplayLoss()
+            {
+                log.Info("ending: the display went away");
+                recorder?.Dispose();
+                if (options.Dump is not null)
+                {
+                    WriteDump(world, options.Dump);
+                }
+            }
+
+            int code = options.Headless
+                ? RunHeadless(world, options, replayer, players, ending)
+                : RunWindow(world, options, replayer, players, ending, SaveOnDisplayLoss, settingsFolder, errorOut);
+            world.End();
+
+            if (players.Bot is { Failed: true } bot)
+            {
+                errorOut.WriteLine(bot.Failure);
+                code = ExitAutoplayStalled;
+            }
+
+            if (ending.Reason is { } reason)
+            {
+                log.Info($"ending: {reason}");
+                code = ExitInterrupted;
+            }
+
+            if (options.Dump is not null && !WriteDump(world, options.Dump) && code == ExitOk)
+            {
+                code = ExitOutputFailed;
+            }
+
+            return code;
+        }
+    }
+
+    private static bool TryLoadReplay(string? path, TextWriter errorOut, out InputReplayer? replayer)
+    {
+        replayer = null;
+        if (path is null)
+        {
+            return true;
         }
 
-        return code;
+        try
+        {
+            replayer = InputReplayer.Load(path);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or FormatException or InvalidDataException)
+        {
+            errorOut.WriteLine($"sudsworks: cannot replay {path}: {ex.Message}");
+            return false;
+        }
+    }
+
+    private static string? OutputProblem(string? path, string what) =>
+        path is not null && OutputFile.Problem(path) is { } problem ? $"cannot {what} {path}: {problem}" : null;
+
+    /// <summary>Writes the dump; a failure is one error line in the log, and false.</summary>
+    internal static bool WriteDump(World world, string path)
+    {
+        try
+        {
+            WorldDump.WriteFile(world, path);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            world.Log.Error($"could not write the dump to {path}: {ex.Message}");
+            return false;
+        }
     }
 
     private static void ConfigureApp(World world, RunOptions options)
@@ -158,7 +254,7 @@ public static class GameRunner
         };
     }
 
-    private static int RunHeadless(World world, RunOptions options, InputReplayer? replayer, RunPlayers players)
+    private static int RunHeadless(World world, RunOptions options, InputReplayer? replayer, RunPlayers players, RunEnding ending)
     {
         if (options.Seconds is not double seconds)
         {
@@ -169,14 +265,14 @@ public static class GameRunner
             }
             else
             {
-                RunPaced(world, replayer, players);
+                RunPaced(world, replayer, players, ending);
                 return ExitOk;
             }
         }
 
         // A bounded run goes as fast as the machine allows; real time is simulated, so the run is repeatable.
         double realLimit = Math.Max(seconds * 4, seconds + 60);
-        while (world.Clock.GameTime < seconds - 1e-9 && world.Clock.RealTime < realLimit && !world.App.QuitRequested)
+        while (world.Clock.GameTime < seconds - 1e-9 && world.Clock.RealTime < realLimit && !world.App.QuitRequested && !ending.Requested)
         {
             Frame(world, replayer, players, HeadlessHost.FrameStep);
             if (players.Done)
@@ -189,11 +285,11 @@ public static class GameRunner
     }
 
     // Without a time limit the headless game keeps the pace of real time until it is asked to quit.
-    private static void RunPaced(World world, InputReplayer? replayer, RunPlayers players)
+    private static void RunPaced(World world, InputReplayer? replayer, RunPlayers players, RunEnding ending)
     {
         var clock = Stopwatch.StartNew();
         long frame = 0;
-        while (!world.App.QuitRequested && !players.Done)
+        while (!world.App.QuitRequested && !players.Done && !ending.Requested)
         {
             Frame(world, replayer, players, HeadlessHost.FrameStep);
             frame++;
@@ -205,14 +301,15 @@ public static class GameRunner
         }
     }
 
-    private static void Frame(World world, InputReplayer? replayer, RunPlayers players, float step)
+    private static void Frame(World world, InputReplayer? replayer, AutoplayBot? bot, float step)
     {
-        step = replayer?.BeforeFrame(world, step) ?? step;
+        step = replayer?.BeforeFrame(world) ?? step;
         step = players.BeforeFrame(world, step);
         world.Tick(step);
     }
 
-    private static int RunWindow(World world, RunOptions options, InputReplayer? replayer, RunPlayers players, string settingsFolder, TextWriter errorOut)
+    private static int RunWindow(
+        World world, RunOptions options, InputReplayer? replayer, RunPlayers players, RunEnding ending, Action displayLost, string settingsFolder, TextWriter errorOut)
     {
         var settings = new DesktopRunSettings
         {
@@ -238,7 +335,9 @@ public static class GameRunner
                     w.App.Quit();
                 }
             },
-            FrameStep = replayer is null ? null : (w, realStep) => replayer.BeforeFrame(w, realStep),
+            FrameStep = replayer is null ? null : replayer.BeforeFrame,
+            EndRequested = () => ending.Requested,
+            DisplayLost = displayLost,
         };
         return new DesktopHost(errorOut).Run(world, settings);
     }

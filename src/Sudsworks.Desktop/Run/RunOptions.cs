@@ -19,14 +19,15 @@ internal sealed class RunOptions
           --window-size WxH   size of the window in pixels (default 1280x720)
           --record FILE       record the pointer and key input, frame by frame, into FILE
           --replay FILE       play a recording back instead of reading the devices
-          --dump FILE         at exit, write every object's state into FILE as JSON
+          --dump FILE         at exit, write every object's state into FILE as JSON Lines
           --autoplay          let the built-in player play the game
           --until-finished    with --autoplay: exit once the first scene is finished
           --monkey SEED       a random child plays first (with --autoplay the player takes over after it)
           --monkey-events N   how many input events the random child makes (default 3000)
           --network MODE      how the simulated ad network answers: online, nofill (no ads) or offline
           -h, --help          show this text
-        exit codes: 0 done, 1 screenshot not saved, 2 usage, 3 no display, 4 bad content, 5 autoplay stalled
+        exit codes: 0 done, 1 screenshot or dump not saved, 2 usage, 3 no display, 4 bad content, 5 autoplay stalled,
+          6 ended by SIGINT or SIGTERM, 7 the display went away
         """;
 
     public bool Headless { get; private set; }

@@ -54,19 +54,13 @@ public static class BuildTableFile
             return entries;
         }
 
-        JsonDocument document;
-        try
+        using (JsonDocument? document = SceneParser.ReadDocument(json, problems))
         {
-            document = JsonDocument.Parse(json);
-        }
-        catch (JsonException ex)
-        {
-            problems.Add(SceneParser.Position(ex), $"invalid JSON: {SceneParser.Reason(ex)}");
-            return entries;
-        }
+            if (document is null)
+            {
+                return entries;
+            }
 
-        using (document)
-        {
             JsonKeys? root = JsonKeys.Open(document.RootElement, "", problems, "an object { \"scenes\": {...} }");
             if (root is null)
             {
@@ -82,6 +76,15 @@ public static class BuildTableFile
                     if (!int.TryParse(key, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int index))
                     {
                         keys.Report(key, "a build index is a whole number from 0");
+                    }
+                    else if (file is "")
+                    {
+                        keys.Report(key, "expected the path of a scene file, found \"\"");
+                    }
+                    else if (file is not null && file.Contains('\0', StringComparison.Ordinal))
+                    {
+                        // No file system has such a name; the file could not even be asked for.
+                        keys.Report(key, "the path of a scene file cannot hold a NUL character");
                     }
                     else if (file is not null)
                     {

@@ -70,9 +70,9 @@ public sealed class SceneFile
         {
             json = File.ReadAllText(path, Encoding.UTF8);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            problems.Add("", $"cannot read {path}: {ex.Message}");
+            problems.Add("", $"cannot read {path.Replace("\0", "\\0", StringComparison.Ordinal)}: {ex.Message}");
             return (null, problems.Lines);
         }
 

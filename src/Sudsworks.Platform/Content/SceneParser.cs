@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using System.Text.Json;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Rendering;
@@ -19,10 +20,24 @@ internal static class SceneParser
     /// <summary>The model, or null when the text is not JSON at all (reported with its line and column).</summary>
     public static SceneModel? Parse(string json, SceneProblems problems)
     {
+        using JsonDocument? document = ReadDocument(json, problems);
+        return document is null ? null : ReadScene(document.RootElement, problems);
+    }
+
+    /// <summary>
+    /// The JSON document of a scene or build file, or null when the text is not JSON, or holds a string or key that
+    /// is not text; each is reported with its line and column. Once a document is returned, every string and key in
+    /// it can be read.
+    /// </summary>
+    internal static JsonDocument? ReadDocument(string json, SceneProblems problems)
+    {
+        // A lone surrogate in the text itself (only a caller's string can hold one; a file read as UTF-8 cannot)
+        // becomes U+FFFD here, as an undecodable byte does when a file is read.
+        byte[] utf8 = Encoding.UTF8.GetBytes(json);
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(json, Options);
+            document = JsonDocument.Parse(utf8, Options);
         }
         catch (JsonException ex)
         {
@@ -30,10 +45,51 @@ internal static class SceneParser
             return null;
         }
 
-        using (document)
+        if (ReportStringsThatAreNotText(utf8, problems))
         {
-            return ReadScene(document.RootElement, problems);
+            document.Dispose();
+            return null;
         }
+
+        return document;
+    }
+
+    // The JSON reader takes an escape such as "\ud800" (half of a surrogate pair, without its other half) as valid
+    // syntax, and fails only when the string is read, which happens wherever the file's strings are used. So every
+    // escaped string and key is tried once here, where the place can still be told.
+    private static bool ReportStringsThatAreNotText(byte[] utf8, SceneProblems problems)
+    {
+        bool found = false;
+        var reader = new Utf8JsonReader(utf8, new JsonReaderOptions { AllowTrailingCommas = Options.AllowTrailingCommas, CommentHandling = Options.CommentHandling });
+        while (reader.Read())
+        {
+            if (reader.TokenType is not (JsonTokenType.String or JsonTokenType.PropertyName) || !reader.ValueIsEscaped)
+            {
+                continue;
+            }
+
+            try
+            {
+                _ = reader.GetString();
+            }
+            catch (InvalidOperationException)
+            {
+                found = true;
+                string what = reader.TokenType == JsonTokenType.PropertyName ? "a key" : "a string";
+                problems.Add(Position(utf8, reader.TokenStartIndex), $"invalid JSON: {what} with a \\u escape of half a surrogate pair, without its other half, is not text");
+            }
+        }
+
+        return found;
+    }
+
+    // The same form as a syntax error's place: lines and columns counted from 1, columns in bytes.
+    private static string Position(byte[] utf8, long offset)
+    {
+        ReadOnlySpan<byte> before = utf8.AsSpan(0, (int)offset);
+        int line = before.Count((byte)'\n');
+        int lineStart = before.LastIndexOf((byte)'\n') + 1;
+        return $"line {line + 1}, column {offset - lineStart + 1}";
     }
 
     /// <summary>"line 5, column 12" (both counted from 1) of a JSON syntax error.</summary>

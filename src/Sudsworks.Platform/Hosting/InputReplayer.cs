@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text;
 using System.Text.Json;
 using Sudsworks.Platform.Core;
 
@@ -8,27 +9,44 @@ namespace Sudsworks.Platform.Hosting;
 /// <summary>
 /// Plays a recording made by <see cref="InputRecorder"/> back into a world. Before each frame the host calls
 /// <see cref="BeforeFrame"/>, which reports that frame's recorded events to the world's input and returns the real
-/// seconds to tick the frame with. With the recording's seed, scene and view size (see <see cref="Prepare"/>) the
-/// world then runs exactly as the recorded one did, in a window as well as headless. Past the last recorded frame
-/// the replay feeds nothing more and hands back the host's own step.
+/// seconds to tick the frame with: the recorded step, or <see cref="UnwrittenStep"/> where the recording has none
+/// (before its first frame line and past its last frame), never the host's own clock. With the recording's seed,
+/// scene and view size (see <see cref="Prepare"/>) the world then runs exactly as the recorded one did, in a window
+/// as well as headless. Past the last recorded frame the replay feeds nothing more.
+/// <para>
+/// A recording is read a line at a time, twice: once when it is opened, to check every line, so that a broken
+/// recording is refused before anything runs; then again as it plays, a frame's line when that frame comes. Neither
+/// holds more of it in memory than a line and a block of text.
+/// </para>
 /// </summary>
-public sealed class InputReplayer
+public sealed class InputReplayer : IDisposable
 {
-    private readonly RecordedFrame[] _frames;
-    private int _next;
+    /// <summary>The step of a frame the recording has no step for.</summary>
+    public const float UnwrittenStep = HeadlessHost.FrameStep;
+
+    private readonly Func<TextReader> _open;
+
+    // Lines of the recording that are played: all of them, but a last line cut short.
+    private readonly long _lineCount;
+    private LineReader? _playing;
+    private bool _headerPassed;
+    private bool _linesDone;
+    private RecordedFrame? _coming;
     private long? _offset;
     private float? _step;
 
-    private InputReplayer(Header header, RecordedFrame[] frames, long? endFrame)
+    private InputReplayer(Func<TextReader> open, Header header, long? lastFrameLine, long? endFrame, long lineCount)
     {
+        _open = open;
         Version = header.Version;
         Seed = header.Seed;
         Scene = header.Scene;
         StartFrame = header.Frame;
         ViewWidth = header.ViewWidth;
         ViewHeight = header.ViewHeight;
-        _frames = frames;
         EndFrame = endFrame;
+        LastFrame = endFrame ?? lastFrameLine ?? StartFrame;
+        _lineCount = lineCount;
     }
 
     public int Version { get; }
@@ -53,56 +71,61 @@ public sealed class InputReplayer
     public bool Complete => EndFrame is not null;
 
     /// <summary>The last frame this replay knows about.</summary>
-    public long LastFrame => EndFrame ?? (_frames.Length > 0 ? _frames[^1].Frame : StartFrame);
+    public long LastFrame { get; }
 
     /// <summary>Every recorded frame has been handed out; from now on the replay feeds nothing.</summary>
     public bool Finished { get; private set; }
 
-    /// <summary>Reads a recording file; one still being written may be read too.</summary>
+    /// <summary>Reads a recording file; one still being written may be read too (up to the lines it has when opened).</summary>
+    /// <exception cref="InvalidDataException">A line is not what a recording holds; the message gives its number.</exception>
     public static InputReplayer Load(string path)
     {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        using var reader = new StreamReader(stream);
-        return Parse(reader.ReadToEnd());
+        ArgumentNullException.ThrowIfNull(path);
+        return Read(() => new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite)));
     }
 
-    /// <summary>
-    /// Reads a recording. A last line cut short (the run crashed while writing it) is left out; any other line
-    /// that cannot be read is an error.
-    /// </summary>
+    /// <summary>Reads a recording held in memory.</summary>
+    /// <exception cref="InvalidDataException">A line is not what a recording holds; the message gives its number.</exception>
     public static InputReplayer Parse(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
-        string[] lines = text.Split('\n');
-        int last = lines.Length - 1;
-        while (last >= 0 && lines[last].Trim().Length == 0)
-        {
-            last--;
-        }
+        return Read(() => new StringReader(text));
+    }
 
+    /// <summary>
+    /// Reads the recording <paramref name="open"/> gives, which must give the same text each time it is called: once
+    /// now, to check every line, and once more as the replay plays. A last line cut short (the run crashed while
+    /// writing it) is left out; any other line that cannot be read is an error.
+    /// </summary>
+    /// <exception cref="InvalidDataException">A line is not what a recording holds; the message gives its number.</exception>
+    public static InputReplayer Read(Func<TextReader> open)
+    {
+        ArgumentNullException.ThrowIfNull(open);
+        using var lines = new LineReader(open());
         Header? header = null;
-        var frames = new List<RecordedFrame>();
+        long? lastFrame = null;
         long? end = null;
-        for (int i = 0; i <= last; i++)
+        long count = 0;
+        while (lines.Next() is { } line)
         {
-            string line = lines[i].Trim();
             if (line.Length == 0)
             {
                 continue;
             }
 
+            long number = lines.Number;
             JsonDocument document;
             try
             {
                 document = JsonDocument.Parse(line);
             }
-            catch (JsonException) when (i == last && header is not null)
+            catch (JsonException) when (header is not null && lines.RestIsBlank())
             {
                 break;
             }
             catch (JsonException ex)
             {
-                throw Bad(i, ex.Message);
+                throw Bad(number, ex.Message);
             }
 
             using (document)
@@ -112,11 +135,11 @@ public sealed class InputReplayer
                 {
                     if (header is null)
                     {
-                        header = ReadHeader(root, i);
+                        header = ReadHeader(root, number);
                     }
                     else if (end is not null)
                     {
-                        throw Bad(i, "nothing may follow the end line");
+                        throw Bad(number, "nothing may follow the end line");
                     }
                     else if (root.TryGetProperty("end", out JsonElement endValue))
                     {
@@ -124,20 +147,22 @@ public sealed class InputReplayer
                     }
                     else
                     {
-                        RecordedFrame frame = ReadFrame(root, i);
-                        if (frames.Count > 0 && frame.Frame <= frames[^1].Frame)
+                        RecordedFrame frame = ReadFrame(root, number);
+                        if (lastFrame is long before && frame.Frame <= before)
                         {
-                            throw Bad(i, $"frame {frame.Frame} comes after frame {frames[^1].Frame}");
+                            throw Bad(number, $"frame {frame.Frame} comes after frame {before}");
                         }
 
-                        frames.Add(frame);
+                        lastFrame = frame.Frame;
                     }
                 }
                 catch (Exception ex) when (ex is KeyNotFoundException or InvalidOperationException or FormatException)
                 {
-                    throw Bad(i, ex.Message);
+                    throw Bad(number, ex.Message);
                 }
             }
+
+            count = number;
         }
 
         if (header is null)
@@ -145,7 +170,7 @@ public sealed class InputReplayer
             throw new InvalidDataException("an input recording needs its header line");
         }
 
-        return new InputReplayer(header, [.. frames], end);
+        return new InputReplayer(open, header, lastFrame, end, count);
     }
 
     /// <summary>
@@ -165,9 +190,10 @@ public sealed class InputReplayer
 
     /// <summary>
     /// Reports the recorded events of the coming frame to <paramref name="world"/>'s input and returns the real seconds
-    /// to run it with: the recorded step, or <paramref name="fallbackStep"/> once the replay has run out.
+    /// to run it with: the recorded step, or <see cref="UnwrittenStep"/> before the first frame line and once the
+    /// replay has run out.
     /// </summary>
-    public float BeforeFrame(World world, float fallbackStep = HeadlessHost.FrameStep)
+    public float BeforeFrame(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
 
@@ -176,28 +202,90 @@ public sealed class InputReplayer
         long frame = world.Clock.FrameCount + 1 - _offset.Value;
         if (Finished || frame > LastFrame)
         {
-            Finished = true;
-            return fallbackStep;
+            Finish();
+            return UnwrittenStep;
         }
 
-        while (_next < _frames.Length && _frames[_next].Frame < frame)
+        while (Coming(world) is { } passed && passed.Frame < frame)
         {
-            _step = _frames[_next].Step;
-            _next++;
+            _step = passed.Step;
+            _coming = null;
         }
 
-        if (_next < _frames.Length && _frames[_next].Frame == frame)
+        if (Coming(world) is { } recorded && recorded.Frame == frame)
         {
-            RecordedFrame recorded = _frames[_next++];
             _step = recorded.Step;
+            _coming = null;
             foreach (RecordedEvent e in recorded.Events)
             {
                 Report(world, e);
             }
         }
 
-        Finished = frame >= LastFrame;
-        return _step ?? fallbackStep;
+        if (frame >= LastFrame)
+        {
+            Finish();
+        }
+
+        return _step ?? UnwrittenStep;
+    }
+
+    /// <summary>Closes the recording if it is still open; the replay feeds nothing more.</summary>
+    public void Dispose() => Finish();
+
+    private void Finish()
+    {
+        Finished = true;
+        _coming = null;
+        CloseLines();
+    }
+
+    private void CloseLines()
+    {
+        _linesDone = true;
+        _playing?.Dispose();
+        _playing = null;
+    }
+
+    // The next frame line not yet played, read when it is first asked for; null once there are no more.
+    private RecordedFrame? Coming(World world)
+    {
+        if (_coming is not null || _linesDone)
+        {
+            return _coming;
+        }
+
+        _playing ??= new LineReader(_open());
+        try
+        {
+            while (_playing.Number < _lineCount && _playing.Next() is { } line)
+            {
+                if (line.Length == 0)
+                {
+                    continue;
+                }
+
+                using JsonDocument document = JsonDocument.Parse(line);
+                JsonElement root = document.RootElement;
+                if (!_headerPassed)
+                {
+                    _headerPassed = true;
+                }
+                else if (!root.TryGetProperty("end", out _))
+                {
+                    _coming = ReadFrame(root, _playing.Number);
+                    return _coming;
+                }
+            }
+        }
+        catch (Exception ex) when (ex is JsonException or InvalidDataException or KeyNotFoundException or InvalidOperationException or FormatException or IOException)
+        {
+            // Every line was checked when the recording was opened: only a file changed since then gets here.
+            world.Log.Error($"input replay stopped at line {_playing.Number}: the recording changed while it played ({ex.Message})");
+        }
+
+        CloseLines();
+        return null;
     }
 
     private static void Report(World world, RecordedEvent e)
@@ -225,7 +313,7 @@ public sealed class InputReplayer
         }
     }
 
-    private static Header ReadHeader(JsonElement root, int line)
+    private static Header ReadHeader(JsonElement root, long line)
     {
         if (!root.TryGetProperty("format", out JsonElement format) || format.GetString() != InputRecorder.FormatName)
         {
@@ -248,7 +336,7 @@ public sealed class InputReplayer
             view.GetProperty("height").GetSingle());
     }
 
-    private static RecordedFrame ReadFrame(JsonElement root, int line)
+    private static RecordedFrame ReadFrame(JsonElement root, long line)
     {
         long frame = root.GetProperty("frame").GetInt64();
         float step = root.GetProperty("step").GetSingle();
@@ -275,8 +363,76 @@ public sealed class InputReplayer
         return new RecordedFrame(frame, step, [.. events]);
     }
 
-    private static InvalidDataException Bad(int line, string why) =>
-        new(string.Create(CultureInfo.InvariantCulture, $"input recording, line {line + 1}: {why}"));
+    private static InvalidDataException Bad(long line, string why) =>
+        new(string.Create(CultureInfo.InvariantCulture, $"input recording, line {line}: {why}"));
+
+    /// <summary>
+    /// The lines of a text, split at '\n' only and without the white space around them, read a block at a time;
+    /// <see cref="Number"/> is the number of the last line given, counted from 1.
+    /// </summary>
+    private sealed class LineReader(TextReader reader) : IDisposable
+    {
+        private readonly char[] _block = new char[4096];
+        private readonly StringBuilder _line = new();
+        private int _at;
+        private int _length;
+
+        public long Number { get; private set; }
+
+        /// <summary>The next line, or null at the end of the text.</summary>
+        public string? Next()
+        {
+            _line.Clear();
+            while (true)
+            {
+                if (_at == _length)
+                {
+                    _at = 0;
+                    _length = reader.Read(_block, 0, _block.Length);
+                    if (_length == 0)
+                    {
+                        if (_line.Length == 0)
+                        {
+                            return null;
+                        }
+
+                        break;
+                    }
+                }
+
+                int end = Array.IndexOf(_block, '\n', _at, _length - _at);
+                if (end < 0)
+                {
+                    _line.Append(_block, _at, _length - _at);
+                    _at = _length;
+                    continue;
+                }
+
+                _line.Append(_block, _at, end - _at);
+                _at = end + 1;
+                break;
+            }
+
+            Number++;
+            return _line.ToString().Trim();
+        }
+
+        /// <summary>Whether every line left is blank; reads them all.</summary>
+        public bool RestIsBlank()
+        {
+            while (Next() is { } line)
+            {
+                if (line.Length > 0)
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+
+        public void Dispose() => reader.Dispose();
+    }
 
     private enum EventKind
     {

@@ -8,51 +8,40 @@ using Sudsworks.Platform.Rendering;
 namespace Sudsworks.Platform.Hosting;
 
 /// <summary>
-/// The state of a world at one moment as JSON, for comparing two runs: the scene's build index, the game time, and
-/// every object in creation order with its name, active flags (in the hierarchy and its own), world position, world
-/// z angle, local scale, its sprite's alpha and its sorting order (null without a sprite or anything drawn), and the
-/// type names of its components. Objects already destroyed are left out. Each object is one line; numbers keep six
+/// The state of a world at one moment as JSON Lines, for comparing two runs: a first line with the scene's build
+/// index and the game time, <c>{"scene":3,"gameTime":0.3}</c>, then one line for every object in creation order
+/// with its name, active flags (in the hierarchy and its own), world position, world z angle, local scale, its
+/// sprite's alpha and its sorting order (null without a sprite or anything drawn), and the type names of its
+/// components. Objects already destroyed are left out. Every line is a JSON object of its own; numbers keep six
 /// significant digits and anything smaller than a millionth is written as 0, so that two runs that agree compare
 /// equal as text, and a line-by-line comparison of two that do not points at the objects that differ.
 /// </summary>
 public static class WorldDump
 {
-    private static readonly byte[] Head = "\n"u8.ToArray();
-    private static readonly byte[] Between = ",\n"u8.ToArray();
-    private static readonly byte[] Tail = "\n]}\n"u8.ToArray();
+    private static readonly byte[] NewLine = "\n"u8.ToArray();
 
     public static void Write(World world, Stream stream)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(stream);
 
-        // One object a line, so that a line-by-line comparison of two dumps shows whole objects. The writer does
-        // the head, then each object as a value of its own; the line breaks and commas between them are ours.
         using var json = new Utf8JsonWriter(stream);
         json.WriteStartObject();
         json.WriteNumber("scene", world.SceneIndex);
         json.WritePropertyName("gameTime");
         WriteNumber(json, world.Clock.GameTime);
-        json.WriteStartArray("objects");
-        json.Flush();
-        json.Reset();
+        json.WriteEndObject();
+        EndLine(json, stream);
 
-        bool first = true;
         foreach (SceneObject obj in world.Objects.All)
         {
-            if (obj.IsDestroyed)
+            if (!obj.IsDestroyed)
             {
-                continue;
+                WriteObject(json, obj);
+                EndLine(json, stream);
             }
-
-            stream.Write(first ? Head : Between);
-            first = false;
-            WriteObject(json, obj);
-            json.Flush();
-            json.Reset();
         }
 
-        stream.Write(Tail);
         stream.Flush();
     }
 
@@ -85,6 +74,14 @@ public static class WorldDump
 
         // Through the decimal text, so that the double written back is the shortest one that prints these digits.
         return double.Parse(value.ToString("G6", CultureInfo.InvariantCulture), CultureInfo.InvariantCulture);
+    }
+
+    // The writer writes one value at a time; the line break after each is ours.
+    private static void EndLine(Utf8JsonWriter json, Stream stream)
+    {
+        json.Flush();
+        json.Reset();
+        stream.Write(NewLine);
     }
 
     private static void WriteObject(Utf8JsonWriter json, SceneObject obj)

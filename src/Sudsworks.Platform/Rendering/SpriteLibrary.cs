@@ -31,6 +31,7 @@ public sealed class SpriteLibrary
     }
 
     /// <summary>Adds every sub-folder of <paramref name="root"/> as a collection of its SVG files, in name order.</summary>
+    /// <exception cref="InvalidDataException">A picture is not XML (an empty or cut-short file); the message names it.</exception>
     public void LoadFolder(string root)
     {
         if (!Directory.Exists(root))
@@ -46,7 +47,17 @@ public sealed class SpriteLibrary
                 string name = Path.GetFileNameWithoutExtension(file);
                 if (collection.GetSpriteIdByName(name) < 0)
                 {
-                    collection.Add(name, file, ReadSize(file));
+                    Vector2 size;
+                    try
+                    {
+                        size = ReadSize(file);
+                    }
+                    catch (XmlException ex)
+                    {
+                        throw new InvalidDataException($"{file}: not a picture: {ex.Message}", ex);
+                    }
+
+                    collection.Add(name, file, size);
                 }
             }
         }

@@ -241,6 +241,40 @@ public sealed class SceneFileTests
             """{ "objects": [ { "name": "plate", "sprite": { "material": "sky" } } ] }""",
             """bad.json: object "plate": sprite: field "material": no material "sky" in this file's "materials" """.TrimEnd()
         },
+
+        // Hostile or broken text: reported as a problem like any other, never thrown as something else.
+        {
+            """{"objects":[{"name":"\ud800"}]}""",
+            """bad.json: line 1, column 21: invalid JSON: a string with a \u escape of half a surrogate pair, without its other half, is not text"""
+        },
+        {
+            "{ \"objects\": [\n  { \"name\": \"plate\", \"\\udc00\": 1 } ] }",
+            """bad.json: line 2, column 22: invalid JSON: a key with a \u escape of half a surrogate pair, without its other half, is not text"""
+        },
+        {
+            """{ "objects": [ { "name": "play", "components": [ { "type": "ContentProbe", "fields": { "Label": "go \ud83d" } } ] } ] }""",
+            """bad.json: line 1, column 97: invalid JSON: a string with a \u escape of half a surrogate pair, without its other half, is not text"""
+        },
+        {
+            """{ "materials": { "sky\udfff": { "offset": [0, 0] } } }""",
+            """bad.json: line 1, column 18: invalid JSON: a key with a \u escape of half a surrogate pair, without its other half, is not text"""
+        },
+        {
+            "{ \"objects\": " + new string('[', 200) + new string(']', 200) + " }",
+            "bad.json: line 1, column 77: invalid JSON: "
+        },
+        {
+            """{ "objects": [ { "name": "plate", "position": [1e400, 0, 0] } ] }""",
+            """bad.json: object "plate": field "position": expected [x, y, z], found [1e400, 0, 0]"""
+        },
+        {
+            """{ "objects": [ { "name": "plate", "sprite": { "order": 123456789012345678901234567890 } } ] }""",
+            """bad.json: object "plate": sprite: field "order": expected a whole number, found 123456789012345678901234567890"""
+        },
+        {
+            """{ "objects": [ { "name": "play", "components": [ { "type": "ContentProbe", "fields": { "Speed": -1e999 } } ] } ] }""",
+            """bad.json: object "play": component ContentProbe: field "Speed": expected a number, found -1e999"""
+        },
     };
 
     [Theory]
@@ -314,5 +348,28 @@ public sealed class SceneFileTests
         Assert.StartsWith("gone.json: cannot read ", ex.Problems[6], StringComparison.Ordinal);
         Assert.Equal(7, ex.Problems.Count);
         Assert.Equal(string.Join(Environment.NewLine, ex.Problems), ex.Message);
+    }
+
+    [Theory]
+    [InlineData("""{ "scenes": { "0": "gone.json" } }""", "gone.json: cannot read DIR/gone.json: ")]
+    [InlineData("""{ "scenes": { "0": "scenes" } }""", "scenes: cannot read DIR/scenes: ")]
+    [InlineData("""{ "scenes": { "0": "" } }""", "build.json: field \"scenes\": field \"0\": expected the path of a scene file, found \"\"")]
+    [InlineData("""{ "scenes": { "0": "bo\u0000ot.json" } }""", """build.json: field "scenes": field "0": the path of a scene file cannot hold a NUL character""")]
+    [InlineData("""{ "scenes": { "0": "scenes/broken.json" } }""", "scenes/broken.json: line 1, column 26: invalid JSON: a string with a \\u escape")]
+    [InlineData("""{ "scenes": { "\ud800": "boot.json" } }""", "build.json: line 1, column 15: invalid JSON: a key with a \\u escape")]
+    [InlineData("""{ "scenes": { "0": "\udbff\udbff" } }""", "build.json: line 1, column 20: invalid JSON: a string with a \\u escape")]
+    public void A_build_entry_that_cannot_be_read_and_a_build_or_scene_file_that_is_not_text_are_reported_with_the_file(string build, string expectedStart)
+    {
+        using var folder = new TempFolder();
+        Directory.CreateDirectory(Path.Combine(folder.Path, "scenes"));
+        File.WriteAllText(Path.Combine(folder.Path, "boot.json"), """{ "objects": [ { "name": "boot" } ] }""");
+        File.WriteAllText(Path.Combine(folder.Path, "scenes", "broken.json"), """{ "objects": [ { "name": "\udc00" } ] }""");
+        string path = Path.Combine(folder.Path, "build.json");
+        File.WriteAllText(path, build);
+
+        var ex = Assert.Throws<SceneFileException>(() => BuildTableFile.Load(path, Registry));
+
+        string line = Assert.Single(ex.Problems);
+        Assert.StartsWith(expectedStart.Replace("DIR", folder.Path, StringComparison.Ordinal), line, StringComparison.Ordinal);
     }
 }

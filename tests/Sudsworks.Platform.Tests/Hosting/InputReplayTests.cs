@@ -83,11 +83,71 @@ public sealed class InputReplayTests
         Vector3 sponge = replayed.World.Find("sponge")!.Position;
         for (int i = 0; i < 10; i++)
         {
-            Assert.Equal(0.5f, replayer.BeforeFrame(replayed.World, fallbackStep: 0.5f));
-            replayed.World.Tick(0.5f);
+            replayed.World.Tick(replayer.BeforeFrame(replayed.World));
         }
 
         Assert.Equal(sponge, replayed.World.Find("sponge")!.Position);
+    }
+
+    // Where nothing is written (before the first frame line, past the end) a frame runs on a fixed 1/60 s: there is
+    // no step of the host's to fall back on, so a window's clock cannot make a replay differ from a headless one.
+    [Fact]
+    public void Every_step_comes_from_the_recording_or_is_a_sixtieth_of_a_second_where_it_has_none()
+    {
+        string recording = string.Join('\n', [
+            Header,
+            "{\"frame\":4,\"step\":0.1,\"events\":[]}",
+            "{\"frame\":6,\"step\":0.25,\"events\":[]}",
+            "{\"end\":7}",
+        ]);
+        InputReplayer replayer = InputReplayer.Parse(recording);
+        var world = new World(new BuildTable().Add(0, _ => { }));
+        replayer.Prepare(world);
+
+        var steps = new List<float>();
+        for (int i = 0; i < 9; i++)
+        {
+            steps.Add(replayer.BeforeFrame(world));
+            world.Tick(steps[^1]);
+        }
+
+        const float Sixtieth = 1f / 60f;
+        Assert.Equal([Sixtieth, Sixtieth, Sixtieth, 0.1f, 0.1f, 0.25f, 0.25f, Sixtieth, Sixtieth], steps);
+    }
+
+    // The recording is checked through once, a block of text at a time, and then read again as it plays: after ten
+    // frames of a recording of millions of characters only its first block has been read.
+    [Fact]
+    public void A_recording_is_read_a_block_at_a_time_and_a_frame_line_only_when_its_frame_comes()
+    {
+        const int Frames = 100_000;
+        var opened = new List<GeneratedRecording>();
+        InputReplayer replayer = InputReplayer.Read(() =>
+        {
+            var reader = new GeneratedRecording(Frames);
+            opened.Add(reader);
+            return reader;
+        });
+
+        GeneratedRecording check = Assert.Single(opened);
+        Assert.True(check.Disposed);
+        Assert.True(check.CharactersGiven > 50L * Frames, $"the check read {check.CharactersGiven} characters");
+        Assert.Equal(Frames, replayer.LastFrame);
+
+        var replayed = new HostedWorld(Build(), replayer.Seed);
+        replayer.Prepare(replayed.World);
+        for (int i = 0; i < 10; i++)
+        {
+            replayed.World.Tick(replayer.BeforeFrame(replayed.World));
+        }
+
+        GeneratedRecording playing = opened[1];
+        Assert.Equal(2, opened.Count);
+        Assert.True(playing.CharactersGiven <= 8192, $"ten frames read {playing.CharactersGiven} characters");
+        Assert.Equal(new Vector2(10f, 300f), replayed.World.Input.PointerPosition);
+
+        replayer.Dispose();
+        Assert.True(playing.Disposed);
     }
 
     [Theory]
@@ -202,6 +262,58 @@ public sealed class InputReplayTests
         .Rub("sponge", new AutoplayArea(new Vector2(1f, -1f), new Vector2(1f, 0.5f)), strokes: 2, unitsPerFrame: 0.2f);
 
     private static int Released(World world, string name) => world.Find(name)!.GetComponent<Handle>()!.Count("release");
+
+    /// <summary>
+    /// A recording of <c>frames</c> frames, each with one pointer move, made up as it is read and never held whole;
+    /// it counts the characters it hands out.
+    /// </summary>
+    private sealed class GeneratedRecording(int frames) : TextReader
+    {
+        private string _pending = Header.Replace("\"scene\":0", "\"scene\":1", StringComparison.Ordinal) + "\n";
+        private int _frame;
+
+        public long CharactersGiven { get; private set; }
+
+        public bool Disposed { get; private set; }
+
+        public override int Read(char[] buffer, int index, int count)
+        {
+            int given = 0;
+            while (given < count)
+            {
+                if (_pending.Length == 0)
+                {
+                    if (_frame > frames)
+                    {
+                        break;
+                    }
+
+                    _frame++;
+                    _pending = _frame <= frames
+                        ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $$"""{"frame":{{_frame}},"step":0.016666668,"events":[{"type":"move","x":{{_frame % 1000}},"y":300}]}""") + "\n"
+                        : $$"""{"end":{{frames}}}""" + "\n";
+                }
+
+                int n = Math.Min(count - given, _pending.Length);
+                _pending.CopyTo(0, buffer, index + given, n);
+                _pending = _pending[n..];
+                given += n;
+            }
+
+            CharactersGiven += given;
+            return given;
+        }
+
+        public override int Read() => throw new NotSupportedException("read a block at a time");
+
+        public override int Peek() => throw new NotSupportedException("read a block at a time");
+
+        protected override void Dispose(bool disposing)
+        {
+            Disposed = true;
+            base.Dispose(disposing);
+        }
+    }
 
     // What a crashed run leaves on disk while its recorder still holds the file.
     private static string ReadShared(string path)

@@ -11,7 +11,7 @@ namespace Sudsworks.Platform.Tests.Hosting;
 public sealed class WorldDumpTests
 {
     [Fact]
-    public void A_dump_lists_the_scene_the_game_time_and_every_live_object_in_creation_order_one_a_line_with_rounded_numbers()
+    public void A_dump_is_a_line_with_the_scene_and_the_game_time_then_every_live_object_in_creation_order_one_a_line_with_rounded_numbers()
     {
         var game = new HostedWorld(new BuildTable().Add(3, w =>
         {
@@ -44,17 +44,23 @@ public sealed class WorldDumpTests
         string dump = WorldDump.ToJson(game.World);
 
         const string Expected = """
-            {"scene":3,"gameTime":0.3,"objects":[
-            {"name":"camera","active":true,"activeSelf":true,"position":[0,0,-10],"angle":0,"scale":[1,1,1],"alpha":null,"sortingOrder":null,"components":["Camera"]},
-            {"name":"tray","active":true,"activeSelf":true,"position":[0.333333,-2,0],"angle":90,"scale":[2,2,1],"alpha":0.5,"sortingOrder":3,"components":["Sprite","BoxCollider"]},
-            {"name":"cup","active":true,"activeSelf":true,"position":[0.333333,-1,0],"angle":120,"scale":[1,1,1],"alpha":null,"sortingOrder":null,"components":[]},
-            {"name":"lid","active":false,"activeSelf":false,"position":[0.333333,-1,0],"angle":120,"scale":[1,1,1],"alpha":null,"sortingOrder":null,"components":[]},
+            {"scene":3,"gameTime":0.3}
+            {"name":"camera","active":true,"activeSelf":true,"position":[0,0,-10],"angle":0,"scale":[1,1,1],"alpha":null,"sortingOrder":null,"components":["Camera"]}
+            {"name":"tray","active":true,"activeSelf":true,"position":[0.333333,-2,0],"angle":90,"scale":[2,2,1],"alpha":0.5,"sortingOrder":3,"components":["Sprite","BoxCollider"]}
+            {"name":"cup","active":true,"activeSelf":true,"position":[0.333333,-1,0],"angle":120,"scale":[1,1,1],"alpha":null,"sortingOrder":null,"components":[]}
+            {"name":"lid","active":false,"activeSelf":false,"position":[0.333333,-1,0],"angle":120,"scale":[1,1,1],"alpha":null,"sortingOrder":null,"components":[]}
             {"name":"knob","active":false,"activeSelf":true,"position":[0.333333,-1,0],"angle":120,"scale":[1,1,1],"alpha":null,"sortingOrder":-2,"components":["TextLabel"]}
-            ]}
             """;
         Assert.Equal(Expected + "\n", dump);
-        using var parsed = JsonDocument.Parse(dump);
-        Assert.Equal(5, parsed.RootElement.GetProperty("objects").GetArrayLength());
+
+        // JSON Lines: every line is a whole object on its own, so a reader may take the dump a line at a time.
+        string[] lines = dump.TrimEnd('\n').Split('\n');
+        Assert.Equal(6, lines.Length);
+        foreach (string line in lines)
+        {
+            using JsonDocument parsed = JsonDocument.Parse(line);
+            Assert.Equal(JsonValueKind.Object, parsed.RootElement.ValueKind);
+        }
     }
 
     [Theory]

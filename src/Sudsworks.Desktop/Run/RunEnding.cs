@@ -1,0 +1,44 @@
+using System.Runtime.InteropServices;
+
+namespace Sudsworks.Desktop.Run;
+
+/// <summary>
+/// A request from outside the game to end the run: SIGINT (Ctrl+C) or SIGTERM. Their own handling, the process
+/// ending on the spot, is cancelled; the signal only sets <see cref="Reason"/>, which the run's loop looks at before
+/// each frame, so that the run ends the ordinary way: the recording gets its end line and the dump is written.
+/// </summary>
+internal sealed class RunEnding : IDisposable
+{
+    private readonly PosixSignalRegistration[] _registrations;
+    private string? _reason;
+
+    private RunEnding(params PosixSignal[] signals)
+    {
+        _registrations = [.. signals.Select(signal => PosixSignalRegistration.Create(signal, OnSignal))];
+    }
+
+    /// <summary>Why the run is to end ("SIGTERM received"), or null while nothing asked it to.</summary>
+    public string? Reason => Volatile.Read(ref _reason);
+
+    public bool Requested => Reason is not null;
+
+    /// <summary>Listens for SIGINT and SIGTERM until disposed.</summary>
+    public static RunEnding OnSignals() => new(PosixSignal.SIGINT, PosixSignal.SIGTERM);
+
+    public void Dispose()
+    {
+        foreach (PosixSignalRegistration registration in _registrations)
+        {
+            registration.Dispose();
+        }
+    }
+
+    // Runs on a thread of the runtime's, not the game's: it only notes the first signal. A second one is cancelled
+    // too, so that a run ends cleanly even when it is asked twice before its next frame.
+    private void OnSignal(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        string name = context.Signal == PosixSignal.SIGINT ? "SIGINT" : "SIGTERM";
+        Interlocked.CompareExchange(ref _reason, $"{name} received", null);
+    }
+}

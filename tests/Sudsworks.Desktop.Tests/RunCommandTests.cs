@@ -1,0 +1,102 @@
+using Sudsworks.Desktop.Run;
+using Sudsworks.Platform.Core;
+using Sudsworks.Platform.Logging;
+
+namespace Sudsworks.Desktop.Tests;
+
+/// <summary>
+/// The run command in this process, headless: what it refuses before a run starts, and what it writes at the end.
+/// Paths through a regular file and paths that are folders cannot be written even by root.
+/// </summary>
+public sealed class RunCommandTests
+{
+    private const string Header = """{"format":"sudsworks-input","version":1,"seed":1,"scene":SCENE,"frame":0,"view":{"width":1280,"height":720}}""";
+
+    /// <summary>Arguments (DIR is the run's folder, SCENE a one-object scene file there) and the one line they give.</summary>
+    public static TheoryData<string[], string> WrongCommandLines => new()
+    {
+        { ["--scene", "99"], "sudsworks: scene 99 is not in the build; the build has 0, 1, 2, 3, 4, 5, 16, 17" },
+        { ["--scene-file", "SCENE", "--scene", "3"], "sudsworks: scene 3 is not in the build; the build has 0" },
+        { ["--scene-file", "SCENE", "--replay", "DIR/scene-7.jsonl"], "sudsworks: cannot replay DIR/scene-7.jsonl: its scene 7 is not in the build; the build has 0" },
+        { ["--dump", "DIR/plain/dump.jsonl"], "sudsworks: cannot write the dump to DIR/plain/dump.jsonl: DIR/plain is a file, not a folder" },
+        { ["--dump", "DIR/plain/deeper/dump.jsonl"], "sudsworks: cannot write the dump to DIR/plain/deeper/dump.jsonl: DIR/plain is a file, not a folder" },
+        { ["--dump", "DIR"], "sudsworks: cannot write the dump to DIR: it is a folder" },
+        { ["--record", "DIR/plain/input.jsonl"], "sudsworks: cannot record to DIR/plain/input.jsonl: DIR/plain is a file, not a folder" },
+        { ["--record", "DIR"], "sudsworks: cannot record to DIR: it is a folder" },
+    };
+
+    [Theory]
+    [MemberData(nameof(WrongCommandLines))]
+    public void A_start_scene_outside_the_build_or_an_output_that_cannot_be_written_is_a_wrong_command_line_said_before_the_run(string[] args, string expected)
+    {
+        using var run = new CheckSceneRun();
+        File.WriteAllText(run.PathOf("plain"), "a regular file\n");
+        File.WriteAllText(run.PathOf("scene-7.jsonl"), Header.Replace("SCENE", "7", StringComparison.Ordinal) + "\n{\"end\":5}\n");
+
+        (int code, string output) = Run(run, [.. args, "--seconds", "1"]);
+
+        Assert.True(code == GameRunner.ExitUsage, $"exit code {code}:\n{output}");
+        Assert.Equal(expected.Replace("DIR", run.Folder, StringComparison.Ordinal), output.TrimEnd());
+        Assert.DoesNotContain("scene 0 started", File.Exists(run.LogFile) ? File.ReadAllText(run.LogFile) : "", StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("scenes/one.json", """{"objects":[{"name":"\ud800"}]}""", "one.json: line 1, column 21: invalid JSON: a string with a \\u escape")]
+    [InlineData("sprites/kitchen/plate.svg", "", "DIR/sprites/kitchen/plate.svg: ")]
+    public void Content_that_cannot_be_read_is_bad_content_naming_the_file(string file, string text, string expected)
+    {
+        // A scene file has its pictures in the folder above its own.
+        using var run = new CheckSceneRun();
+        string scene = run.PathOf(Path.Combine("scenes", "one.json"));
+        Directory.CreateDirectory(Path.GetDirectoryName(scene)!);
+        File.WriteAllText(scene, """{ "objects": [ { "name": "only" } ] }""");
+        Directory.CreateDirectory(Path.GetDirectoryName(run.PathOf(file))!);
+        File.WriteAllText(run.PathOf(file), text);
+
+        (int code, string output) = Run(run, ["--scene-file", scene, "--seconds", "1"]);
+
+        Assert.True(code == GameRunner.ExitBadContent, $"exit code {code}:\n{output}");
+        Assert.Contains(expected.Replace("DIR", run.Folder, StringComparison.Ordinal), output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_folders_of_the_recording_and_the_dump_are_made_when_missing()
+    {
+        using var run = new CheckSceneRun();
+        string record = run.PathOf(Path.Combine("runs", "one", "input.jsonl"));
+        string dump = run.PathOf(Path.Combine("dumps", "one", "dump.jsonl"));
+
+        (int code, string output) = Run(run, ["--scene-file", "SCENE", "--seconds", "0.5", "--record", record, "--dump", dump]);
+
+        Assert.True(code == GameRunner.ExitOk, $"exit code {code}:\n{output}");
+        Assert.EndsWith("{\"end\":30}", File.ReadAllText(record).TrimEnd(), StringComparison.Ordinal);
+        Assert.StartsWith("{\"scene\":0,", File.ReadAllText(dump), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_dump_that_cannot_be_written_at_the_end_is_one_error_line()
+    {
+        using var run = new CheckSceneRun();
+        File.WriteAllText(run.PathOf("plain"), "a regular file\n");
+        var log = new Log();
+        var sink = new MemoryLogSink();
+        log.AddSink(sink);
+
+        // The folder went away during the run, or was never there: the check at the start makes this rare.
+        Assert.False(GameRunner.WriteDump(new World(log: log), run.PathOf(Path.Combine("plain", "dump.jsonl"))));
+
+        (LogLevel level, string message) = Assert.Single(sink.Entries);
+        Assert.Equal(LogLevel.Error, level);
+        Assert.StartsWith($"could not write the dump to {run.PathOf("plain")}", message, StringComparison.Ordinal);
+    }
+
+    private static (int Code, string Output) Run(CheckSceneRun run, string[] args)
+    {
+        string scene = run.PathOf("one.json");
+        File.WriteAllText(scene, """{ "objects": [ { "name": "only" } ] }""");
+        string[] resolved = [.. args.Select(a => a == "SCENE" ? scene : a.Replace("DIR", run.Folder, StringComparison.Ordinal))];
+        using var output = new StringWriter();
+        int code = GameRunner.Run(["--headless", "--network", "offline", "--settings", run.PathOf("settings"), "--log", run.LogFile, .. resolved], output);
+        return (code, output.ToString());
+    }
+}

@@ -1,0 +1,125 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using System.Text.Json;
+using Sudsworks.Desktop.Run;
+
+namespace Sudsworks.Desktop.Tests;
+
+/// <summary>
+/// A run ended from outside: by a signal while it runs headless, or by its X server going away under the window.
+/// Either way it ends with an exit code of its own, says why in its log, and leaves a recording with its end line
+/// and a whole dump.
+/// </summary>
+public sealed class RunEndingTests
+{
+    [Theory]
+    [InlineData("SIGTERM", 15)]
+    [InlineData("SIGINT", 2)]
+    public async Task A_signal_ends_a_headless_run_at_its_next_frame_with_the_recordings_end_line_and_the_dump(string name, int signal)
+    {
+        using var run = new CheckSceneRun();
+
+        // No time limit: the run keeps real time's pace until something ends it. It is signalled once its first
+        // frame is recorded.
+        RunResult result = await run.HeadlessAsync(
+            async process =>
+            {
+                await CheckSceneRun.WaitForFileAsync(process, run.PathOf("input.jsonl"), "{\"frame\":1,");
+                Assert.Equal(0, SendSignal(process.Id, signal));
+            },
+            "--record",
+            run.PathOf("input.jsonl"),
+            "--dump",
+            run.PathOf("dump.jsonl"));
+
+        Assert.True(result.ExitCode == GameRunner.ExitInterrupted, $"exit code {result.ExitCode}:\n{result.Output}");
+        Assert.Contains($"info: ending: {name} received", result.Log, StringComparison.Ordinal);
+        AssertEndedCleanly(run);
+    }
+
+    [XvfbFact]
+    public async Task A_display_that_goes_away_under_the_window_ends_the_run_with_the_recordings_end_line_and_the_dump()
+    {
+        using var run = new CheckSceneRun();
+        using Process xvfb = StartXvfb(out string display);
+        try
+        {
+            RunResult result = await run.OnDisplayAsync(
+                display,
+                async process =>
+                {
+                    await run.WaitForLogAsync(process, "first frame drawn");
+                    xvfb.Kill();
+                },
+                "--record",
+                run.PathOf("input.jsonl"),
+                "--dump",
+                run.PathOf("dump.jsonl"));
+
+            Assert.True(result.ExitCode == GameRunner.ExitDisplayLost, $"exit code {result.ExitCode}:\n{result.Output}");
+            Assert.Contains("info: ending: the display went away", result.Log, StringComparison.Ordinal);
+            AssertEndedCleanly(run);
+        }
+        finally
+        {
+            if (!xvfb.HasExited)
+            {
+                xvfb.Kill();
+            }
+
+            xvfb.WaitForExit(10_000);
+        }
+    }
+
+    private static void AssertEndedCleanly(CheckSceneRun run)
+    {
+        string[] recording = File.ReadAllLines(run.PathOf("input.jsonl"));
+        Assert.Matches("""^\{"end":[1-9][0-9]*\}$""", recording[^1]);
+
+        string[] dump = File.ReadAllLines(run.PathOf("dump.jsonl"));
+        Assert.StartsWith("""{"scene":0,"gameTime":""", dump[0], StringComparison.Ordinal);
+        Assert.Contains(dump, line => line.StartsWith("""{"name":"box",""", StringComparison.Ordinal));
+        foreach (string line in dump)
+        {
+            using JsonDocument parsed = JsonDocument.Parse(line);
+        }
+    }
+
+    // A server of the test's own, on a display number it picks itself from those free, and says once it is ready.
+    private static Process StartXvfb(out string display)
+    {
+        var start = new ProcessStartInfo(CheckSceneRun.FindOnPath("Xvfb")!)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (string arg in (string[])["-displayfd", "1", "-nolisten", "tcp", .. CheckSceneRun.VirtualScreen.Split(' ')])
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        Process xvfb = Process.Start(start)!;
+        xvfb.ErrorDataReceived += static (_, _) => { };
+        xvfb.BeginErrorReadLine();
+        string? number = xvfb.StandardOutput.ReadLine();
+        Assert.True(int.TryParse(number, out _), $"Xvfb gave no display number ('{number}')");
+        display = ":" + number;
+        return xvfb;
+    }
+
+    [DllImport("libc", EntryPoint = "kill")]
+    private static extern int SendSignal(int pid, int signal);
+
+    /// <summary>A test that starts an X server of its own: skipped, saying why, where Xvfb is not installed.</summary>
+    private sealed class XvfbFactAttribute : FactAttribute
+    {
+        public XvfbFactAttribute()
+        {
+            if (CheckSceneRun.FindOnPath("Xvfb") is null)
+            {
+                Skip = "Xvfb is not installed (apt-get install xvfb); this test starts an X server of its own and stops it under the window";
+            }
+        }
+    }
+}
