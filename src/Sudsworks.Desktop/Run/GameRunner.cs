@@ -301,7 +301,7 @@ public static class GameRunner
         }
     }
 
-    private static void Frame(World world, InputReplayer? replayer, AutoplayBot? bot, float step)
+    private static void Frame(World world, InputReplayer? replayer, RunPlayers players, float step)
     {
         step = replayer?.BeforeFrame(world) ?? step;
         step = players.BeforeFrame(world, step);

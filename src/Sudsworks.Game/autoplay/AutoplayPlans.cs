@@ -19,10 +19,8 @@ public static class AutoplayPlans
         bot.AddPlan(1, MenuPlan.Create());
         bot.AddPlan(TidyPlan.BuildIndex, TidyPlan.Create());
         bot.AddPlan(SinkPlan.BuildIndex, SinkPlan.Create());
-        for (int scene = 3; scene <= 4; scene++)
-        {
-            bot.AddPlan(scene, WithAdvertisementClosed().FinishedWhen(static w => w.Find(AdvertisementName) is null));
-        }
+        bot.AddPlan(DryingPlan.BuildIndex, DryingPlan.Create());
+        bot.AddPlan(4, WithAdvertisementClosed().FinishedWhen(static w => w.Find(AdvertisementName) is null));
 
         bot.AddPlan(Flow.LoadingScreen.LoadingSceneIndex, LoadingPlan.Create());
         bot.AddPlan(PopUpScenePlan.BuildIndex, PopUpScenePlan.Create());
