@@ -20,7 +20,7 @@ public static class AutoplayPlans
         bot.AddPlan(TidyPlan.BuildIndex, TidyPlan.Create());
         bot.AddPlan(SinkPlan.BuildIndex, SinkPlan.Create());
         bot.AddPlan(DryingPlan.BuildIndex, DryingPlan.Create());
-        bot.AddPlan(4, WithAdvertisementClosed().FinishedWhen(static w => w.Find(AdvertisementName) is null));
+        bot.AddPlan(CupboardPlan.BuildIndex, CupboardPlan.Create());
 
         bot.AddPlan(Flow.LoadingScreen.LoadingSceneIndex, LoadingPlan.Create());
         bot.AddPlan(PopUpScenePlan.BuildIndex, PopUpScenePlan.Create());

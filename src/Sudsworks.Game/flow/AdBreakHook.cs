@@ -12,10 +12,10 @@ public sealed class AdBreakHook : Component
 
     public void OfferAdBreak() => GameState.Of(World).AdBreaksCalled++;
 
-    /// <summary>Offers a break on the current scene's hook when a count has just become 3 or 6.</summary>
-    public static void OfferAtThreeAndSix(World world, int count)
+    /// <summary>Offers a break on the current scene's hook when <paramref name="due"/> (a count has just reached one of its steps).</summary>
+    public static void OfferWhen(World world, bool due)
     {
-        if (count is 3 or 6)
+        if (due)
         {
             (GameState.Of(world).AdBreakHook ?? throw new InvalidOperationException("the scene has no advertisement hook")).OfferAdBreak();
         }

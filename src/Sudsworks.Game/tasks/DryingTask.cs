@@ -160,7 +160,7 @@ public sealed class DryingTask : Component
         GameState state = GameState.Of(World);
         state.WipesDone++;
         Log.Info(state.WipesDone.ToString(CultureInfo.InvariantCulture));
-        AdBreakHook.OfferAtThreeAndSix(World, state.WipesDone);
+        AdBreakHook.OfferWhen(World, state.WipesDone is 3 or 6);
         cloth.PlayRandomVoice();
     }
 }

@@ -210,7 +210,7 @@ public sealed class SinkTask : Component
         this.StopParticles("waterpar");
         Tweens.Rotate(this.Get("tap")).Z(0f).Time(0.5f).Ease(Ease.OutElastic).OnComplete(nameof(NextPlateStep), Owner).Start();
         RinsesDone++;
-        AdBreakHook.OfferAtThreeAndSix(World, RinsesDone);
+        AdBreakHook.OfferWhen(World, RinsesDone is 3 or 6);
     }
 
     public void Finish() => FinishSequence.BringNextIn(this, NextLanding);

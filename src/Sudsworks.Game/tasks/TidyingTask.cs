@@ -215,7 +215,7 @@ public sealed class TidyingTask : Component, IFrameHandler
     {
         GameState state = GameState.Of(World);
         state.UtensilsPlaced++;
-        AdBreakHook.OfferAtThreeAndSix(World, state.UtensilsPlaced);
+        AdBreakHook.OfferWhen(World, state.UtensilsPlaced is 3 or 6);
     }
 
     private static void MakeDraggable(SceneObject o)

@@ -268,6 +268,7 @@ public sealed class AutoplayBot
         if (_plan is not null)
         {
             PlansStarted++;
+            _plan.Started?.Invoke(world);
         }
     }
 

@@ -29,6 +29,9 @@ public sealed class AutoplayPlan
     /// <summary>The scene counts as finished when the next scene that starts makes this hold; none when null.</summary>
     public Func<World, bool>? FinishedOnLeaving { get; private set; }
 
+    /// <summary>Runs each time the plan's scene starts, before its first goal is judged: the player's own notes.</summary>
+    public Action<World>? Started { get; private set; }
+
     internal IReadOnlyList<AutoplayGoal> Goals => _goals;
 
     /// <summary>Begins a goal; its name is what a stall report names.</summary>
@@ -51,6 +54,14 @@ public sealed class AutoplayPlan
     {
         ArgumentNullException.ThrowIfNull(arrived);
         FinishedOnLeaving = arrived;
+        return this;
+    }
+
+    /// <summary>Runs <paramref name="started"/> each time the scene starts, for a player that keeps notes (how often it came here).</summary>
+    public AutoplayPlan WhenStarted(Action<World> started)
+    {
+        ArgumentNullException.ThrowIfNull(started);
+        Started = started;
         return this;
     }
 
