@@ -40,6 +40,9 @@ public sealed class GameState
     /// <summary>The one advertising manager of the run, from the boot scene on.</summary>
     public AdManager? AdManager { get; set; }
 
+    /// <summary>No delayed turn is pending: cleared while one waits, set when a turn ends. True in a fresh world.</summary>
+    public bool TurnDone { get; set; } = true;
+
     /// <summary>The music keeper in charge: the first one, which survives every scene load.</summary>
     public BackgroundMusic? BackgroundMusic { get; set; }
 

@@ -1,0 +1,28 @@
+using Sudsworks.Platform.Core;
+using Sudsworks.Platform.Sequences;
+
+namespace Sudsworks.Game.Effects;
+
+/// <summary>
+/// Makes its sprite flicker: hidden for a random moment of up to a second, shown for another, and again, for ever.
+/// The sprite is drawn plain white while it blinks. A phase drawn as 0 s still lasts until the next frame.
+/// </summary>
+public sealed class Blink : Component
+{
+    /// <summary>Length of the current phase, in seconds.</summary>
+    public float Time;
+
+    protected override void OnStart() => StartSequence(BlinkOnce());
+
+    /// <summary>One blink: off, on, and a fresh blink to follow.</summary>
+    public IEnumerator<Wait> BlinkOnce()
+    {
+        Owner.SetAlpha(0f);
+        Time = World.Random.Range(0f, 1f);
+        yield return Wait.Seconds(Time);
+        Owner.SetAlpha(1f);
+        Time = World.Random.Range(0f, 1f);
+        yield return Wait.Seconds(Time);
+        StartSequence(BlinkOnce());
+    }
+}
