@@ -56,8 +56,8 @@ public sealed class DecorationTests
 
         Assert.InRange(angles.Max(), 23f, 24f);
         Assert.InRange(angles.Min(), 0f, 0.9f);
-        Assert.InRange(angles[28], 22.5f, 24f);
-        Assert.InRange(angles[57], 0f, 0.9f);
+        Assert.InRange(angles.IndexOf(angles[..40].Max()), 26, 29);
+        Assert.InRange(angles.IndexOf(angles[30..70].Min()), 55, 58);
         Assert.Equal("7:30", _game.Get<TextLabel>("clock").Text);
         Assert.Same(_game.Get<TextLabel>("clock"), _game.Get<ClockDisplay>("clock").Timer);
     }
