@@ -1,0 +1,87 @@
+using Sudsworks.Platform.Core;
+using Sudsworks.Services.Consent;
+
+namespace Sudsworks.Game.Ads;
+
+/// <summary>
+/// Asks the consent service for the consent information when its scene starts and, while consent is required,
+/// shows the service's own consent form, loading it again after every dismissal until the status is no longer
+/// required. Any error of the service ends the chain with one error line; nothing is retried.
+/// </summary>
+public sealed class ConsentFormCheck : Component
+{
+    /// <summary>The hashed id of the test device the request names (32 upper-case hexadecimal characters).</summary>
+    public string TestDeviceId = "5D3F1C0A9E8B47A6B2C4D8E0F1A3B5C7";
+
+    private ConsentForm? _form;
+
+    /// <summary>The form loaded last, if any.</summary>
+    public ConsentForm? Form => _form;
+
+    private ConsentService Service => World.Services.Get<ConsentService>();
+
+    protected override void OnStart()
+    {
+        var testing = new ConsentTestSettings { Geography = ConsentGeography.Eea, TestDeviceIds = [TestDeviceId] };
+        var request = new ConsentRequest { UnderAgeOfConsent = false, Testing = testing };
+        Service.RequestUpdate(request, OnInformationUpdated);
+    }
+
+    // An answer that arrives after the scene has gone ends the chain: no form pops up over another scene.
+    private void OnInformationUpdated(ConsentError? error)
+    {
+        if (IsRemoved)
+        {
+            return;
+        }
+
+        if (error is not null)
+        {
+            Log.Error(error.ToString());
+            return;
+        }
+
+        if (Service.IsFormAvailable)
+        {
+            LoadForm();
+        }
+    }
+
+    private void LoadForm() => Service.LoadForm(OnFormLoaded);
+
+    private void OnFormLoaded(ConsentForm? form, ConsentError? error)
+    {
+        if (IsRemoved)
+        {
+            return;
+        }
+
+        if (error is not null)
+        {
+            Log.Error(error.ToString());
+            return;
+        }
+
+        _form = form;
+        if (Service.Status == ConsentState.Required)
+        {
+            form?.Show(OnFormDismissed);
+        }
+    }
+
+    private void OnFormDismissed(ConsentError? error)
+    {
+        if (IsRemoved)
+        {
+            return;
+        }
+
+        if (error is not null)
+        {
+            Log.Error(error.ToString());
+            return;
+        }
+
+        LoadForm();
+    }
+}

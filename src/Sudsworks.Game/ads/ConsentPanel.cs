@@ -1,0 +1,71 @@
+using Sudsworks.Platform.Core;
+using Sudsworks.Platform.Sequences;
+
+namespace Sudsworks.Game.Ads;
+
+/// <summary>
+/// The game's own consent question and privacy panel. It asks once: with an answer already given ("ConsentSet"
+/// stored, whatever its value) it hides the question and has advertising set up at once; otherwise the question
+/// waits for accept or decline, which store 1 or 0 and set up advertising alike. Setting up advertising opens the
+/// menu 1.5 s later, so this scene is always left for the menu; it must not be the menu itself, or the menu would
+/// open itself again without end. The privacy panel opens and closes on its own, independent of the question.
+/// </summary>
+public sealed class ConsentPanel : Component
+{
+    /// <summary>The stored key: present once an answer was given (the menu writes it too, at every start).</summary>
+    public const string AnswerKey = "ConsentSet";
+
+    /// <summary>The question, with its accept and decline buttons.</summary>
+    public SceneObject? Question;
+
+    /// <summary>The privacy policy, with its closing button.</summary>
+    public SceneObject? PrivacyPanel;
+
+    protected override void OnStart()
+    {
+        if (World.Settings.HasKey(AnswerKey))
+        {
+            SetUpAdvertising();
+            Question?.SetActive(false);
+        }
+        else
+        {
+            Question?.SetActive(true);
+        }
+    }
+
+    public void Accept() => Answer(1);
+
+    public void Decline() => Answer(0);
+
+    public void ShowPrivacy() => PrivacyPanel?.SetActive(true);
+
+    public void ClosePrivacy() => PrivacyPanel?.SetActive(false);
+
+    private void Answer(int value)
+    {
+        World.Settings.SetInt(AnswerKey, value);
+        Question?.SetActive(false);
+        SetUpAdvertising();
+    }
+
+    // The manager's set-up opens the menu 1.5 s later. Without a manager (the scene started on its own) the menu
+    // still opens then, only without advertisements: the panel never strands a player.
+    private void SetUpAdvertising()
+    {
+        if (GameState.Of(World).AdvertisingIn(World) is { } manager)
+        {
+            manager.SetUpAdvertising();
+        }
+        else
+        {
+            StartSequence(OpenMenuLater());
+        }
+    }
+
+    private IEnumerator<Wait> OpenMenuLater()
+    {
+        yield return Wait.Seconds(AdManager.MenuDelay);
+        World.LoadScene(AdManager.MenuScene);
+    }
+}
