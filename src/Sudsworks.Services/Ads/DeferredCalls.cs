@@ -37,6 +37,7 @@ internal sealed class DeferredCalls
     private readonly World _world;
     private readonly List<Deferred> _waiting = [];
     private readonly List<Deferred> _due = [];
+    private readonly List<Deferred> _running = [];
     private long _sequence;
 
     public DeferredCalls(World world)
@@ -55,30 +56,47 @@ internal sealed class DeferredCalls
     /// <summary>Runs every call whose time has come. A failing call is logged; the others still run.</summary>
     public void RunDue()
     {
+        // Called every frame by both services: it allocates nothing, so a quiet frame costs no garbage.
         double now = _world.Clock.RealTime;
         long frame = _world.Clock.FrameCount;
         _due.Clear();
-        _waiting.RemoveAll(c =>
+        int kept = 0;
+        for (int i = 0; i < _waiting.Count; i++)
         {
-            if (c.Cancelled)
+            Deferred call = _waiting[i];
+            if (call.Cancelled)
             {
-                return true;
+                continue;
             }
 
-            if (c.Frame < frame && c.Due <= now)
+            if (call.Frame < frame && call.Due <= now)
             {
-                _due.Add(c);
-                return true;
+                _due.Add(call);
+                continue;
             }
 
-            return false;
-        });
+            _waiting[kept++] = call;
+        }
 
-        _due.Sort(static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Sequence.CompareTo(b.Sequence));
-        Deferred[] due = [.. _due];
+        _waiting.RemoveRange(kept, _waiting.Count - kept);
+        if (_due.Count == 0)
+        {
+            return;
+        }
+
+        if (_due.Count > 1)
+        {
+            _due.Sort(DueOrder.Instance);
+        }
+
+        // Calls queued by these land in the waiting list, for a later frame; the list run here stays as it is.
+        _running.Clear();
+        _running.AddRange(_due);
         _due.Clear();
-        foreach (Deferred call in due)
+        for (int i = 0; i < _running.Count; i++)
         {
+            Deferred call = _running[i];
+
             // A call that ran before this one in the same frame may have cancelled it.
             if (call.Cancelled)
             {
@@ -87,6 +105,16 @@ internal sealed class DeferredCalls
 
             Guard(_world, "deferred callback", call.Action);
         }
+
+        _running.Clear();
+    }
+
+    private sealed class DueOrder : IComparer<Deferred>
+    {
+        public static readonly DueOrder Instance = new();
+
+        public int Compare(Deferred? a, Deferred? b) =>
+            a!.Due != b!.Due ? a.Due.CompareTo(b.Due) : a.Sequence.CompareTo(b.Sequence);
     }
 
     /// <summary>Runs one piece of game code; if it throws, the failure is logged and the service goes on.</summary>

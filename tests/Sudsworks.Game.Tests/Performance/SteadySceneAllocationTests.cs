@@ -1,0 +1,46 @@
+using Sudsworks.Game.Tests.Autoplay;
+using Sudsworks.Platform.Hosting;
+using Sudsworks.Platform.Rendering;
+
+namespace Sudsworks.Game.Tests.Performance;
+
+/// <summary>A steady frame of every shipped scene, with its draw list built as a window would, allocates nothing.</summary>
+public sealed class SteadySceneAllocationTests
+{
+    // The loading scene leaves after five seconds, so its steady stretch is shorter.
+    [Theory]
+    [InlineData(1, 1000)]
+    [InlineData(2, 1000)]
+    [InlineData(3, 1000)]
+    [InlineData(4, 1000)]
+    [InlineData(5, 1000)]
+    [InlineData(16, 200)]
+    [InlineData(17, 1000)]
+    public void A_steady_frame_of_the_scene_allocates_nothing(int scene, int frames)
+    {
+        var game = new RealGame(scene);
+        var drawList = new DrawList();
+        void Frame()
+        {
+            game.World.Tick(HeadlessHost.FrameStep);
+            drawList.Build(game.World);
+        }
+
+        // Warm-up: entrances end, every idle effect and sequence has run its paths once.
+        int warmUp = scene == 16 ? 60 : 600;
+        for (int i = 0; i < warmUp; i++)
+        {
+            Frame();
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++)
+        {
+            Frame();
+        }
+
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(scene, game.World.SceneIndex);
+        Assert.Equal(0, allocated);
+    }
+}
