@@ -179,7 +179,7 @@ def sink_bg() -> str:
     th = (t1 - t0) / rows
     tw = 46
     for r_ in range(rows):
-        off = 0 if r_ % 2 == 0 else tw / 2
+        off = 0
         x = -tw + off
         k = 0
         while x < W:
@@ -265,20 +265,20 @@ def shelf(B: Box) -> str:
          rect(sx0, sy, sx1 - sx0, 16, WOOD_LIGHT, rx=6, sw=3.5),
          line(f"M{fmt(sx0 + 12)} {fmt(sy + 5)} H{fmt(sx0 + 90)}", WHITE, 3.5, ' opacity="0.7"')]
     # mug
-    mx = X(l + 0.55)
+    mx = X(l + 0.45)
     b.append(line(f"M{fmt(mx + 30)} {fmt(sy - 58)} h8 q14 0 14 15 q0 15 -14 15 h-8", NAVY, 15))
     b.append(line(f"M{fmt(mx + 30)} {fmt(sy - 58)} h8 q14 0 14 15 q0 15 -14 15 h-8", CORAL_DARK, 8))
     b.append(rect(mx - 30, sy - 74, 62, 74, CORAL, rx=12, sw=3.2))
     b.append(circle(mx + 1, sy - 38, 11, WHITE, extra=' opacity="0.85"'))
     b.append(shine(f"M{fmt(mx - 20)} {fmt(sy - 62)} V{fmt(sy - 14)}", 5))
     # jar with a yellow lid
-    jx = X(l + 1.35)
+    jx = X(l + 1.42)
     b.append(rect(jx - 34, sy - 80, 68, 80, "#E4F5FF", rx=16, sw=3.2))
     b.append(rect(jx - 25, sy - 56, 50, 46, MINT, rx=11, extra=' opacity="0.85"'))
     b.append(rect(jx - 38, sy - 94, 76, 19, YELLOW, rx=8, sw=3.2))
     b.append(shine(f"M{fmt(jx - 21)} {fmt(sy - 68)} V{fmt(sy - 24)}", 6, 0.85))
     # stack of bowls
-    bx = X(l + 2.1)
+    bx = X(l + 2.16)
     for k, col in enumerate((LILAC, SKY, LILAC)):
         yy = sy - 2 - k * 24
         b.append(path(f"M{fmt(bx - 36)} {fmt(yy - 22)} H{fmt(bx + 36)} Q{fmt(bx + 32)} {fmt(yy)} {fmt(bx)} {fmt(yy)} "
