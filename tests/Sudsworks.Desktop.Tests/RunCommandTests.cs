@@ -42,7 +42,7 @@ public sealed class RunCommandTests
 
     [Theory]
     [InlineData("scenes/one.json", """{"objects":[{"name":"\ud800"}]}""", "one.json: line 1, column 21: invalid JSON: a string with a \\u escape")]
-    [InlineData("sprites/kitchen/plate.svg", "", "DIR/sprites/kitchen/plate.svg: ")]
+    [InlineData("sprites/scribbles/plate.svg", "", "DIR/sprites/scribbles/plate.svg: ")]
     public void Content_that_cannot_be_read_is_bad_content_naming_the_file(string file, string text, string expected)
     {
         // A scene file has its pictures in the folder above its own.
