@@ -12,7 +12,7 @@ namespace Sudsworks.Game.Interaction;
 /// the release never reaches it. Task scripts attach a fresh one whenever an object becomes the next to move.
 /// </summary>
 [RequiresComponent(typeof(BoxCollider))]
-public sealed class DragController : Component, IPointerHandler
+public sealed class DragController : Component, ICarriedOnClick
 {
     /// <summary>Sorting order of a held object: above everything else in the scene.</summary>
     public const int HeldSortingOrder = 50;

@@ -18,6 +18,22 @@ public sealed class AppServices
 
     public bool FullScreen { get; set; }
 
+    /// <summary>All sound is off. The backend honours it; a grown-up's choice that the game keeps.</summary>
+    public bool Muted { get; set; }
+
+    /// <summary>Loudness of the music, 0 to 1.</summary>
+    public float MusicVolume { get; set; } = 1f;
+
+    /// <summary>Loudness of every other sound, 0 to 1.</summary>
+    public float EffectsVolume { get; set; } = 1f;
+
+    /// <summary>
+    /// A click on something that can be carried picks it up and the next click drops it (see
+    /// <see cref="ICarriedOnClick"/>): for a mouse or a touchpad, where holding a button while moving is hard for a
+    /// child. Off for touch screens.
+    /// </summary>
+    public bool ClickToCarry { get; set; }
+
     public ScreenOrientation Orientation { get; set; } = ScreenOrientation.LandscapeLeft;
 
     /// <summary>Whether the internet can be reached. The backend asks the operating system; runs may override it.</summary>

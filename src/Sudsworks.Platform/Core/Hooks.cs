@@ -32,6 +32,15 @@ public interface IPointerHandler
     void OnPointerRelease();
 }
 
+/// <summary>
+/// A pointer handler whose object a click can pick up when <see cref="AppServices.ClickToCarry"/> is on: a click
+/// (press and release without moving) on it starts a carry, in which it hears a drag every frame as the pointer
+/// moves with no button held, and the next press drops it (its release).
+/// </summary>
+public interface ICarriedOnClick : IPointerHandler
+{
+}
+
 /// <summary>Trigger contacts of the object's colliders with other colliders.</summary>
 public interface ITriggerHandler
 {

@@ -18,9 +18,16 @@ public sealed partial class World
     private readonly List<IPointerHandler> _pressHandlers = [];
     private SceneObject? _pressed;
     private long _pressFrame;
+    private Vector2 _pressAt;
+    private double _pressRealTime;
+    private bool _releasePending;
+    private bool _carrying;
 
-    /// <summary>The object the held pointer pressed, if any.</summary>
+    /// <summary>The object the held pointer pressed (or a click is carrying), if any.</summary>
     public SceneObject? PressedObject => _pressed;
+
+    /// <summary>A click is carrying <see cref="PressedObject"/>: it follows the pointer until the next press.</summary>
+    public bool Carrying => _carrying;
 
     /// <summary>Runs one frame covering <paramref name="realSeconds"/> of real time.</summary>
     public void Tick(float realSeconds)
@@ -144,20 +151,35 @@ public sealed partial class World
     }
 
     // A press goes to the nearest collider under the pointer; that object then hears a drag every later frame
-    // while the pointer stays down, moving or not, and the release wherever the pointer is by then.
+    // while the pointer stays down, moving or not, and the release wherever the pointer is by then. A press and its
+    // release that fall into one frame (a quick click) are spread out: the press now, a drag and the release in
+    // the next frame, so every click is heard in full. With click-to-carry on, a click on an object that allows
+    // it starts a carry instead of a release: it hears a drag every frame, and the next press drops it.
     private void RoutePointer()
     {
         if (Input.PointerWentDown)
         {
-            // A press still held from the last frame means the pointer went up and down again between the two
-            // frames: that earlier press hears its release before the new press is routed.
             if (_pressed is not null)
             {
+                // The earlier press is over: the pointer went up and down again between the two frames, or this
+                // press drops a carried object, which uses the press up.
                 SceneObject earlier = _pressed;
-                _pressed = null;
+                bool dropped = _carrying;
+                bool owesDrag = _releasePending;
+                ClearPress();
                 if (!earlier.IsDestroyed)
                 {
+                    if (owesDrag)
+                    {
+                        DeliverPointer(earlier, PointerEvent.Drag);
+                    }
+
                     DeliverPointer(earlier, PointerEvent.Release);
+                }
+
+                if (dropped)
+                {
+                    return;
                 }
             }
 
@@ -169,6 +191,8 @@ public sealed partial class World
                 {
                     _pressed = hit.Collider.Owner;
                     _pressFrame = Clock.FrameCount;
+                    _pressAt = Input.PointerPosition;
+                    _pressRealTime = Clock.RealTime;
                     DeliverPointer(_pressed, PointerEvent.Press);
                 }
             }
@@ -181,11 +205,25 @@ public sealed partial class World
 
         if (_pressed.IsDestroyed)
         {
-            _pressed = null;
+            ClearPress();
             return;
         }
 
-        if (Clock.FrameCount > _pressFrame && (Input.PointerHeld || Input.PointerWentUp))
+        if (_carrying)
+        {
+            // A carried object that something took over (its handler gone) ends the carry without a drop.
+            if (!AnyPressHandlerLive())
+            {
+                ClearPress();
+                return;
+            }
+
+            DeliverPointer(_pressed, PointerEvent.Drag);
+            return;
+        }
+
+        bool pressedNow = Clock.FrameCount == _pressFrame;
+        if (!pressedNow && (Input.PointerHeld || Input.PointerWentUp || _releasePending))
         {
             DeliverPointer(_pressed, PointerEvent.Drag);
         }
@@ -194,10 +232,68 @@ public sealed partial class World
         // earlier press's, released above.
         if (!Input.PointerHeld)
         {
+            if (pressedNow)
+            {
+                _releasePending = true;
+                return;
+            }
+
+            if (StartsCarry())
+            {
+                _carrying = true;
+                _releasePending = false;
+                return;
+            }
+
             SceneObject released = _pressed;
-            _pressed = null;
+            ClearPress();
             DeliverPointer(released, PointerEvent.Release);
         }
+    }
+
+    /// <summary>Pointer travel, in view pixels, within which a press and release still count as a click.</summary>
+    public const float ClickDistance = 12f;
+
+    /// <summary>Real seconds within which a press and release still count as a click.</summary>
+    public const double ClickSeconds = 0.5;
+
+    private bool StartsCarry()
+    {
+        if (!App.ClickToCarry || Clock.RealTime - _pressRealTime > ClickSeconds
+            || Vector2.Distance(Input.PointerPosition, _pressAt) > ClickDistance)
+        {
+            return false;
+        }
+
+        foreach (IPointerHandler handler in _pressHandlers)
+        {
+            if (handler is ICarriedOnClick && ((Component)handler).IsActiveAndEnabled)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private bool AnyPressHandlerLive()
+    {
+        foreach (IPointerHandler handler in _pressHandlers)
+        {
+            if (((Component)handler).IsActiveAndEnabled)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void ClearPress()
+    {
+        _pressed = null;
+        _releasePending = false;
+        _carrying = false;
     }
 
     private enum PointerEvent

@@ -87,7 +87,7 @@ public sealed class PointerTests
     }
 
     [Fact]
-    public void A_press_and_release_between_two_frames_are_both_delivered_in_that_frame()
+    public void A_press_and_release_between_two_frames_are_heard_in_full_the_press_then_a_drag_and_the_release_next_frame()
     {
         var game = new TestGame(w =>
         {
@@ -99,7 +99,52 @@ public sealed class PointerTests
         game.Host.Release();
         game.Host.Frames(2);
 
-        Assert.Equal(["1 soap press", "1 soap release"], PointerLines(game));
+        Assert.Equal(["1 soap press", "2 soap drag", "2 soap release"], PointerLines(game));
+    }
+
+    // A click (press and release in one place, quickly) on something that allows it picks it up when click-to-carry
+    // is on: it hears a drag every frame as the pointer moves with no button held, and the next press drops it.
+    [Theory]
+    // The last case moves before it lets go, so its first press is no click; its second one is, and carries.
+    [InlineData(true, true, 0f, false, new[] { "1 soap press", "2 soap drag", "3 soap drag", "4 soap drag", "5 soap release" })]
+    [InlineData(false, true, 0f, false, new[] { "1 soap press", "2 soap drag", "2 soap release", "5 soap press", "6 soap drag", "6 soap release" })]
+    [InlineData(true, false, 0f, false, new[] { "1 soap press", "2 soap drag", "2 soap release", "5 soap press", "6 soap drag", "6 soap release" })]
+    [InlineData(true, true, 0.4f, true, new[] { "1 soap press", "2 soap drag", "2 soap release", "5 soap press", "6 soap drag" })]
+    public void A_click_carries_what_allows_it_while_click_to_carry_is_on_and_the_next_press_drops_it(
+        bool clickToCarry, bool carriable, float movedBy, bool carryingAtEnd, string[] expected)
+    {
+        var game = new TestGame(w =>
+        {
+            TestGame.AddCamera(w);
+            SceneObject soap = w.CreateObject("soap");
+            soap.AddComponent<BoxCollider>();
+            if (carriable)
+            {
+                soap.AddComponent<CarriedProbe>();
+            }
+            else
+            {
+                soap.AddComponent<Probe>();
+            }
+        });
+        game.World.App.ClickToCarry = clickToCarry;
+
+        game.Host.Press(Vector3.Zero);
+        game.Host.Frame();
+        game.Host.Release(new Vector3(movedBy, 0f, 0f));
+        game.Host.Frame();
+        for (int i = 1; i <= 2; i++)
+        {
+            game.Host.Move(new Vector3(0.1f * i, 0f, 0f));
+            game.Host.Frame();
+        }
+
+        game.Host.Press(new Vector3(0.05f, 0f, 0f));
+        game.Host.Release();
+        game.Host.Frames(2);
+
+        Assert.Equal(expected, PointerLines(game));
+        Assert.Equal(carryingAtEnd, game.World.Carrying);
     }
 
     [Fact]

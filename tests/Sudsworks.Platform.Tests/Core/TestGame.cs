@@ -125,3 +125,8 @@ internal class Probe : Component, IFrameHandler, IAfterFrameHandler, IApplicatio
         }
     }
 }
+
+/// <summary>A probe whose object a click can carry.</summary>
+internal sealed class CarriedProbe : Probe, ICarriedOnClick
+{
+}

@@ -28,7 +28,7 @@ public sealed class RandomChildTests
         Assert.EndsWith(" resume", pauses[^1], StringComparison.Ordinal);
 
         // It pressed things, outside the view too, and made frames both stall and rush.
-        Assert.True(game.World.Find("left")!.GetComponent<Handle>()!.Count("press") > 10);
+        Assert.True(game.World.Objects.All.Sum(o => o.GetComponent<Handle>()?.Count("press") ?? 0) > 100, "it hardly pressed anything");
         Assert.Contains(steps, s => s > 0.2f);
         Assert.Contains(steps, s => s < 0.001f);
     }
@@ -49,9 +49,10 @@ public sealed class RandomChildTests
         var game = new HostedWorld(new BuildTable().Add(0, w =>
         {
             HostedWorld.AddCamera(w, Vector2.Zero);
-            HostedWorld.AddHandle(w, "left", new Vector3(-3f, 0f, 0f));
+            // Handles that stay put, so the child finds them where they are to press them again.
+            HostedWorld.AddHandle(w, "left", new Vector3(-3f, 0f, 0f), follows: false);
             HostedWorld.AddHandle(w, "quit", new Vector3(0f, 1f, 0f), follows: false);
-            HostedWorld.AddHandle(w, "right", new Vector3(3f, -1f, 0f));
+            HostedWorld.AddHandle(w, "right", new Vector3(3f, -1f, 0f), follows: false);
             if (watcher)
             {
                 w.CreateObject("watcher").AddComponent<Watcher>();
