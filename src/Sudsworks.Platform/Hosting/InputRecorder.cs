@@ -10,8 +10,8 @@ namespace Sudsworks.Platform.Hosting;
 /// Records the input a world latches, frame by frame, as JSON Lines that <see cref="InputReplayer"/> plays back.
 /// <para>
 /// The first line is the header: <c>{"format":"sudsworks-input","version":1,"seed":7,"scene":0,"frame":0,
-/// "view":{"width":1280,"height":720}}</c>, with the world's seed, its scene and frame count when recording began,
-/// and the view size in pixels. Then one line per frame that has events, or whose real-seconds step differs from the
+/// "view":{"width":1280,"height":720},"clickToCarry":false}</c>, with the world's seed, its scene and frame count
+/// when recording began, the view size in pixels, and whether a click carries things. Then one line per frame that has events, or whose real-seconds step differs from the
 /// last line's: <c>{"frame":12,"step":0.016666668,"events":[{"type":"down","x":640,"y":360}]}</c>. A frame without
 /// a line ran on the step of the line before it. Event types, in the order they are to be reported: "pause" and
 /// "resume" (raised between the frames), "down", "up" and "move" with the pointer in view pixels, and "back".
@@ -65,6 +65,9 @@ public sealed class InputRecorder : IDisposable
         _json.WriteNumber("width", world.ViewWidth);
         _json.WriteNumber("height", world.ViewHeight);
         _json.WriteEndObject();
+
+        // Whether a click carries: the same input means something else without it.
+        _json.WriteBoolean("clickToCarry", world.App.ClickToCarry);
         _json.WriteEndObject();
         EmitLine();
 

@@ -44,6 +44,7 @@ public sealed class InputReplayer : IDisposable
         StartFrame = header.Frame;
         ViewWidth = header.ViewWidth;
         ViewHeight = header.ViewHeight;
+        ClickToCarry = header.ClickToCarry;
         EndFrame = endFrame;
         LastFrame = endFrame ?? lastFrameLine ?? StartFrame;
         _lineCount = lineCount;
@@ -63,6 +64,9 @@ public sealed class InputReplayer : IDisposable
     public float ViewWidth { get; }
 
     public float ViewHeight { get; }
+
+    /// <summary>Whether a click carried in the recorded run (false in recordings that do not say).</summary>
+    public bool ClickToCarry { get; }
 
     /// <summary>The last recorded frame as the recorder's end line gives it, or null for the recording of a crashed run.</summary>
     public long? EndFrame { get; }
@@ -182,6 +186,7 @@ public sealed class InputReplayer : IDisposable
         ArgumentNullException.ThrowIfNull(world);
         world.ViewWidth = ViewWidth;
         world.ViewHeight = ViewHeight;
+        world.App.ClickToCarry = ClickToCarry;
         if (Scene >= 0)
         {
             world.StartScene(Scene);
@@ -333,7 +338,8 @@ public sealed class InputReplayer : IDisposable
             root.GetProperty("scene").GetInt32(),
             root.GetProperty("frame").GetInt64(),
             view.GetProperty("width").GetSingle(),
-            view.GetProperty("height").GetSingle());
+            view.GetProperty("height").GetSingle(),
+            root.TryGetProperty("clickToCarry", out JsonElement carry) && carry.ValueKind == JsonValueKind.True);
     }
 
     private static RecordedFrame ReadFrame(JsonElement root, long line)
@@ -448,5 +454,5 @@ public sealed class InputReplayer : IDisposable
 
     private sealed record RecordedFrame(long Frame, float Step, RecordedEvent[] Events);
 
-    private sealed record Header(int Version, int Seed, int Scene, long Frame, float ViewWidth, float ViewHeight);
+    private sealed record Header(int Version, int Seed, int Scene, long Frame, float ViewWidth, float ViewHeight, bool ClickToCarry);
 }
