@@ -239,7 +239,11 @@ public static class GameRunner
         // A headless run has nobody at a screen to read a web page: links are noted in the log, not opened.
         if (options.Headless)
         {
-            world.App.UrlOpener = url => world.Log.Info($"link not opened in a headless run: {url}");
+            world.App.UrlOpener = url =>
+            {
+                world.Log.Info($"link not opened in a headless run: {url}");
+                return true;
+            };
         }
         else
         {

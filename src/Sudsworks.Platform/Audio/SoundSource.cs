@@ -49,6 +49,28 @@ public sealed class SoundSource : Component
         }
     }
 
+    /// <summary>Music or effects: which of the grown-up's volume sliders this source follows.</summary>
+    public SoundChannel Channel { get; set; } = SoundChannel.Effects;
+
+    /// <summary>
+    /// The loudness to play at: <see cref="Volume"/> times the channel's volume, or nothing while the game is muted.
+    /// Devices read it every frame, so a change of the settings is heard at once.
+    /// </summary>
+    public float EffectiveVolume
+    {
+        get
+        {
+            AppServices app = World.App;
+            if (app.Muted)
+            {
+                return 0f;
+            }
+
+            float channel = Channel == SoundChannel.Music ? app.MusicVolume : app.EffectsVolume;
+            return _volume * (float.IsFinite(channel) ? Math.Clamp(channel, 0f, 1f) : 0f);
+        }
+    }
+
     /// <summary>Volume from 0 to 1.</summary>
     public float Volume
     {
@@ -121,4 +143,11 @@ public sealed class SoundSource : Component
     }
 
     protected override void OnDisabled() => Stop();
+}
+
+/// <summary>The two kinds of sound a grown-up can set apart.</summary>
+public enum SoundChannel
+{
+    Effects,
+    Music,
 }

@@ -191,6 +191,7 @@ internal static class SceneBuilder
             s.Loop = sound.Loop ?? s.Loop;
             s.Volume = sound.Volume ?? s.Volume;
             s.PlayOnCreate = sound.PlayOnCreate ?? s.PlayOnCreate;
+            s.Channel = sound.Channel ?? s.Channel;
         }
 
         if (e.Particles is { } particles)

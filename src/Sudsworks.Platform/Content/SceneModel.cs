@@ -153,7 +153,7 @@ public sealed record ColliderBlock : BlockModel
     public bool? Trigger { get; init; }
 }
 
-/// <summary><c>"sound"</c> → <see cref="Audio.SoundSource"/>: <c>"clip"</c> (a clip name of the sound library), <c>"loop"</c>, <c>"volume"</c>, <c>"playOnCreate"</c>.</summary>
+/// <summary><c>"sound"</c> → <see cref="Audio.SoundSource"/>: <c>"clip"</c> (a clip name of the sound library), <c>"loop"</c>, <c>"volume"</c>, <c>"playOnCreate"</c>, <c>"channel"</c>.</summary>
 public sealed record SoundBlock : BlockModel
 {
     public string? Clip { get; init; }
@@ -163,6 +163,9 @@ public sealed record SoundBlock : BlockModel
     public float? Volume { get; init; }
 
     public bool? PlayOnCreate { get; init; }
+
+    /// <summary><c>"channel"</c>: <c>"music"</c> or <c>"effects"</c>, the volume it follows.</summary>
+    public Audio.SoundChannel? Channel { get; init; }
 }
 
 /// <summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using System.Text.Json;
+using Sudsworks.Platform.Audio;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Rendering;
 
@@ -339,7 +340,24 @@ internal static class SceneParser
         Loop = k.Bool("loop"),
         Volume = k.Float("volume"),
         PlayOnCreate = k.Bool("playOnCreate"),
+        Channel = ReadChannel(k),
     };
+
+    private static SoundChannel? ReadChannel(JsonKeys k)
+    {
+        switch (k.String("channel"))
+        {
+            case null:
+                return null;
+            case "music":
+                return SoundChannel.Music;
+            case "effects":
+                return SoundChannel.Effects;
+            default:
+                k.Report("channel", "must be \"music\" or \"effects\"");
+                return null;
+        }
+    }
 
     private static ParticlesBlock ReadParticles(JsonKeys k)
     {

@@ -41,24 +41,49 @@ public sealed class AppServices
 
     public bool InternetReachable => InternetReachability();
 
-    /// <summary>Opens a link outside the game. Failures are the opener's to log; it must never throw.</summary>
-    public Action<string> UrlOpener { get; set; } = static _ => { };
+    /// <summary>
+    /// Opens a link outside the game and says whether it was taken care of (false when no program could open it).
+    /// Failures are the opener's to log.
+    /// </summary>
+    public Func<string, bool> UrlOpener { get; set; } = static _ => true;
+
+    /// <summary>A link could not be opened: the game tells the grown-up instead of doing nothing.</summary>
+    public event Action<string>? LinkNotOpened;
+
+    /// <summary>The system's language as a two-letter code ("en", "de", ...); the backend sets it.</summary>
+    public string SystemLanguage { get; set; } = "en";
+
+    /// <summary>A language the grown-up picked in the game; null follows the system.</summary>
+    public string? ChosenLanguage { get; set; }
+
+    /// <summary>The language of the grown-ups' texts.</summary>
+    public string Language => ChosenLanguage ?? SystemLanguage;
 
     /// <summary>Every link the game asked to open in this run, in order.</summary>
     public List<string> OpenedUrls { get; } = [];
 
     public void Quit() => QuitRequested = true;
 
-    public void OpenUrl(string url)
+    /// <summary>Opens <paramref name="url"/>; true when it was opened (or deliberately left, as in a headless run).</summary>
+    public bool OpenUrl(string url)
     {
         OpenedUrls.Add(url);
+        bool opened;
         try
         {
-            UrlOpener(url);
+            opened = UrlOpener(url);
         }
         catch (Exception ex)
         {
             _world.Log.Error($"Could not open link: {ex.Message}");
+            opened = false;
         }
+
+        if (!opened)
+        {
+            LinkNotOpened?.Invoke(url);
+        }
+
+        return opened;
     }
 }

@@ -38,6 +38,12 @@ public sealed class InputState
 
     public bool MultiTouchEnabled { get; set; } = true;
 
+    /// <summary>
+    /// The pointer is a finger on a touch screen rather than a mouse or touchpad; the backend says so. A finger can
+    /// hold and move with ease, so a click does not carry (see <see cref="Core.AppServices.ClickToCarry"/>).
+    /// </summary>
+    public bool PointerFromTouch { get; set; }
+
     /// <summary>Whether the system pointer cursor is shown; the backend honours it.</summary>
     public bool CursorVisible { get; set; } = true;
 

@@ -106,12 +106,14 @@ public sealed class PointerTests
     // is on: it hears a drag every frame as the pointer moves with no button held, and the next press drops it.
     [Theory]
     // The last case moves before it lets go, so its first press is no click; its second one is, and carries.
-    [InlineData(true, true, 0f, false, new[] { "1 soap press", "2 soap drag", "3 soap drag", "4 soap drag", "5 soap release" })]
-    [InlineData(false, true, 0f, false, new[] { "1 soap press", "2 soap drag", "2 soap release", "5 soap press", "6 soap drag", "6 soap release" })]
-    [InlineData(true, false, 0f, false, new[] { "1 soap press", "2 soap drag", "2 soap release", "5 soap press", "6 soap drag", "6 soap release" })]
-    [InlineData(true, true, 0.4f, true, new[] { "1 soap press", "2 soap drag", "2 soap release", "5 soap press", "6 soap drag" })]
+    // A finger on a touch screen never carries by a click: it can hold and move.
+    [InlineData(true, true, 0f, false, false, new[] { "1 soap press", "2 soap drag", "3 soap drag", "4 soap drag", "5 soap release" })]
+    [InlineData(false, true, 0f, false, false, new[] { "1 soap press", "2 soap drag", "2 soap release", "5 soap press", "6 soap drag", "6 soap release" })]
+    [InlineData(true, false, 0f, false, false, new[] { "1 soap press", "2 soap drag", "2 soap release", "5 soap press", "6 soap drag", "6 soap release" })]
+    [InlineData(true, true, 0f, true, false, new[] { "1 soap press", "2 soap drag", "2 soap release", "5 soap press", "6 soap drag", "6 soap release" })]
+    [InlineData(true, true, 0.4f, false, true, new[] { "1 soap press", "2 soap drag", "2 soap release", "5 soap press", "6 soap drag" })]
     public void A_click_carries_what_allows_it_while_click_to_carry_is_on_and_the_next_press_drops_it(
-        bool clickToCarry, bool carriable, float movedBy, bool carryingAtEnd, string[] expected)
+        bool clickToCarry, bool carriable, float movedBy, bool fromTouch, bool carryingAtEnd, string[] expected)
     {
         var game = new TestGame(w =>
         {
@@ -128,6 +130,7 @@ public sealed class PointerTests
             }
         });
         game.World.App.ClickToCarry = clickToCarry;
+        game.World.Input.PointerFromTouch = fromTouch;
 
         game.Host.Press(Vector3.Zero);
         game.Host.Frame();
