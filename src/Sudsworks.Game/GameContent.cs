@@ -7,7 +7,7 @@ namespace Sudsworks.Game;
 
 /// <summary>
 /// The game's content: sprite collections (content/sprites/NAME/*.svg), sounds (content/sounds), the game's
-/// settings (content/config.json) and the scenes by build index (content/scenes/build.json).
+/// settings (content/config.json), the grown-ups' texts (content/texts.json) and the scenes by build index (content/scenes/build.json).
 /// </summary>
 public static class GameContent
 {
@@ -30,6 +30,7 @@ public static class GameContent
         world.Sprites.LoadFolder(Path.Combine(root, "sprites"));
         world.Sounds.LoadFolder(Path.Combine(root, "sounds"));
         world.Services.Set(GameConfig.Load(Path.Combine(root, "config.json")));
+        world.Services.Set(GrownUps.Texts.Load(Path.Combine(root, "texts.json")));
         BuildTable table = BuildTableFile.Load(Path.Combine(root, "scenes", "build.json"), CreateRegistry(), world.Sprites, world.Sounds);
         foreach (int index in table.Indices)
         {

@@ -1,0 +1,35 @@
+using Sudsworks.Platform.Core;
+using Sudsworks.Platform.Rendering;
+
+namespace Sudsworks.Game.GrownUps;
+
+/// <summary>
+/// Gives its object's text label the text of <see cref="Key"/> in the game's language, and follows a change of
+/// language at once (the grown-ups' panel can switch it while the text is on screen).
+/// </summary>
+[RequiresComponent(typeof(TextLabel))]
+public sealed class LocalisedText : Component, IFrameHandler
+{
+    /// <summary>The key in the game's texts.</summary>
+    public string Key = "";
+
+    private string? _shownKey;
+    private string? _shownLanguage;
+
+    protected override void OnCreate() => Refresh();
+
+    public void OnFrame() => Refresh();
+
+    private void Refresh()
+    {
+        string language = World.App.Language;
+        if (string.Equals(language, _shownLanguage, StringComparison.Ordinal) && ReferenceEquals(Key, _shownKey))
+        {
+            return;
+        }
+
+        _shownLanguage = language;
+        _shownKey = Key;
+        GetComponent<TextLabel>()!.Text = Texts.Of(World).Get(Key, language);
+    }
+}
