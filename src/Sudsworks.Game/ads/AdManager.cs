@@ -1,5 +1,6 @@
 using Sudsworks.Services.Ads;
 using Sudsworks.Services.Consent;
+using Sudsworks.Game.GrownUps;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Sequences;
 
@@ -94,8 +95,11 @@ public sealed partial class AdManager : Component, IApplicationPauseHandler
             SetUpAdvertising();
         }
 
-        (ConsentGatherer ?? throw new InvalidOperationException("the manager has no consent-gathering component"))
-            .Gather(OnConsentGathered);
+        ConsentGatherer gatherer = ConsentGatherer ?? throw new InvalidOperationException("the manager has no consent-gathering component");
+
+        // The consent form is for a grown-up: the parental gate stands before it.
+        gatherer.BeforeForm ??= (show, putOff) => ParentalGate.Ask(World, GateReason.Consent, show, putOff);
+        gatherer.Gather(OnConsentGathered);
     }
 
     private void OnConsentGathered(string? error)
@@ -172,7 +176,7 @@ public sealed partial class AdManager : Component, IApplicationPauseHandler
     }
 
     /// <summary>Opens the store's market link for the app.</summary>
-    public void OpenMarketPage() => World.App.OpenUrl("market://details?id=" + AppId);
+    public void OpenMarketPage() => ParentalGate.OpenLink(World, "market://details?id=" + AppId);
 
     private static AdRequest CreateAdRequest() => AdRequest.Plain.WithKeyword("game").WithExtra("npa", "0");
 }

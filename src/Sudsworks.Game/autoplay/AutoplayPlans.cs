@@ -43,6 +43,16 @@ public static class AutoplayPlans
         .ReadyWhen(static w => w.Find("ad-close") is not null)
         .Tap("ad-close");
 
+    /// <summary>
+    /// <see cref="WithAdvertisementClosed"/>, and a grown-ups' screen that the plan has no business with (a gate a
+    /// child's press put up, the settings for grown-ups) is closed again first.
+    /// </summary>
+    public static AutoplayPlan WithGrownUpsScreensClosed() => WithAdvertisementClosed()
+        .Goal("put off the parental gate").Urgent()
+        .DoneWhen(static w => GrownUps.ParentalGate.Showing(w) is null or { Passed: true })
+        .ReadyWhen(static w => Usable(w, GrownUps.ParentalGate.CloseName))
+        .Tap(GrownUps.ParentalGate.CloseName);
+
     /// <summary>The object is there and nothing moves it any more.</summary>
     internal static bool Settled(World world, string name) =>
         world.Find(name) is { } o && !world.Tweens.IsTweening(o, TweenKind.Move);

@@ -17,7 +17,7 @@ public static class CupboardPlan
 {
     public const int BuildIndex = CupboardTask.BuildIndex;
 
-    public static AutoplayPlan Create() => AutoplayPlans.WithAdvertisementClosed()
+    public static AutoplayPlan Create() => AutoplayPlans.WithGrownUpsScreensClosed()
         .WhenStarted(static w => PlayerNotes.Of(w).CupboardVisits++)
         .Goal("tap the left door")
         .DoneWhen(static w => !AutoplayPlans.Usable(w, "door1"))

@@ -8,7 +8,7 @@ namespace Sudsworks.Game.Autoplay;
 /// <summary>The menu: whatever is open over it is closed again, and once the menu has come in, "play" is pressed.</summary>
 public static class MenuPlan
 {
-    public static AutoplayPlan Create() => AutoplayPlans.WithAdvertisementClosed()
+    public static AutoplayPlan Create() => AutoplayPlans.WithGrownUpsScreensClosed()
         .Goal("close the exit dialog")
         .DoneWhen(static w => !ExitDialogInView(w))
         .ReadyWhen(static w => AutoplayPlans.Settled(w, "ExitPanel") && AutoplayPlans.Usable(w, "no"))

@@ -1,13 +1,14 @@
 using Sudsworks.Game.Effects;
 using Sudsworks.Game.Interaction;
 using Sudsworks.Platform.Audio;
+using Sudsworks.Game.GrownUps;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Tweens;
 
 namespace Sudsworks.Game.Flow;
 
 /// <summary>
-/// The main menu: fixes the screen set-up, notes that the game has been started ("ConsentSet"), starts the music,
+/// The main menu: fixes the input set-up, notes that the game has been started ("ConsentSet"), starts the music,
 /// and springs the title and two buttons in. Play leads to the first task; rate us opens the store page; the
 /// privacy panel hides the buttons while it is open.
 /// </summary>
@@ -24,7 +25,7 @@ public sealed class MainMenu : Component, IFrameHandler
 
     protected override void OnStart()
     {
-        World.App.FullScreen = false;
+        // Full screen is left as the grown-up chose it: on a desktop it is theirs to switch, never the menu's.
         World.Input.MultiTouchEnabled = false;
         World.Settings.SetInt("ConsentSet", 1);
 
@@ -70,7 +71,7 @@ public sealed class MainMenu : Component, IFrameHandler
         state.UtensilsPlaced = 0;
     }
 
-    public void RateUs() => World.App.OpenUrl(GameConfig.Of(World).StorePageUrl);
+    public void RateUs() => ParentalGate.OpenLink(World, GameConfig.Of(World).StorePageUrl);
 
     public void OpenPrivacyPanel()
     {

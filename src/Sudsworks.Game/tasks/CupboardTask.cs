@@ -2,6 +2,7 @@ using System.Numerics;
 using Sudsworks.Game.Effects;
 using Sudsworks.Game.Flow;
 using Sudsworks.Game.Interaction;
+using Sudsworks.Game.GrownUps;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Physics;
 using Sudsworks.Platform.Rendering;
@@ -169,7 +170,7 @@ public sealed class CupboardTask : Component
 
     public void Retry() => FinishSequence.LeaveThroughLoading(this, FirstTask);
 
-    public void RateUs() => World.App.OpenUrl(GameConfig.Of(World).StorePageUrl);
+    public void RateUs() => ParentalGate.OpenLink(World, GameConfig.Of(World).StorePageUrl);
 
     // The finish of the other tasks is here too, but nothing in this scene starts it: the final buttons take its place.
     public void Finish() => FinishSequence.BringNextIn(this, FinishOnlyTask.NextLanding);

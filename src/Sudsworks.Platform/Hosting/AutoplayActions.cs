@@ -40,6 +40,38 @@ internal sealed class TapAction(string objectName, int holdFrames) : AutoplayAct
     }
 }
 
+/// <summary>Press on an object and hold still until a condition holds or the object is gone, then release.</summary>
+internal sealed class HoldAction(string objectName, Func<World, bool> until) : AutoplayAction
+{
+    private int _state;
+
+    public override bool Update(AutoplayContext context)
+    {
+        switch (_state)
+        {
+            case 0:
+                if (context.Find(objectName) is not { } target || !context.Press(AutoplayContext.GrabPoint(target)))
+                {
+                    return false;
+                }
+
+                _state = 1;
+                return false;
+            case 1:
+                if (!until(context.World) && context.Find(objectName) is not null)
+                {
+                    return false;
+                }
+
+                context.Release();
+                _state = 2;
+                return false;
+            default:
+                return true;
+        }
+    }
+}
+
 /// <summary>Press on an object, move the pointer towards a target a little each frame, release on it.</summary>
 internal sealed class DragAction(string objectName, Func<World, Vector3?> target, float unitsPerFrame) : AutoplayAction
 {

@@ -122,6 +122,17 @@ public sealed class AutoplayGoalBuilder
         return Add(() => new TapAction(objectName, holdFrames));
     }
 
+    /// <summary>
+    /// Presses on the object and keeps holding it still until <paramref name="until"/> holds (or the object is gone),
+    /// then releases: for what opens only to a long, deliberate hold.
+    /// </summary>
+    public AutoplayPlan HoldUntil(string objectName, Func<World, bool> until)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(objectName);
+        ArgumentNullException.ThrowIfNull(until);
+        return Add(() => new HoldAction(objectName, until));
+    }
+
     /// <summary>Presses on the object and moves the pointer in small steps to a world point, then releases.</summary>
     public AutoplayPlan DragTo(string objectName, Vector3 target, float unitsPerFrame = AutoplayBot.DefaultUnitsPerFrame)
     {

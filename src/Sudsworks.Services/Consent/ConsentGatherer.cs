@@ -13,6 +13,16 @@ namespace Sudsworks.Services.Consent;
 /// </summary>
 public sealed class ConsentGatherer : Component
 {
+    /// <summary>What gathering finishes with when the question is put off before the form was shown.</summary>
+    public const string PutOffMessage = "The consent question was put off for now.";
+
+    /// <summary>
+    /// Runs before a loaded form is shown, with two ways on: show the form, or put the question off (gathering then
+    /// finishes with <see cref="PutOffMessage"/> and the status stays as it was, so the question comes again at the
+    /// next start). The game puts its parental gate here. Without it the form is shown at once.
+    /// </summary>
+    public Action<Action, Action>? BeforeForm { get; set; }
+
     public void Gather(Action<string?> onDone)
     {
         ArgumentNullException.ThrowIfNull(onDone);
@@ -55,6 +65,10 @@ public sealed class ConsentGatherer : Component
                     if (form is null)
                     {
                         Finish(loadError?.Message ?? "The consent form could not be loaded.");
+                    }
+                    else if (BeforeForm is { } beforeForm)
+                    {
+                        beforeForm(() => form.Show(showError => Finish(showError?.Message)), () => Finish(PutOffMessage));
                     }
                     else
                     {
