@@ -39,6 +39,11 @@ for rid in "${rids[@]}"; do
   esac
 done
 
+if [[ " ${rids[*]} " == *" win-x64 "* ]] && ! command -v zip >/dev/null 2>&1; then
+  echo "release: zip is needed for the Windows archive (apt-get install zip)" >&2
+  exit 1
+fi
+
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
 
 project=src/Sudsworks.Desktop/Sudsworks.Desktop.csproj
@@ -125,7 +130,6 @@ for rid in "${rids[@]}"; do
   check_natives "$rid" "$dir"
   case "$rid" in
     win-*)
-      command -v zip >/dev/null 2>&1 || { echo "release: zip is needed for the Windows archive (apt-get install zip)" >&2; exit 1; }
       rm -f "$out_abs/$name.zip"
       (cd "$work/$rid" && zip -q -r -X "$out_abs/$name.zip" "$name")
       ;;
