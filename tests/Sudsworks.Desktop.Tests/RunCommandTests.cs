@@ -1,3 +1,4 @@
+using System.Reflection;
 using Sudsworks.Desktop.Run;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Logging;
@@ -88,6 +89,22 @@ public sealed class RunCommandTests
         (LogLevel level, string message) = Assert.Single(sink.Entries);
         Assert.Equal(LogLevel.Error, level);
         Assert.StartsWith($"could not write the dump to {run.PathOf("plain")}", message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_version_option_prints_the_programs_own_version_and_starts_no_run()
+    {
+        // The release archives and the package are named by the same property, written into the program's assembly.
+        string? built = typeof(GameRunner).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
+        Assert.False(string.IsNullOrEmpty(built));
+        using var standardOut = new StringWriter();
+        using var errorOut = new StringWriter();
+
+        int code = GameRunner.Run(["--version"], errorOut, standardOut: standardOut);
+
+        Assert.Equal(GameRunner.ExitOk, code);
+        Assert.Equal($"sudsworks {built}", standardOut.ToString().TrimEnd());
+        Assert.Equal("", errorOut.ToString());
     }
 
     private static (int Code, string Output) Run(CheckSceneRun run, string[] args)

@@ -1,13 +1,15 @@
 using Sudsworks.Platform.Logging;
 using Sudsworks.Platform.Settings;
 
-// Small programs the tests and tools/killtest.sh start as child processes, for behaviour that only
-// shows across a process boundary (such as being killed in the middle of a write).
+// Small programs the tests, tools/killtest.sh and tools/package-test.sh start as child processes, for behaviour
+// that only shows across a process boundary (such as being killed in the middle of a write), or for a look at what
+// the installed game drew.
 return args switch
 {
     ["settings-writer", string folder] => SettingsWriter.Run(folder),
     ["store-writer", string folder, string acknowledgements] => StoreWriter.Run(folder, acknowledgements),
     ["store-check", string folder, string acknowledgements] => StoreCheck.Run(folder, acknowledgements),
+    ["picture-check", string picture] => PictureCheck.Run(picture),
     _ => Usage(),
 };
 
@@ -16,6 +18,7 @@ static int Usage()
     Console.Error.WriteLine("usage: Sudsworks.TestTools settings-writer FOLDER");
     Console.Error.WriteLine("       Sudsworks.TestTools store-writer FOLDER ACKNOWLEDGEMENTS");
     Console.Error.WriteLine("       Sudsworks.TestTools store-check FOLDER ACKNOWLEDGEMENTS");
+    Console.Error.WriteLine("       Sudsworks.TestTools picture-check PNG");
     return 2;
 }
 

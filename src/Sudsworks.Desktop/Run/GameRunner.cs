@@ -36,13 +36,21 @@ public static class GameRunner
     /// <summary>Set to 1, a window run logs the time to its first drawn frame and, at the end, its frame times.</summary>
     public const string TimingsVariable = "SUDSWORKS_REPORT_TIMINGS";
 
+    /// <summary>
+    /// The game's version: the build's one version property, which the build writes into this assembly as its
+    /// informational version, so the program, its archives and its package cannot disagree.
+    /// </summary>
+    public static string Version =>
+        typeof(GameRunner).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
+
     /// <param name="args">The command line.</param>
     /// <param name="errorOut">Where problems with the command line and the content go.</param>
     /// <param name="sceneFileComponents">
     /// Assemblies whose components a <c>--scene-file</c> scene may name besides the engine's, the services' and the
     /// game's. The game itself passes none; a program of checks passes its own.
     /// </param>
-    public static int Run(IReadOnlyList<string> args, TextWriter errorOut, IReadOnlyList<Assembly>? sceneFileComponents = null)
+    /// <param name="standardOut">Where the usage and the version go when asked for (default: the standard output).</param>
+    public static int Run(IReadOnlyList<string> args, TextWriter errorOut, IReadOnlyList<Assembly>? sceneFileComponents = null, TextWriter? standardOut = null)
     {
         ArgumentNullException.ThrowIfNull(args);
         ArgumentNullException.ThrowIfNull(errorOut);
@@ -56,7 +64,13 @@ public static class GameRunner
 
         if (options.Help)
         {
-            Console.Out.WriteLine(RunOptions.Usage);
+            (standardOut ?? Console.Out).WriteLine(RunOptions.Usage);
+            return ExitOk;
+        }
+
+        if (options.Version)
+        {
+            (standardOut ?? Console.Out).WriteLine($"sudsworks {Version}");
             return ExitOk;
         }
 

@@ -26,6 +26,7 @@ internal sealed class RunOptions
           --monkey-events N   how many input events the random child makes (default 3000)
           --network MODE      how the simulated ad network answers: online, nofill (no ads) or offline
           -h, --help          show this text
+          --version           show the game's version
         exit codes: 0 done, 1 screenshot or dump not saved, 2 usage, 3 no display, 4 bad content, 5 autoplay stalled,
           6 ended by SIGINT or SIGTERM, 7 the display went away
         """;
@@ -43,6 +44,8 @@ internal sealed class RunOptions
     public int Scene { get; private set; }
 
     public bool Help { get; private set; }
+
+    public bool Version { get; private set; }
 
     public string? SceneFile { get; private set; }
 
@@ -89,6 +92,9 @@ internal sealed class RunOptions
                 case "-h":
                 case "--help":
                     options.Help = true;
+                    break;
+                case "--version":
+                    options.Version = true;
                     break;
                 case "--seconds":
                     if (!TryValue(args, ref i, out string? s) || !double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out double seconds)
