@@ -1,0 +1,171 @@
+using System.Numerics;
+using Sudsworks.Game.GrownUps;
+using Sudsworks.Platform.Core;
+using Sudsworks.Platform.Input;
+
+namespace Sudsworks.Game.Tests.GrownUps;
+
+public sealed class ParentalGateTests
+{
+    // Frames of a held press that last the gate's hold, and a little more for the open lock to be seen.
+    private static readonly int HoldFrames = (int)Math.Ceiling(ParentalGate.HoldSeconds * 60) + 2;
+
+    public sealed class Gated
+    {
+        public Gated(bool exitDialogAllowed = false)
+        {
+            Game = new TestGame().Scene(1, _ => { }).Start(1);
+            Game.State.ExitDialogAllowed = exitDialogAllowed;
+            ParentalGate.Ask(Game.World, GateReason.Link, () => Passed++, () => PutOff++);
+        }
+
+        internal TestGame Game { get; }
+
+        public int Passed { get; set; }
+
+        public int PutOff { get; set; }
+
+        public Vector3 Circle => Game.Get(ParentalGate.HoldName).Position;
+
+        public bool Open => ParentalGate.Showing(Game.World) is not null;
+    }
+
+    public static TheoryData<string, Action<Gated>> ChildsPlay => new()
+    {
+        { "a tap", g => g.Game.Host.Tap(g.Circle) },
+        {
+            "a burst of taps lasting longer than the hold", g =>
+            {
+                for (int i = 0; i < 30; i++)
+                {
+                    g.Game.Host.Press(g.Circle);
+                    g.Game.Host.Frames(4);
+                    g.Game.Host.Release();
+                    g.Game.Host.Frames(1);
+                }
+            }
+        },
+        {
+            "a hold a little too short", g =>
+            {
+                g.Game.Host.Press(g.Circle);
+                g.Game.Host.Frames(HoldFrames - 20);
+                g.Game.Host.Release();
+                g.Game.Host.Frames(30);
+            }
+        },
+        {
+            "a hold that slides off the circle half-way and back", g =>
+            {
+                g.Game.Host.Press(g.Circle);
+                g.Game.Host.Frames(HoldFrames / 2);
+                g.Game.Host.Move(g.Circle + new Vector3(2.5f, 0f, 0f));
+                g.Game.Host.Frame();
+                g.Game.Host.Move(g.Circle);
+                g.Game.Host.Frames((HoldFrames / 2) + 10);
+                g.Game.Host.Release();
+            }
+        },
+        {
+            "a press that starts beside the circle and slides onto it", g =>
+            {
+                g.Game.Host.Press(g.Circle + new Vector3(-2.5f, 0f, 0f));
+                g.Game.Host.Frame();
+                g.Game.Host.Move(g.Circle);
+                g.Game.Host.Frames(HoldFrames + 30);
+                g.Game.Host.Release();
+            }
+        },
+        {
+            "a hold while a second finger comes down", g =>
+            {
+                g.Game.Host.Press(g.Circle);
+                g.Game.Host.Frames(HoldFrames / 2);
+                Vector2 at = g.Game.Host.ToScreen(g.Circle);
+                g.Game.World.Input.ReportTouches([new Touch(0, at, TouchPhase.Stationary), new Touch(1, at + new Vector2(40f, 0f), TouchPhase.Began)]);
+                g.Game.Host.Frame();
+                g.Game.World.Input.ReportTouches([]);
+                g.Game.Host.Frames((HoldFrames / 2) + 10);
+                g.Game.Host.Release();
+            }
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(ChildsPlay))]
+    public void What_a_child_does_by_chance_leaves_the_gate_shut(string gesture, Action<Gated> play)
+    {
+        var gate = new Gated();
+
+        play(gate);
+        gate.Game.Host.Frames(60);
+
+        Assert.True(gate.Open, gesture);
+        Assert.Equal((0, 0), (gate.Passed, gate.PutOff));
+        Assert.Equal(0f, gate.Game.Get<HoldToOpen>(ParentalGate.HoldName).Progress);
+    }
+
+    [Fact]
+    public void An_unbroken_hold_opens_the_way_once_and_the_gate_goes()
+    {
+        var gate = new Gated();
+
+        gate.Game.Host.Press(gate.Circle);
+        gate.Game.Host.Frames(HoldFrames + 30);
+        gate.Game.Host.Release();
+        gate.Game.Host.Frames(30);
+
+        Assert.False(gate.Open);
+        Assert.Equal((1, 0), (gate.Passed, gate.PutOff));
+    }
+
+    [Fact]
+    public void The_hold_counts_real_time_so_a_frozen_game_does_not_stop_it()
+    {
+        var gate = new Gated();
+        gate.Game.World.Clock.TimeScale = 0f;
+
+        gate.Game.Host.Press(gate.Circle);
+        gate.Game.Host.Frames(HoldFrames + 30);
+
+        Assert.Equal(1, gate.Passed);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_close_button_and_the_back_key_put_the_question_off_and_the_back_key_opens_no_exit_dialog(bool byBackKey)
+    {
+        var gate = new Gated(exitDialogAllowed: true);
+        Assert.False(gate.Game.State.ExitDialogAllowed);
+
+        if (byBackKey)
+        {
+            gate.Game.Host.Back();
+            gate.Game.Host.Frame();
+        }
+        else
+        {
+            gate.Game.Host.Tap(gate.Game.Get(ParentalGate.CloseName).Position);
+            gate.Game.Host.Frames(20);
+        }
+
+        Assert.Equal((0, 1), (gate.Passed, gate.PutOff));
+        Assert.False(gate.Open);
+        Assert.True(gate.Game.State.ExitDialogAllowed);
+    }
+
+    [Fact]
+    public void A_second_question_while_a_gate_is_up_is_put_off_and_the_first_goes_on()
+    {
+        var gate = new Gated();
+        int secondPassed = 0, secondPutOff = 0;
+
+        Assert.Null(ParentalGate.Ask(gate.Game.World, GateReason.Settings, () => secondPassed++, () => secondPutOff++));
+        gate.Game.Host.Press(gate.Circle);
+        gate.Game.Host.Frames(HoldFrames + 30);
+
+        Assert.Equal((0, 1), (secondPassed, secondPutOff));
+        Assert.Equal(1, gate.Passed);
+    }
+}
