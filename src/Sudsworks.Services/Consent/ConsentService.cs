@@ -172,6 +172,17 @@ public sealed class ConsentService
         });
     }
 
+    /// <summary>
+    /// Forgets the answer given: the status goes back to unknown, and the next update asks again where consent is
+    /// required. This is how a grown-up changes an answer. A form on screen stays up and can still be answered.
+    /// </summary>
+    public void Reset()
+    {
+        CheckThread();
+        IsFormAvailable = false;
+        SetStatus(ConsentState.Unknown, null);
+    }
+
     /// <summary>Throws unless called on the thread that runs the world's frames.</summary>
     internal void CheckThread()
     {

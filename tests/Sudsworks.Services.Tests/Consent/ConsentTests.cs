@@ -79,6 +79,52 @@ public sealed class ConsentTests : IDisposable
         Assert.Empty(game.Errors);
     }
 
+    // What stands before the form decides whether it shows; putting the question off ends gathering with an error
+    // and leaves the answer unasked, so it comes again at the next start.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_step_before_the_form_shows_it_or_puts_the_question_off(bool show)
+    {
+        var game = new TestGame(w => TestGame.AddCamera(w));
+        ConsentService consent = ConsentService.Install(game.World, _folder.Path, () => true);
+        var gatherer = game.World.CreateObject("manager").AddComponent<ConsentGatherer>();
+        int asked = 0;
+        gatherer.BeforeForm = (showForm, putOff) =>
+        {
+            asked++;
+            (show ? showForm : putOff)();
+        };
+        var calls = new List<string?>();
+        game.Host.Frame();
+
+        gatherer.Gather(calls.Add);
+        game.Host.RunSeconds(2);
+
+        Assert.Equal(1, asked);
+        Assert.Equal(show, game.World.Find(ConsentService.FormName) is not null);
+        Assert.Equal(show ? [] : [ConsentGatherer.PutOffMessage], calls);
+        Assert.Equal(ConsentState.Required, consent.Status);
+    }
+
+    [Fact]
+    public void A_reset_forgets_the_answer_for_good_and_the_next_update_asks_again()
+    {
+        File.WriteAllText(Path.Combine(_folder.Path, ConsentService.FileName), "{\"status\": 3, \"choice\": \"consented\"}");
+        var game = new TestGame(w => TestGame.AddCamera(w));
+        ConsentService consent = ConsentService.Install(game.World, _folder.Path, () => true);
+        game.Host.Frame();
+
+        consent.Reset();
+
+        Assert.Equal((ConsentState.Unknown, (ConsentChoice?)null), (consent.Status, consent.Choice));
+        Assert.Equal(ConsentState.Unknown, ConsentService.Install(new World(), _folder.Path).Status);
+        consent.RequestUpdate(new ConsentRequest(), _ => { });
+        game.Host.RunSeconds(1);
+        Assert.Equal(ConsentState.Required, consent.Status);
+        Assert.Empty(game.Errors);
+    }
+
     [Theory]
     [InlineData(ConsentGeography.Eea, true, ConsentState.Unknown, ConsentState.Required, true, false)]
     [InlineData(ConsentGeography.Eea, true, ConsentState.Obtained, ConsentState.Obtained, true, false)]
