@@ -11,7 +11,7 @@ namespace Sudsworks.Game.Flow;
 /// </summary>
 public sealed class ExitDialog : Component, IFrameHandler
 {
-    private static readonly string[] MenuButtons = ["privacybtn", "play", "rateus"];
+    private static readonly string[] MenuButtons = ["privacybtn", "play", "rateus", "soundbtn", "grownupsbtn"];
 
     public void OnFrame()
     {
