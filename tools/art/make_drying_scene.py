@@ -87,7 +87,10 @@ gap()
 # wipes away; the cloth in its tray.
 for k in range(1, 9):
     obj(f"pl{k}", position=SPOT, sprite=spr(f"plate_dry_{k}", 25, color=HIDDEN))
-obj("nothing", position=SPOT, sprite=spr("water_layer", 26))
+# The wipe meter counts in its alpha and draws nothing; "water" shows it while a wet plate lies on the towel.
+obj("nothing", position=SPOT, sprite=spr("water_layer", 26, enabled=False))
+obj("water", position=SPOT, sprite=spr("water_layer", 26, color=HIDDEN),
+    components=[{"type": "WetLook", "fields": {"Meter": "nothing", "Task": "Scene3"}}])
 obj("cloth", position=[*art.CLOTH_HOME, 0], sprite=spr("cloth", 44))
 
 gap()
