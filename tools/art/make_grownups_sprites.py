@@ -125,17 +125,18 @@ def cog(cx, cy, s, ow, fill, hole) -> str:
 
 
 def padlock(cx, cy, s, ow, open_=False) -> str:
-    """A yellow padlock with a white shackle and a navy keyhole; open, the shackle stands lifted out on one side."""
+    """A yellow padlock with a white shackle and a navy keyhole; open, the shackle is lifted and its right leg stands
+    clear of the body. The body stays where it is, so the lock does not jump when it opens."""
     cy += 0.07 * s  # centres the closed lock in its box
-    top = cy - 0.1 * s
+    top = cy - 0.1 * s  # the body's top edge
     body_h = 0.72 * s
     lift = 0.3 * s if open_ else 0.0
     legs = 0.32 * s
     bend = top - 0.32 * s - lift
+    right_end = top - 0.26 * s if open_ else top + 0.06 * s
     shackle = (
         f"M{fmt(cx - legs)} {fmt(top + 0.06 * s)} V{fmt(bend)}"
-        f" A{fmt(legs)} {fmt(legs)} 0 0 1 {fmt(cx + legs)} {fmt(bend)}"
-        f" V{fmt(top - 0.02 * s - (0.24 * s if open_ else -0.08 * s))}"
+        f" A{fmt(legs)} {fmt(legs)} 0 0 1 {fmt(cx + legs)} {fmt(bend)} V{fmt(right_end)}"
     )
     w = 0.56 * s
     return (
