@@ -11,7 +11,10 @@ namespace Sudsworks.Game.Flow;
 /// </summary>
 public sealed class ExitDialog : Component, IFrameHandler
 {
-    private static readonly string[] MenuButtons = ["privacybtn", "play", "rateus", "soundbtn", "grownupsbtn"];
+    private static readonly string[] MenuButtons = ["privacybtn", "play", "rateus"];
+
+    // The speaker and the grown-ups' button, locked alike where the menu has them.
+    private static readonly string[] OtherButtons = ["soundbtn", "grownupsbtn"];
 
     public void OnFrame()
     {
@@ -40,6 +43,14 @@ public sealed class ExitDialog : Component, IFrameHandler
         {
             SceneObject button = World.Objects.Find(name, includeInactive: true) ?? throw new InvalidOperationException($"no object named \"{name}\"");
             button.Part<TouchButton>().Enabled = enabled;
+        }
+
+        foreach (string name in OtherButtons)
+        {
+            if (World.Objects.Find(name, includeInactive: true)?.GetComponent<TouchButton>() is { } button)
+            {
+                button.Enabled = enabled;
+            }
         }
     }
 }

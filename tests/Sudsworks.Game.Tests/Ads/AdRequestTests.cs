@@ -96,6 +96,8 @@ public sealed class AdRequestTests : IDisposable
         var boot = new BootGame(_folder.Path, configure: m => m.AppId = packageName).Start();
 
         boot.Manager.OpenMarketPage();
+        Assert.Empty(boot.World.App.OpenedUrls);
+        boot.Game.PassGate();
 
         Assert.Equal([link], boot.World.App.OpenedUrls);
     }
