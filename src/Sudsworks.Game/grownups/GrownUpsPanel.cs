@@ -24,7 +24,7 @@ public sealed class GrownUpsPanel : Component, IFrameHandler
     public const string CloseName = "grownups-close";
 
     /// <summary>The build index of the scene that asks the consent question again.</summary>
-    public const int ConsentScene = 6;
+    public const int ConsentScene = 18;
 
     internal const float Depth = 0.55f;
     internal const int SortingOrder = 1250;
@@ -168,22 +168,22 @@ public sealed class GrownUpsPanel : Component, IFrameHandler
         GrownUpParts.Picture(page, "language-icon", "icon_language", new Vector2(0.5f, 0.5f), new Vector3(0.75f, 1.45f, 0f), order);
         TextLabel language = GrownUpParts.Text(page, "language-label", "panel.language", 0.28f, new Vector3(1.15f, 1.45f, 0f), order);
         language.Alignment = TextAlignment.Left;
-        LanguageChip.Add(page, "language-system", null, "panel.language.system", new Vector3(1.45f, 0.8f, -0.01f), order);
+        LanguageChip.Add(page, "language-system", null, "panel.language.system", new Vector3(1.3f, 0.8f, -0.01f), order);
         for (int i = 0; i < LanguageNames.Length; i++)
         {
             int slot = i + 1;
-            var at = new Vector3(1.45f + (1.55f * (slot % 3)), 0.8f - (0.7f * (slot / 3)), -0.01f);
+            var at = new Vector3(1.3f + (1.48f * (slot % 3)), 0.8f - (0.7f * (slot / 3)), -0.01f);
             LanguageChip.Add(page, "language-" + LanguageNames[i].Code, LanguageNames[i].Code, LanguageNames[i].Name, at, order);
         }
 
-        GrownUpParts.Picture(page, "consent-icon", "icon_consent", new Vector2(0.5f, 0.5f), new Vector3(0.75f, -0.7f, 0f), order);
-        TextLabel consentTitle = GrownUpParts.Text(page, "consent-title", "panel.consent", 0.26f, new Vector3(1.15f, -0.55f, 0f), order);
+        GrownUpParts.Picture(page, "consent-icon", "icon_consent", new Vector2(0.5f, 0.5f), new Vector3(0.75f, -0.55f, 0f), order);
+        TextLabel consentTitle = GrownUpParts.Text(page, "consent-title", "panel.consent", 0.26f, new Vector3(1.15f, -0.4f, 0f), order);
         consentTitle.Alignment = TextAlignment.Left;
-        _consentState = GrownUpParts.Text(page, "consent-state", ConsentStateKey(), 0.26f, new Vector3(1.15f, -0.9f, 0f), order);
+        _consentState = GrownUpParts.Text(page, "consent-state", ConsentStateKey(), 0.26f, new Vector3(1.15f, -0.75f, 0f), order);
         _consentState.Alignment = TextAlignment.Left;
         _consentShown = ConsentStateKey();
-        Pill(page, "consent-change", "pill_mint", "panel.consent.change", new Vector3(2.85f, -1.55f, -0.01f), order, ChangeConsent);
-        Pill(page, "privacy-open", "pill_lilac", "panel.privacy", new Vector3(2.85f, -2.3f, -0.01f), order, ShowPrivacy);
+        Pill(page, "consent-change", "pill_mint", "panel.consent.change", new Vector3(2.85f, -1.42f, -0.01f), order, ChangeConsent);
+        Pill(page, "privacy-open", "pill_lilac", "panel.privacy", new Vector3(2.85f, -2.14f, -0.01f), order, ShowPrivacy);
     }
 
     private void BuildPrivacy(SceneObject page, int order)
@@ -324,7 +324,7 @@ public sealed class LanguageChip : Component, IFrameHandler
     internal static LanguageChip Add(SceneObject parent, string name, string? language, string text, Vector3 at, int order)
     {
         LanguageChip chip = null!;
-        TouchButton button = GrownUpParts.Button(parent, name, "chip", new Vector2(1.45f, 0.56f), at, order + 1, () => chip.Pick());
+        TouchButton button = GrownUpParts.Button(parent, name, "chip", new Vector2(1.38f, 0.56f), at, order + 1, () => chip.Pick());
         chip = button.Owner.AddComponent<LanguageChip>();
         chip.Language = language;
         if (language is null)
