@@ -261,6 +261,7 @@ public sealed class VolumeSlider : Component, IFrameHandler
     public SceneObject? Knob;
 
     private float _last = float.NaN;
+    private Slider? _slider;
 
     internal static VolumeSlider Add(SceneObject parent, string name, Vector3 at, int order, Func<AppServices, float> read, Action<AppServices, float> write)
     {
@@ -274,6 +275,7 @@ public sealed class VolumeSlider : Component, IFrameHandler
         // Taller than the bar, so a finger on or near it takes it.
         GrownUpParts.Blocker(obj, new Vector2(Width + 0.4f, 0.6f));
         var volume = obj.AddComponent<VolumeSlider>();
+        volume._slider = slider;
         volume.Read = read;
         volume.Write = write;
         volume.Knob = GrownUpParts.Picture(obj, name + "-knob", "slider_knob", new Vector2(0.44f, 0.44f), new Vector3(0f, 0f, -0.01f), order + 2).Owner;
@@ -283,8 +285,7 @@ public sealed class VolumeSlider : Component, IFrameHandler
 
     public void OnFrame()
     {
-        Slider slider = GetComponent<Slider>()!;
-        if (Read is null || Write is null)
+        if (_slider is not { } slider || Read is null || Write is null)
         {
             return;
         }
