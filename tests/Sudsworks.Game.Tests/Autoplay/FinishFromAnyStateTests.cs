@@ -36,4 +36,28 @@ public sealed class FinishFromAnyStateTests
         Assert.True(finished, game.Player.Failure ?? $"scene {scene} not finished, waiting for {game.Player.WaitingFor}");
         Assert.Empty(game.Game.Errors);
     }
+
+    // On a touchpad a child cannot hold a button and move: with click to carry, clicks alone finish a whole task, every
+    // tool and utensil carried between two clicks with its drag rules as in a held drag.
+    [Theory]
+    [InlineData(5)]
+    [InlineData(2)]
+    public void With_click_to_carry_a_task_is_finished_by_clicks_alone(int scene)
+    {
+        var game = new RealGame(scene);
+        game.World.App.ClickToCarry = true;
+        game.Player.ClicksOnly = true;
+        int carriedFrames = 0, heldFrames = 0;
+        game.World.Input.Latched += () =>
+        {
+            carriedFrames += game.World.Carrying ? 1 : 0;
+            heldFrames += game.World.Input.PointerHeld && !game.World.Input.PointerWentDown ? 1 : 0;
+        };
+
+        Assert.True(game.PlayUntilFinished(), game.Player.Failure ?? $"scene {scene} not finished, waiting for {game.Player.WaitingFor}");
+
+        Assert.Empty(game.Game.Errors);
+        Assert.True(carriedFrames > 100, $"only {carriedFrames} frames carried");
+        Assert.Equal(0, heldFrames);
+    }
 }
