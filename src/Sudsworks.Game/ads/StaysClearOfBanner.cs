@@ -41,6 +41,7 @@ public sealed class StaysClearOfBanner : Component, IAfterFrameHandler
     private Vector3 _authoredScale;
     private Vector3 _placedPosition;
     private Vector3 _placedScale;
+    private SceneObject? _takenBackdrop;
     private Vector3 _backdropPosition;
     private Vector3 _backdropScale;
 
@@ -74,9 +75,17 @@ public sealed class StaysClearOfBanner : Component, IAfterFrameHandler
     }
 
     // The first look takes the object as authored. After that, an axis whose value is not the one placed last was
-    // set by someone else, and what they set is the authored value now.
+    // set by someone else, and what they set is the authored value now. A backdrop is taken as authored the first
+    // time it is seen (code that builds a dialog may name it only after adding this component).
     private void TakeAuthored(SceneObject dialog)
     {
+        if (Backdrop is { } backdrop && backdrop != _takenBackdrop)
+        {
+            _takenBackdrop = backdrop;
+            _backdropPosition = backdrop.LocalPosition;
+            _backdropScale = backdrop.LocalScale;
+        }
+
         Vector3 position = dialog.LocalPosition;
         Vector3 scale = dialog.LocalScale;
         if (!_tracking)
@@ -84,12 +93,6 @@ public sealed class StaysClearOfBanner : Component, IAfterFrameHandler
             _tracking = true;
             _authoredPosition = position;
             _authoredScale = scale;
-            if (Backdrop is { } backdrop && backdrop.Parent == dialog)
-            {
-                _backdropPosition = backdrop.LocalPosition;
-                _backdropScale = backdrop.LocalScale;
-            }
-
             return;
         }
 
@@ -198,7 +201,7 @@ public sealed class StaysClearOfBanner : Component, IAfterFrameHandler
     // Undoes the dialog's move and scale on the backdrop, so that it covers what it was authored to cover.
     private void PlaceBackdrop(SceneObject dialog, float factor, float localShift)
     {
-        if (Backdrop is not { } backdrop || backdrop.Parent != dialog)
+        if (Backdrop is not { } backdrop || backdrop != _takenBackdrop || backdrop.Parent != dialog)
         {
             return;
         }

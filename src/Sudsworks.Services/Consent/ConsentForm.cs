@@ -106,7 +106,7 @@ internal sealed class ConsentDialog
         OverlayParts.Picture(_root, "consent-card", "consent-card", new Vector2(8.6f, 5.2f), new Vector3(0f, -0.15f, BackdropDepth), order + 1);
         OverlayParts.Picture(_root, "consent-shield", "consent-shield", new Vector2(0.9f, 1.0f), new Vector3(0f, 2.45f, BackdropDepth), order + 2);
         _title = OverlayParts.Label(_root, "consent-title", english.Title, english.TitleSize, new Vector3(0f, 1.55f, BackdropDepth), order + 3);
-        _text = OverlayParts.Label(_root, "consent-text", english.Explanation, english.TextSize, new Vector3(0f, 0.3f, BackdropDepth), order + 3, wrap: english.TextWrap);
+        _text = OverlayParts.Label(_root, "consent-text", english.Explanation, english.TextSize, new Vector3(0f, english.TextY, BackdropDepth), order + 3, wrap: english.TextWrap);
 
         _consent = AddButton(ConsentService.ConsentButtonName, "consent-button-yes", english.Consent, -2.05f, order, () => answer(ConsentChoice.Consented));
         _decline = AddButton(ConsentService.DeclineButtonName, "consent-button-no", english.Decline, 2.05f, order, () => answer(ConsentChoice.Declined));
@@ -135,6 +135,7 @@ internal sealed class ConsentDialog
         _text.Text = wording.Explanation;
         _text.Size = wording.TextSize;
         _text.WrapWidth = wording.TextWrap;
+        _text.Owner.LocalPosition = _text.Owner.LocalPosition with { Y = wording.TextY };
         SetButtonLabel(_consent, wording.Consent, wording);
         SetButtonLabel(_decline, wording.Decline, wording);
     }
@@ -167,6 +168,9 @@ internal sealed record ConsentWording(string Title, string Explanation, string C
 
     public float TextWrap { get; init; } = 7.6f;
 
+    /// <summary>Height of the explanation's middle on the card: a longer one sits lower, clear of the title.</summary>
+    public float TextY { get; init; } = 0.3f;
+
     public float ButtonTextSize { get; init; } = 0.32f;
 
     /// <summary>Width at which a button's label wraps onto a second line; 0 keeps it on one.</summary>
@@ -180,6 +184,10 @@ internal sealed record ConsentWording(string Title, string Explanation, string C
         "Consent",
         "Do not consent");
 
+    // The wordings that run longer than the English get the card's full width, lower down.
+    private const float LongTextWrap = 8.0f;
+    private const float LongTextY = 0.2f;
+
     private static readonly Dictionary<string, ConsentWording> Wordings = new(StringComparer.Ordinal)
     {
         ["en"] = English,
@@ -190,23 +198,23 @@ internal sealed record ConsentWording(string Title, string Explanation, string C
             + "simulierte Testwerbung: Es wird nichts irgendwohin gesendet. Mit beiden Antworten kann Ihr Kind "
             + "weiterspielen.",
             "Einwilligen",
-            "Nicht einwilligen"),
+            "Nicht einwilligen") { TextWrap = LongTextWrap, TextY = LongTextY, ButtonTextSize = 0.3f },
         ["fr"] = new(
             "Une question pour un adulte",
             "Ce jeu est financé par la publicité. Nous aimerions vous demander si les publicités peuvent "
             + "utiliser des informations de cet appareil pour choisir ce qu'elles affichent. Dans cette version, "
-            + "ce sont des publicités de test simulées\u00A0: rien n'est envoyé nulle part. Quelle que soit "
-            + "votre réponse, votre enfant peut continuer à jouer.",
+            + "ce sont des publicités de test simulées et rien n'est envoyé nulle part. Quelle que soit votre "
+            + "réponse, votre enfant peut continuer à jouer.",
             "Consentir",
-            "Ne pas consentir"),
+            "Ne pas consentir") { TextWrap = LongTextWrap, TextY = LongTextY, ButtonTextSize = 0.3f },
         ["es"] = new(
             "Una pregunta para un adulto",
             "Este juego se financia con anuncios. Queremos preguntarte si los anuncios pueden usar información "
             + "de este dispositivo para elegir lo que muestran. Los anuncios de esta versión son anuncios de "
-            + "prueba simulados: no se envía nada a ninguna parte. Con cualquiera de las dos respuestas, tu hijo "
-            + "puede seguir jugando.",
+            + "prueba simulados: no se envía nada a ninguna parte. Con cualquier respuesta, tu hijo puede seguir "
+            + "jugando.",
             "Consentir",
-            "No consentir"),
+            "No consentir") { TextWrap = LongTextWrap, TextY = LongTextY },
     };
 
     /// <summary>The wording in a language given as a code such as "de" (or "de-AT", "de_DE"); English when there is none.</summary>
