@@ -10,8 +10,8 @@ namespace Sudsworks.Game.Ads;
 /// fits is left exactly as authored; one that reaches under a banner is moved down (or up, away from a banner at
 /// the bottom) until it clears the banner by <see cref="Gap"/>, and where the free view is too short for it, it is
 /// also scaled down uniformly, but never so far that its smallest text drops under <see cref="SmallestText"/> units
-/// high. A dialog that cannot fit even then keeps its top clear and runs over at the bottom. When the banner goes,
-/// the dialog goes back to its authored place and size.
+/// high (one whose text is smaller than that already is only moved). A dialog that cannot fit even then keeps its
+/// top clear and runs over at the bottom. When the banner goes, the dialog goes back to its authored place and size.
 /// <para>
 /// The object's own place and scale are what it changes, sideways never. Whatever else sets the object's place or
 /// scale (a tween that slides it in, say) sets the authored value of the axes it touches; the next check starts from
