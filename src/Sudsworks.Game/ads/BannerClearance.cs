@@ -27,7 +27,7 @@ public readonly record struct ViewArea(Vector2 Center, Vector2 Size)
 public static class BannerClearance
 {
     /// <summary>
-    /// The part of the view that no banner showing now covers, in world units from the main camera's position: the
+    /// The area of the view that no banner showing now covers, in world units from the main camera's position: the
     /// whole view when no banner shows. It is always as wide as the view and runs from the lowest bottom edge of the
     /// banners in the upper half of the view down to the highest top edge of those in the lower half (a banner
     /// across the middle counts as an upper one), so whatever lies within it is clear of every banner, at any x.

@@ -28,11 +28,11 @@ public sealed class SceneDialogsClearOfBannerTests
         host.Tap(AutoplayContext.GrabPoint(game.World.Find("privacybtn")!));
         host.RunSeconds(0.3);
         Assert.NotNull(game.World.Find("privacypanel"));
-        foreach (string part in new[] { "privacycard", "privacytitle", "privacyshield", "okbtn" })
+        foreach (string piece in new[] { "privacycard", "privacytitle", "privacyshield", "okbtn" })
         {
-            (float bottom, float top) = DrawnHeights(game.World.Find(part)!);
-            Assert.True(top < bannerBottom, $"{part} reaches up to {top}, under the banner down to {bannerBottom}");
-            Assert.True(bottom >= -viewHalf - 1e-3f, $"{part} reaches down to {bottom}, out of the view");
+            (float bottom, float top) = DrawnHeights(game.World.Find(piece)!);
+            Assert.True(top < bannerBottom, $"{piece} reaches up to {top}, under the banner down to {bannerBottom}");
+            Assert.True(bottom >= -viewHalf - 1e-3f, $"{piece} reaches down to {bottom}, out of the view");
         }
 
         // The dim still covers the whole view.
@@ -68,9 +68,9 @@ public sealed class SceneDialogsClearOfBannerTests
         host.RunSeconds(0.5);
         SceneObject exit = game.World.Find("ExitPanel")!;
         Assert.Equal(0f, exit.Position.X, 3);
-        foreach (string part in new[] { "exitcard", "exitpicture", "exittext", "yes", "no" })
+        foreach (string piece in new[] { "exitcard", "exitpicture", "exittext", "yes", "no" })
         {
-            Assert.False(UnderBanner(game.World, part, bannerBottom, bannerHalfWidth), $"{part} is under the banner");
+            Assert.False(UnderBanner(game.World, piece, bannerBottom, bannerHalfWidth), $"{piece} is under the banner");
         }
     }
 
@@ -81,18 +81,18 @@ public sealed class SceneDialogsClearOfBannerTests
         HeadlessHost host = game.Game.Host;
         (float bannerBottom, float bannerHalfWidth) = ShowTopBanner(game.World, host);
         Assert.NotNull(game.World.Find("loadingS"));
-        foreach (string part in new[] { "loadingcard", "loadingword", "loadingtext_ad" })
+        foreach (string piece in new[] { "loadingcard", "loadingword", "loadingtext_ad" })
         {
-            Assert.False(UnderBanner(game.World, part, bannerBottom, bannerHalfWidth), $"{part} is under the banner");
+            Assert.False(UnderBanner(game.World, piece, bannerBottom, bannerHalfWidth), $"{piece} is under the banner");
         }
 
         Assert.True(host.RunUntil(() => game.World.Find("loadingS") is null, maxFrames: 6 * 60));
         host.RunSeconds(SimulatedAdNetwork.MaxAnswerSeconds + 0.1);
         host.Tap(AutoplayContext.GrabPoint(game.World.Find("popupbutton")!));
         Assert.True(host.RunUntil(() => game.World.Find("adpopup") is not null, maxFrames: 60));
-        foreach (string part in new[] { "popupcard", "popuptamsel", "popupadtext" })
+        foreach (string piece in new[] { "popupcard", "popuptamsel", "popupadtext" })
         {
-            Assert.False(UnderBanner(game.World, part, bannerBottom, bannerHalfWidth), $"{part} is under the banner");
+            Assert.False(UnderBanner(game.World, piece, bannerBottom, bannerHalfWidth), $"{piece} is under the banner");
         }
     }
 
