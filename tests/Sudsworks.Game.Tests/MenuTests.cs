@@ -14,12 +14,14 @@ public sealed class MenuTests
     private SceneObject ExitPanel => _game.Get("exitpanel");
 
     [Fact]
-    public void Every_start_of_the_menu_fixes_the_screen_stores_ConsentSet_shows_the_buttons_and_lets_the_back_key_in()
+    public void Every_start_of_the_menu_fixes_the_input_stores_ConsentSet_shows_the_buttons_and_lets_the_back_key_in_and_leaves_full_screen_alone()
     {
         _game.Start(MenuScene.Menu);
         AssertStarted();
+        Assert.False(_game.World.App.FullScreen);
 
-        // Back from the last task: whatever changed meanwhile, the menu sets it all again.
+        // Back from the last task: whatever changed meanwhile, the menu sets it all again, except the full screen a
+        // grown-up chose.
         _game.Settings.SetInt("ConsentSet", 0);
         _game.World.App.FullScreen = true;
         _game.World.Input.MultiTouchEnabled = true;
@@ -27,6 +29,7 @@ public sealed class MenuTests
         _game.World.LoadScene(MenuScene.Menu);
         _game.Host.Frames(2);
         AssertStarted();
+        Assert.True(_game.World.App.FullScreen);
 
         _game.World.App.Orientation = ScreenOrientation.Portrait;
         _game.Host.Frame();
@@ -97,12 +100,14 @@ public sealed class MenuTests
     }
 
     [Fact]
-    public void Rate_us_opens_the_store_page_of_the_app()
+    public void Rate_us_opens_the_store_page_of_the_app_once_a_grown_up_has_passed_the_gate()
     {
         _game.Start(MenuScene.Menu);
         _game.Host.RunSeconds(1.1);
 
         _game.Click(MenuScene.RateUs);
+        Assert.Empty(_game.World.App.OpenedUrls);
+        _game.PassGate();
 
         var page = new Uri(Assert.Single(_game.World.App.OpenedUrls));
         Assert.Equal(GameConfig.Of(_game.World).StoreHost, page.Host);
@@ -203,7 +208,6 @@ public sealed class MenuTests
     private void AssertStarted()
     {
         Assert.Equal(1, _game.Settings.GetInt("ConsentSet", -1));
-        Assert.False(_game.World.App.FullScreen);
         Assert.False(_game.World.Input.MultiTouchEnabled);
         Assert.True(_game.State.ExitDialogAllowed);
         Assert.All(MenuButtons(), b => Assert.True(b.Owner.ActiveInHierarchy));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sudsworks.Game.Flow;
+using Sudsworks.Game.GrownUps;
 using Sudsworks.Game.Interaction;
 using Sudsworks.Game.Tasks;
 using Sudsworks.Platform.Audio;
@@ -98,6 +99,19 @@ internal sealed class TestGame
     {
         Host.Tap(at);
         Host.RunSeconds(0.5);
+    }
+
+    /// <summary>
+    /// A grown-up's hold on the parental gate that is up: nothing behind it has happened yet; the circle is held
+    /// until the gate opens, and the frames after it run.
+    /// </summary>
+    public void PassGate()
+    {
+        Assert.NotNull(ParentalGate.Showing(World));
+        Host.Press(Get(ParentalGate.HoldName).Position);
+        Assert.True(Host.RunUntil(() => ParentalGate.Showing(World) is null, maxFrames: 300), "the parental gate did not open");
+        Host.Release();
+        Host.Frame();
     }
 
     /// <summary>Positions that eases reach to within float rounding.</summary>

@@ -47,7 +47,7 @@ MUD = "#8B6B4E"
 MUD_DARK = "#6E523A"
 MUD_LIGHT = "#A88566"
 
-ROOT = Path(__file__).resolve().parent.parent / "src" / "Sudsworks.Game" / "content" / "sprites"
+ROOT = Path(__file__).resolve().parents[2] / "src" / "Sudsworks.Game" / "content" / "sprites"
 
 
 def fmt(v: float) -> str:
@@ -186,7 +186,7 @@ RACK_RAIL = 0.92
 RACK_X = (-2.0, 2.4)
 RACK_COLUMNS = (-1.35, -0.3, 0.75, 1.8)
 FRAME = (3.05, 1.0, 1.0, 0.85)  # picture: centre x, centre y, width, height
-CLOCK = (4.75, 1.9, 0.46)
+CLOCK = (3.2, 2.75)  # the alarm clock on its wall shelf, clear of the shelf's and the picture's hint rings
 RUG = (-1.3, -2.3, 2.2, 0.6)
 PLANT = (5.12, -1.38)  # bottom centre of the pot
 
@@ -217,16 +217,25 @@ def background() -> str:
     defs = (
         vgrad("wall", "#FFF8EC", CREAM)
         + vgrad("panel", "#D7F5E7", "#C2EEDA")
-        + vgrad("glass", "#C9EBFF", SKY)
         + vgrad("floor", "#D9A571", "#C98F5B")
         + rgrad("rug", YELLOW, "#FFC94A")
     )
     b = []
-    # Wall with soft stripes, the lower panel and its rail.
-    b.append(rect(0, 0, W, wy(RAIL_Y), "url(#wall)"))
+    # Wall with soft stripes, the lower panel and its rail. The wall has a hole where the window's glass is: the
+    # view outside (window_view) and the cloud drifting across it are sprites of their own, behind the room.
+    gx0, gy0, gx1, gy1 = glass_box()
+    b.append(path(f"M0 0 H{fmt(W)} V{fmt(wy(RAIL_Y))} H0 Z " + rounded_rect_path(gx0, gy0, gx1 - gx0, gy1 - gy0, 14),
+                  "url(#wall)", extra=' fill-rule="evenodd"'))
     for i in range(0, int(W / 70) + 1):
         if i % 2 == 0:
-            b.append(rect(i * 70, 0, 35, wy(RAIL_Y), "#FFEFD6", extra=' opacity="0.55"'))
+            sx0, sx1 = i * 70, i * 70 + 35
+            if sx1 <= gx0 or sx0 >= gx1:
+                b.append(rect(sx0, 0, 35, wy(RAIL_Y), "#FFEFD6", extra=' opacity="0.55"'))
+                continue
+            # a stripe crossing the window: the parts above and below the glass, and beside it if it sticks out
+            d = (f"M{fmt(sx0)} 0 H{fmt(sx1)} V{fmt(wy(RAIL_Y))} H{fmt(sx0)} Z "
+                 f"M{fmt(max(sx0, gx0))} {fmt(gy0)} V{fmt(gy1)} H{fmt(min(sx1, gx1))} V{fmt(gy0)} Z")
+            b.append(path(d, "#FFEFD6", extra=' fill-rule="evenodd" opacity="0.55"'))
     b.append(rect(0, wy(RAIL_Y), W, wy(BASEBOARD_TOP) - wy(RAIL_Y), "url(#panel)"))
     for i in range(0, int(W / 116) + 1):
         x = i * 116 + 18
@@ -267,7 +276,6 @@ def background() -> str:
     b.append(window())
     b.append(rack())
     b.append(picture_frame())
-    b.append(clock())
     b.append(plant())
     return svg(W, H, "".join(b), defs)
 
@@ -295,14 +303,7 @@ def window() -> str:
     x0, y0, x1, y1 = wx(l), wy(t), wx(r), wy(bt)
     w, h = x1 - x0, y1 - y0
     b = []
-    # Glass and the view: sky, sun, a cloud and two hills.
-    b.append(rect(x0, y0, w, h, "url(#glass)", rx=14))
-    b.append(circle(x0 + w * 0.7, y0 + h * 0.3, 26, YELLOW, sw=3.5))
-    b.append(path(bumpy_blob(x0 + w * 0.3, y0 + h * 0.28, 30, 13, 4, 0.18), WHITE, sw=3))
-    b.append(path(f"M{fmt(x0)} {fmt(y0 + h * 0.72)} Q{fmt(x0 + w * 0.3)} {fmt(y0 + h * 0.5)} {fmt(x0 + w * 0.62)} {fmt(y0 + h * 0.74)} "
-                  f"L{fmt(x0 + w * 0.62)} {fmt(y1)} L{fmt(x0)} {fmt(y1)} Z", MINT, sw=3))
-    b.append(path(f"M{fmt(x0 + w * 0.4)} {fmt(y1)} Q{fmt(x0 + w * 0.72)} {fmt(y0 + h * 0.52)} {fmt(x1)} {fmt(y0 + h * 0.66)} "
-                  f"L{fmt(x1)} {fmt(y1)} Z", MINT_DARK, sw=3))
+    # The glass and the view through it are window_view, behind the background's hole.
     # Frame and its cross bars.
     b.append(rect(x0, y0, w, h, "none", rx=14, sw=12, color=WOOD))
     b.append(rect(x0 - 6, y0 - 6, w + 12, h + 12, "none", rx=18, sw=3.5))
@@ -337,6 +338,43 @@ def window() -> str:
     b.append(circle(x0 - 62, rod_y, 11, YELLOW, sw=3.5))
     b.append(circle(x1 + 62, rod_y, 11, YELLOW, sw=3.5))
     return "".join(b)
+
+
+def glass_box() -> tuple[float, float, float, float]:
+    """The window's glass in background view-box units: left, top, right, bottom."""
+    l, bt, r, t = WINDOW
+    return wx(l), wy(t), wx(r), wy(bt)
+
+
+def rounded_rect_path(x, y, w, h, r) -> str:
+    return (f"M{fmt(x + r)} {fmt(y)} H{fmt(x + w - r)} Q{fmt(x + w)} {fmt(y)} {fmt(x + w)} {fmt(y + r)} "
+            f"V{fmt(y + h - r)} Q{fmt(x + w)} {fmt(y + h)} {fmt(x + w - r)} {fmt(y + h)} H{fmt(x + r)} "
+            f"Q{fmt(x)} {fmt(y + h)} {fmt(x)} {fmt(y + h - r)} V{fmt(y + r)} Q{fmt(x)} {fmt(y)} {fmt(x + r)} {fmt(y)} Z")
+
+
+VIEW_MARGIN = 12  # the view reaches this far under the frame on every side, so no edge of it ever shows
+
+
+def window_view() -> str:
+    """What the window looks out on: sky, the sun and two hills, in a picture the size of the glass and a little
+    more. It lies behind the room's background and shows through the hole in the wall; the cloud drifts between."""
+    l, bt, r, t = WINDOW
+    m = VIEW_MARGIN
+    w, h = (r - l) * 100, (t - bt) * 100
+    x0, y0, x1, y1 = m, m, m + w, m + h
+    b = [rect(0, 0, w + 2 * m, h + 2 * m, "url(#glass)"),
+         circle(x0 + w * 0.7, y0 + h * 0.3, 26, YELLOW, sw=3.5),
+         path(f"M0 {fmt(y0 + h * 0.73)} Q{fmt(x0 + w * 0.3)} {fmt(y0 + h * 0.5)} {fmt(x0 + w * 0.62)} {fmt(y0 + h * 0.74)} "
+              f"L{fmt(x0 + w * 0.62)} {fmt(y1 + m)} L0 {fmt(y1 + m)} Z", MINT, sw=3),
+         path(f"M{fmt(x0 + w * 0.4)} {fmt(y1 + m)} Q{fmt(x0 + w * 0.72)} {fmt(y0 + h * 0.52)} {fmt(x1 + m)} {fmt(y0 + h * 0.665)} "
+              f"L{fmt(x1 + m)} {fmt(y1 + m)} Z", MINT_DARK, sw=3)]
+    return svg(w + 2 * m, h + 2 * m, "".join(b), vgrad("glass", "#C9EBFF", SKY))
+
+
+def cloud() -> str:
+    """The cloud that drifts across the window's sky, 0.8 x 0.4 units."""
+    w, h = 80, 40
+    return svg(w, h, path(bumpy_blob(40, 21, 30, 13, 4, 0.18), WHITE, sw=3))
 
 
 def rack() -> str:
@@ -383,18 +421,19 @@ def picture_frame() -> str:
 
 
 def clock() -> str:
-    cx, cy, r = CLOCK
-    x, y, rr = wx(cx), wy(cy), r * 100
-    b = [circle(x, y, rr, CORAL, sw=4), circle(x, y, rr - 10, CREAM, sw=3)]
-    for k in range(12):
-        a = k / 12 * 2 * math.pi
-        size = 4.5 if k % 3 == 0 else 2.8
-        b.append(circle(x + (rr - 20) * math.sin(a), y - (rr - 20) * math.cos(a), size, NAVY))
-    b.append(line(f"M{fmt(x)} {fmt(y)} L{fmt(x + 14)} {fmt(y - 16)}", NAVY, 7))
-    b.append(line(f"M{fmt(x)} {fmt(y)} L{fmt(x - 4)} {fmt(y - 27)}", NAVY, 5))
-    b.append(circle(x, y, 6, YELLOW, sw=2.5))
-    b.append(shine(f"M{fmt(x - rr * 0.62)} {fmt(y - rr * 0.38)} A{fmt(rr * 0.72)} {fmt(rr * 0.72)} 0 0 1 {fmt(x - rr * 0.2)} {fmt(y - rr * 0.7)}", 5, 0.75))
-    return "".join(b)
+    """A friendly alarm clock with a digital face, standing on a little wall shelf, 0.96 x 0.7 units. The face is
+    left dark: the scene writes the time on it in yellow (tidy.json, "clocktime"), 0.26 units high."""
+    w, h = 96, 70
+    b = [circle(21, 14, 9, YELLOW, sw=3), circle(75, 14, 9, YELLOW, sw=3),
+         rect(44, 4, 8, 10, YELLOW_DARK, rx=4, sw=2.5),
+         rect(22, 49, 12, 10, CORAL_DARK, rx=4, sw=2.5), rect(62, 49, 12, 10, CORAL_DARK, rx=4, sw=2.5),
+         rect(12, 11, 72, 42, CORAL, rx=16, sw=3.2),
+         rect(20, 18, 56, 28, NAVY, rx=8),
+         rect(24, 22, 48, 20, "#38476E", rx=5),
+         shine("M16 34 V25 Q16 15.5 25 15.5", 3.5, 0.7),
+         rect(4, 58, 88, 8, WOOD_LIGHT, rx=4, sw=3),
+         rect(12, 66, 72, 3, WOOD_DARK, rx=1.5)]
+    return svg(w, h, "".join(b))
 
 
 # ----------------------------------------------------------------------------------------------------------------
@@ -1042,6 +1081,9 @@ def main() -> None:
     room, hints, fx = root / "room", root / "hints", root / "fx"
 
     write(room, "room_bg", background())
+    write(room, "window_view", window_view())
+    write(room, "cloud", cloud())
+    write(room, "clock", clock())
     for name, draw in UTENSILS.items():
         w, h, body = draw(Paint())
         write(room, name, svg(w, h, body))

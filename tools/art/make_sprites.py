@@ -546,7 +546,7 @@ def loading_bg() -> str:
             y = j * 170 + 40
             body += circle(x, y, 34, WHITE, 0, ' opacity="0.22"')
     body += bubbles_field([(110, 140, 40), (1040, 120, 46), (960, 360, 18), (220, 330, 16), (700, 70, 14)], 0.7)
-    body += foam(h - 110, w)
+    # the suds along the bottom are a band of their own (suds_band), which the scene scrolls
     return svg(w, h, body, vgrad("sky", MINT, "#EFFBF5", "#CFF3E2") + BUBBLE_DEF)
 
 
@@ -565,7 +565,7 @@ def bubble_ring() -> str:
         a = math.radians(-90 + i * 45)
         r = 9 + i * 2.4
         defs += rgrad(f"ring{i}", mix(colors[i], WHITE, 0.6), colors[i], 0.38, 0.32, 0.8)
-        x, y = c + 52 * math.cos(a), c + 52 * math.sin(a)
+        x, y = c + 49 * math.cos(a), c + 49 * math.sin(a)  # the biggest bubbles stay inside the picture
         body += circle(x, y, r, f"url(#ring{i})", 3.5) + circle(x - r * 0.35, y - r * 0.35, r * 0.22, WHITE, 0, ' opacity="0.85"')
     return svg(size, size, body, defs)
 
@@ -672,6 +672,85 @@ def mascot_alone(fn, r=70) -> str:
     return svg(size, size + 10, ellipse(size / 2, size - 2, r * 0.85, 8, NAVY, 0, ' opacity="0.18"') + fn(size / 2, size / 2 - 4, r), MASCOT_DEFS)
 
 
+# ----------------------------------------------------------------------------------------------------------------
+# Decorations: the menu's twinkles and wall picture, the loading scene's suds band and the spinner's riders
+
+
+def twinkle(color: str) -> str:
+    """A small four-pointed sparkle (0.4 units), like the ones the hat throws: soft points, a white heart."""
+    size = 40
+    c = size / 2
+    d = star_points(c, c, 17, 6.5, 4, -90)
+    return svg(size, size, rounded_shape(d, color, 3, 2.2) + circle(c - 2.5, c - 2.5, 2.6, WHITE, 0, ' opacity="0.9"'))
+
+
+PICTURE_W, PICTURE_H = 84, 72  # the frame, in view-box units
+PICTURE_DROP = 32  # from the nail to the frame's top edge
+
+
+def wall_picture() -> str:
+    """A framed picture on a string: a coral heart with two bubbles on a mint ground. The nail is the picture's
+    centre, so that it swings from the nail when it turns; the upper half of the view box is empty."""
+    w = PICTURE_W + 16
+    h = 2 * (PICTURE_DROP + PICTURE_H + 6)
+    nx, ny = w / 2, h / 2
+    x0, y0 = nx - PICTURE_W / 2, ny + PICTURE_DROP
+    body = stroke_path(f"M{fmt(x0 + 16)} {fmt(y0 + 3)} L{fmt(nx)} {fmt(ny)} L{fmt(x0 + PICTURE_W - 16)} {fmt(y0 + 3)}", NAVY, 3)
+    body += rect(x0, y0 + 5, PICTURE_W, PICTURE_H, NAVY, 12, 0, ' opacity="0.18"')
+    body += rect(x0, y0, PICTURE_W, PICTURE_H, WOOD, 12, 3)
+    ix, iy, iw, ih = x0 + 10, y0 + 10, PICTURE_W - 20, PICTURE_H - 20
+    body += rect(ix, iy, iw, ih, "url(#mat)", 6, 2.5)
+    hx, hy, k = ix + iw * 0.44, iy + ih * 0.56, 15
+    heart = (
+        f"M{fmt(hx)} {fmt(hy + k * 0.85)} C{fmt(hx - k * 1.2)} {fmt(hy + k * 0.1)} {fmt(hx - k * 0.95)} {fmt(hy - k * 0.95)} {fmt(hx)} {fmt(hy - k * 0.45)}"
+        f" C{fmt(hx + k * 0.95)} {fmt(hy - k * 0.95)} {fmt(hx + k * 1.2)} {fmt(hy + k * 0.1)} {fmt(hx)} {fmt(hy + k * 0.85)} Z"
+    )
+    body += path(heart, CORAL, 2.5)
+    body += stroke_path(f"M{fmt(hx - k * 0.62)} {fmt(hy - k * 0.28)} Q{fmt(hx - k * 0.55)} {fmt(hy - k * 0.62)} {fmt(hx - k * 0.25)} {fmt(hy - k * 0.6)}", WHITE, 2.5, ' opacity="0.85"')
+    body += bubble(ix + iw * 0.84, iy + ih * 0.3, 6, 1.8) + bubble(ix + iw * 0.74, iy + ih * 0.7, 4, 1.5)
+    body += stroke_path(f"M{fmt(x0 + 6)} {fmt(y0 + 20)} V{fmt(y0 + 8)} Q{fmt(x0 + 6)} {fmt(y0 + 6)} {fmt(x0 + 18)} {fmt(y0 + 6)}", WHITE, 3, ' opacity="0.6"')
+    body += circle(nx, ny, 4.5, YELLOW, 2.2)
+    return svg(w, h, body, vgrad("mat", "#E9FBF2", MINT) + BUBBLE_DEF)
+
+
+SUDS_W, SUDS_H = BG_W * 100, 160  # the band along the bottom of the loading scene, 11.6 x 1.6 world units
+SUDS_BUMPS = 24  # a whole number of bumps, and a multiple of the three bump sizes, so the band repeats seamlessly
+
+
+def suds_band() -> str:
+    """The soap suds along the bottom of the loading scene, as a band that tiles sideways: its left and right edges
+    meet, so a scrolling material can move it for ever. A pale back row of bumps, a white front row, a few bubbles."""
+    w, h = SUDS_W, SUDS_H
+    bump = w / SUDS_BUMPS
+    base = 84  # the front row's flat top, from the top of the band
+    out = ""
+    for row, (fill, lift, offset) in enumerate((("#D4ECFF", 26, bump / 2), (WHITE, 0, 0))):
+        for i in range(-1, SUDS_BUMPS + 2):
+            k = i % SUDS_BUMPS
+            cx = i * bump + offset
+            r = bump * (0.62 + 0.09 * ((k * 7 + row) % 3))
+            out += circle(cx, base - lift - (r - bump * 0.6), r, fill, 6)
+        out += rect(-10, base - lift, w + 20, 1000, fill)
+    # a few bubbles sitting in the suds, repeated at both ends where they cross an edge
+    for bx, by, br in ((140, 108, 11), (530, 122, 8), (760, 104, 12), (1010, 118, 9), (1150, 100, 10)):
+        for shift in (-w, 0, w):
+            if -br - 4 < bx + shift < w + br + 4:
+                out += bubble(bx + shift, by, br, 2.5)
+    return svg(w, h, out, BUBBLE_DEF)
+
+
+def rider(fn, r) -> str:
+    """A mascot small enough to ride on the spinner's rim."""
+    size = 2 * r + 8
+    return svg(size, size, fn(size / 2, size / 2, r), MASCOT_DEFS)
+
+
+def tamsel_rider() -> str:
+    r = 26
+    w, h = 1.9 * r + 8, 1.6 * r + 8
+    return svg(w, h, tamsel(w / 2, h / 2, r), MASCOT_DEFS)
+
+
 def main() -> None:
     root = Path(sys.argv[1]) if len(sys.argv) > 1 else ROOT
     files: dict[str, str] = {
@@ -704,6 +783,14 @@ def main() -> None:
         "boot/boot_bg.svg": boot_bg(),
         "loading/loading_bg.svg": loading_bg(),
         "loading/word_loading.svg": loading_word(),
+        "loading/suds_band.svg": suds_band(),
+        "loading/rider_wibbo.svg": rider(wibbo, 28),
+        "loading/rider_orvane.svg": rider(orvane, 27),
+        "loading/rider_tamsel.svg": tamsel_rider(),
+        # decorations of the menu
+        "menu/twinkle.svg": twinkle(YELLOW),
+        "menu/twinkle_white.svg": twinkle(WHITE),
+        "menu/wall_picture.svg": wall_picture(),
     }
     for i, frame in enumerate(HAT_FRAMES, start=1):
         files[f"menu/hat_{i}.svg"] = hat_frame(*frame)

@@ -37,6 +37,15 @@ obj("AdHelper", components=[{"type": "AdBreakHook"}])
 
 gap()
 obj("room", position=[0, 0, 5], sprite=spr("room_bg", -10))
+# The view through the window lies behind the room, which has a hole for the glass; a cloud drifts across it and
+# on behind the wall, never to come back. The alarm clock stands on its shelf high on the wall; its face shows the
+# time written here. None of them takes a press.
+obj("windowview", position=[-3.6, 1.45, 5], sprite=spr("window_view", -12))
+obj("cloud", position=[-3.72, 1.9, 5], sprite=spr("cloud", -11),
+    components=[{"type": "ConstantMotion", "fields": {"Speed": [0.06, 0], "Direction": [-1, 0]}}])
+obj("clock", position=[3.2, 2.75, 0.5], sprite=spr("clock", -8))
+obj("clocktime", position=[3.2, 2.77, 0.5], text={"text": "7:30", "size": 0.26, "color": "#FFD75E", "order": -7},
+    components=[{"type": "ClockDisplay"}])
 
 gap()
 # The shelf: the faint pictures that say what goes where, and the slots, whose own pictures appear when their

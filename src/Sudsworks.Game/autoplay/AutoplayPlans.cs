@@ -24,6 +24,7 @@ public static class AutoplayPlans
 
         bot.AddPlan(Flow.LoadingScreen.LoadingSceneIndex, LoadingPlan.Create());
         bot.AddPlan(PopUpScenePlan.BuildIndex, PopUpScenePlan.Create());
+        bot.AddPlan(ConsentScenePlan.BuildIndex, ConsentScenePlan.Create());
         return bot;
     }
 

@@ -14,15 +14,17 @@ public sealed class Blink : Component
 
     protected override void OnStart() => StartSequence(BlinkOnce());
 
-    /// <summary>One blink: off, on, and a fresh blink to follow.</summary>
+    /// <summary>Blink after blink: off, on, and again. One sequence runs for good, so blinking allocates nothing.</summary>
     public IEnumerator<Wait> BlinkOnce()
     {
-        Owner.SetAlpha(0f);
-        Time = World.Random.Range(0f, 1f);
-        yield return Wait.Seconds(Time);
-        Owner.SetAlpha(1f);
-        Time = World.Random.Range(0f, 1f);
-        yield return Wait.Seconds(Time);
-        StartSequence(BlinkOnce());
+        while (true)
+        {
+            Owner.SetAlpha(0f);
+            Time = World.Random.Range(0f, 1f);
+            yield return Wait.Seconds(Time);
+            Owner.SetAlpha(1f);
+            Time = World.Random.Range(0f, 1f);
+            yield return Wait.Seconds(Time);
+        }
     }
 }

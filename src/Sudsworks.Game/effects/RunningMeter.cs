@@ -38,7 +38,10 @@ public sealed class RunningMeter : Component
         }
     }
 
-    /// <summary>One field's count, a step every 0.1 s; at its wrap it hands over to a fresh count, which shows 1 at once.</summary>
+    /// <summary>
+    /// One field's count, a step every 0.1 s; at its wrap it starts over, showing 1 at once. The one sequence runs
+    /// for the whole scene, so the meter allocates nothing as it ticks.
+    /// </summary>
     public IEnumerator<Wait> CountUp(int field)
     {
         while (true)
@@ -46,9 +49,7 @@ public sealed class RunningMeter : Component
             Counts[field]++;
             if (Counts[field] >= WrapAt[field])
             {
-                Counts[field] = 0;
-                StartSequence(CountUp(field));
-                yield break;
+                Counts[field] = 1;
             }
 
             Fields[field].Text = Digits[Counts[field]];

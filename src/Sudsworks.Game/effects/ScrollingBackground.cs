@@ -18,7 +18,10 @@ public sealed class ScrollingBackground : Component, IFrameHandler
     /// <summary>The material's offset when the scene started, put back when the component is switched off.</summary>
     public Vector2 SavedOffset;
 
-    private Material SharedMaterial => Owner.Part<Sprite>().Material ?? throw new InvalidOperationException($"\"{Owner.Name}\" has no material");
+    // Kept from the start: while the scene unloads, the sprite may be gone before this is switched off.
+    private Material? _material;
+
+    private Material SharedMaterial => _material ??= Owner.Part<Sprite>().Material ?? throw new InvalidOperationException($"\"{Owner.Name}\" has no material");
 
     protected override void OnStart()
     {
@@ -38,5 +41,11 @@ public sealed class ScrollingBackground : Component, IFrameHandler
         SharedMaterial.TextureOffset = new Vector2(u, 0f);
     }
 
-    protected override void OnDisabled() => SharedMaterial.TextureOffset = SavedOffset;
+    protected override void OnDisabled()
+    {
+        if (_material is not null)
+        {
+            _material.TextureOffset = SavedOffset;
+        }
+    }
 }

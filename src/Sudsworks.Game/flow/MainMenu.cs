@@ -9,8 +9,9 @@ namespace Sudsworks.Game.Flow;
 
 /// <summary>
 /// The main menu: fixes the input set-up, notes that the game has been started ("ConsentSet"), starts the music,
-/// and springs the title and two buttons in. Play leads to the first task; rate us opens the store page; the
-/// privacy panel hides the buttons while it is open.
+/// and springs the title and two buttons in. Play leads to the first task; rate us opens the store page (behind the
+/// parental gate); the privacy panel hides the buttons while it is open; the speaker mutes; the cog opens the
+/// settings for grown-ups (behind the gate).
 /// </summary>
 public sealed class MainMenu : Component, IFrameHandler
 {
@@ -87,6 +88,17 @@ public sealed class MainMenu : Component, IFrameHandler
         PrivacyPanel?.SetActive(false);
         GameState.Of(World).ExitDialogAllowed = true;
     }
+
+    /// <summary>The speaker button: sound off or on at once. Muting is safe, so no gate stands before it.</summary>
+    public void ToggleSound()
+    {
+        World.App.Muted = !World.App.Muted;
+        Log.Info(World.App.Muted ? "sound muted" : "sound on");
+    }
+
+    /// <summary>The grown-ups' button: the settings for grown-ups, behind the parental gate.</summary>
+    public void OpenGrownUps() =>
+        ParentalGate.Ask(World, GateReason.Settings, () => GrownUpsPanel.Open(World));
 
     private static void SetActive(List<SceneObject> objects, bool active)
     {

@@ -90,9 +90,9 @@ internal static class GrownUpParts
     }
 
     /// <summary>A picture that is a button: a click (press and release on it) runs <paramref name="onClick"/>.</summary>
-    public static TouchButton Button(SceneObject parent, string name, string sprite, Vector2 size, Vector3 localPosition, int order, Action onClick)
+    public static TouchButton Button(SceneObject parent, string name, string sprite, Vector2 size, Vector3 localPosition, int order, Action onClick, string collection = Collection)
     {
-        SceneObject obj = Picture(parent, name, sprite, size, localPosition, order).Owner;
+        SceneObject obj = Picture(parent, name, sprite, size, localPosition, order, collection).Owner;
         Blocker(obj, size);
         var button = obj.AddComponent<TouchButton>();
         button.DownSound = obj.World.Sounds.Get("btndownsound");

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Sudsworks.Game.Autoplay;
 using Sudsworks.Game.Effects;
 using Sudsworks.Game.Flow;
 using Sudsworks.Game.Interaction;
@@ -32,6 +33,9 @@ public sealed class DryingTask : Component
     /// <summary>Number of the current plate, 1 to 8; 9 once every plate is in the rack.</summary>
     public int PlateNumber;
 
+    /// <summary>A wet plate lies on the towel, waiting for the cloth: from its landing until the cloth flies back.</summary>
+    public bool WetPlateOnTowel;
+
     private static readonly Zone WipeArea = new(-1.02f, -2.66f, 0.78f, -1.05f);
 
     // The rows go in as the scene is created, before anything in it starts.
@@ -39,6 +43,8 @@ public sealed class DryingTask : Component
 
     protected override void OnStart()
     {
+        // A child who stops is shown the next step the task allows, by the player plan's reading of the scene.
+        IdleGuide.Add(this, DryingPlan.Create());
         PlateNumber = 0;
         NextPlate();
     }
@@ -63,6 +69,7 @@ public sealed class DryingTask : Component
     /// <summary>The plate lies on its drying slot: the cloth can be taken.</summary>
     public void MakeClothDraggable()
     {
+        WetPlateOnTowel = true;
         SceneObject cloth = this.Get("cloth");
         cloth.AddComponent<DragController>();
         if (cloth.GetComponent<JellyWobble>() is not null)
@@ -80,6 +87,7 @@ public sealed class DryingTask : Component
     /// <summary>The plate is dry: the cloth flies back to its place.</summary>
     public void SendClothBack()
     {
+        WetPlateOnTowel = false;
         SceneObject cloth = this.Get("cloth");
         Tweens.Move(cloth).X(ClothHome.X).Y(ClothHome.Y).Time(1f).Ease(Ease.Spring).OnComplete(nameof(DriedPlateReady), Owner).Start();
         cloth.Part<Sprite>().SortingOrder = 46;
@@ -162,5 +170,36 @@ public sealed class DryingTask : Component
         Log.Info(state.WipesDone.ToString(CultureInfo.InvariantCulture));
         AdBreakHook.OfferWhen(World, state.WipesDone is 3 or 6);
         cloth.PlayRandomVoice();
+    }
+}
+
+/// <summary>
+/// The water on the plate that lies on the towel: as wet as the wipe meter says while a wet plate lies there, and
+/// none otherwise, so the towel is dry between plates and a dried plate stays dry while it waits to be racked. The
+/// meter itself ("nothing") draws nothing; only its alpha counts.
+/// </summary>
+[RequiresComponent(typeof(Sprite))]
+public sealed class WetLook : Component, IFrameHandler
+{
+    /// <summary>The wipe meter.</summary>
+    public SceneObject? Meter;
+
+    /// <summary>The drying task, which knows whether a wet plate lies on the towel.</summary>
+    public DryingTask? Task;
+
+    private float _shown = -1f;
+
+    protected override void OnStart() => OnFrame();
+
+    public void OnFrame()
+    {
+        float alpha = Task is { WetPlateOnTowel: true } && Meter?.GetComponent<Sprite>() is { } meter
+            ? Math.Clamp(meter.Color.A, 0f, 1f)
+            : 0f;
+        if (alpha != _shown)
+        {
+            _shown = alpha;
+            GetComponent<Sprite>()!.Color = Color4.WhiteAlpha(alpha);
+        }
     }
 }

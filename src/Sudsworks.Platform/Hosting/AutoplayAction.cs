@@ -18,6 +18,12 @@ public abstract class AutoplayAction
 
     /// <summary>Runs before each frame from the one in which the action began; true once the action is done.</summary>
     public abstract bool Update(AutoplayContext context);
+
+    /// <summary>
+    /// What this action would have a player do in <paramref name="world"/> now, for showing rather than doing; null
+    /// when it cannot be shown (a key press, a step of its own kind) or has nothing to do.
+    /// </summary>
+    public virtual AutoplayStep? Describe(World world, string goal) => null;
 }
 
 /// <summary>
@@ -41,7 +47,14 @@ public sealed class AutoplayContext
     /// <summary>Updates of the current action before this one: 0 in its first.</summary>
     public int ActionFrames { get; internal set; }
 
-    /// <summary>The bot's pointer is down.</summary>
+    /// <summary>
+    /// The bot never holds a button: every press is a click (down and up within one frame), as on a touchpad. A
+    /// press on something that a click carries picks it up, the pointer then moves with no button held, and the
+    /// release is a second click that drops it; a release with nothing carried does nothing.
+    /// </summary>
+    public bool ClicksOnly { get; set; }
+
+    /// <summary>The bot's pointer is down (with <see cref="ClicksOnly"/>: an action's press is under way).</summary>
     public bool PointerHeld { get; private set; }
 
     /// <summary>Where the bot's pointer is, in the world's x–y plane.</summary>
@@ -65,6 +78,14 @@ public sealed class AutoplayContext
         if (!TryAim(world))
         {
             return false;
+        }
+
+        if (ClicksOnly)
+        {
+            World.Input.ReportPointerDown(_screen);
+            World.Input.ReportPointerUp(_screen);
+            PointerHeld = true;
+            return true;
         }
 
         if (PointerHeld)
@@ -99,8 +120,19 @@ public sealed class AutoplayContext
 
         // Aimed again, in case the camera moved since the pointer got there.
         TryAim(PointerWorld);
-        World.Input.ReportPointerUp(_screen);
         PointerHeld = false;
+        if (ClicksOnly)
+        {
+            if (World.Carrying)
+            {
+                World.Input.ReportPointerDown(_screen);
+                World.Input.ReportPointerUp(_screen);
+            }
+
+            return;
+        }
+
+        World.Input.ReportPointerUp(_screen);
     }
 
     public void PressBack() => World.Input.ReportBackKey();

@@ -33,6 +33,13 @@ public sealed class AutoplayBot
     private string? _waitingFor;
     private double _lastProgress;
 
+    /// <summary>Every press is a click and things are carried by clicks (see <see cref="AutoplayContext.ClicksOnly"/>).</summary>
+    public bool ClicksOnly
+    {
+        get => _context.ClicksOnly;
+        set => _context.ClicksOnly = value;
+    }
+
     /// <summary>True once the run stalled or an action threw; the bot then does nothing more.</summary>
     public bool Failed => Failure is not null;
 

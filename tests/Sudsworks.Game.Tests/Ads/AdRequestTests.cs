@@ -93,9 +93,11 @@ public sealed class AdRequestTests : IDisposable
     [InlineData("", "market://details?id=")]
     public void Rate_us_opens_the_market_link_of_the_package(string packageName, string link)
     {
-        var boot = new BootGame(_folder.Path, configure: m => m.AppId = packageName).Start();
+        BootGame boot = BootGame.Launched(_folder.Path, configure: m => m.AppId = packageName);
 
         boot.Manager.OpenMarketPage();
+        Assert.Empty(boot.World.App.OpenedUrls);
+        boot.Game.PassGate();
 
         Assert.Equal([link], boot.World.App.OpenedUrls);
     }

@@ -1,3 +1,4 @@
+using Sudsworks.Game.GrownUps;
 using Sudsworks.Game.Ads;
 using Sudsworks.Services.Ads;
 using Sudsworks.Services.Consent;
@@ -107,11 +108,22 @@ internal sealed class BootGame
         return this;
     }
 
-    /// <summary>Waits for the consent form and taps one of its buttons, as a grown-up would.</summary>
+    /// <summary>Waits for the consent form and taps one of its buttons, as a grown-up would, after holding the parental gate open.</summary>
     public void Answer(string button)
     {
+        PassGate();
         Assert.True(Host.RunUntil(() => World.Find(button) is not null, maxFrames: 120), "the consent form did not come up");
         Host.Tap(World.Find(button)!.Position);
+    }
+
+    /// <summary>Waits for the parental gate before the consent form and holds its circle until it opens.</summary>
+    public void PassGate()
+    {
+        Assert.True(Host.RunUntil(() => ParentalGate.Showing(World) is not null, maxFrames: 120), "the parental gate did not come up");
+        Host.Press(World.Find(ParentalGate.HoldName)!.Position);
+        Assert.True(Host.RunUntil(() => ParentalGate.Showing(World) is null, maxFrames: 300), "the parental gate did not open");
+        Host.Release();
+        Host.Frame();
     }
 
     /// <summary>Requests of one format that reached the network.</summary>

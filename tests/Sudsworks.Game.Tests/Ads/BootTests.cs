@@ -1,3 +1,4 @@
+using Sudsworks.Game.GrownUps;
 using Sudsworks.Game.Ads;
 using Sudsworks.Services.Ads;
 using Sudsworks.Services.Consent;
@@ -45,7 +46,9 @@ public sealed class BootTests : IDisposable
         }
         else
         {
-            // The form waits for its answer: nothing is set up and the boot scene stays until then.
+            // The parental gate stands before the form; the form waits for its answer: nothing is set up and the
+            // boot scene stays until then.
+            boot.PassGate();
             Assert.True(boot.Host.RunUntil(() => boot.FormShown, maxFrames: 120), "no consent form came up");
             boot.Host.RunSeconds(2);
             Assert.Equal(0, boot.Ads.InitializationsStarted);
@@ -90,20 +93,52 @@ public sealed class BootTests : IDisposable
         }
     }
 
-    [Fact]
-    public void A_consent_form_that_is_never_answered_keeps_the_boot_scene_and_sets_nothing_up()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_consent_question_that_is_never_answered_keeps_the_boot_scene_and_sets_nothing_up(bool gatePassed)
     {
         var boot = new BootGame(_folder.Path).Start();
-        Assert.True(boot.Host.RunUntil(() => boot.FormShown, maxFrames: 120));
+        if (gatePassed)
+        {
+            boot.PassGate();
+            Assert.True(boot.Host.RunUntil(() => boot.FormShown, maxFrames: 120));
+        }
+        else
+        {
+            Assert.True(boot.Host.RunUntil(() => ParentalGate.Showing(boot.World) is not null, maxFrames: 120));
+        }
 
         boot.Host.RunSeconds(10);
 
-        Assert.True(boot.FormShown);
+        Assert.Equal(gatePassed, boot.FormShown);
+        Assert.Equal(!gatePassed, ParentalGate.Showing(boot.World) is not null);
         Assert.Equal(BootGame.Boot, boot.World.SceneIndex);
         Assert.Empty(boot.Lines.TimesOf(BootGame.MenuStarted));
         Assert.Equal(0, boot.Ads.InitializationsStarted);
         Assert.Empty(boot.Network.SentRequests);
         Assert.Empty(boot.Lines.TimesOf(BootGame.ConsentUpdated));
+    }
+
+    // A child alone at the first start closes the gate: play goes on without advertising consent, nothing is logged
+    // as a failure, and the question comes again at the next start.
+    [Fact]
+    public void Putting_the_question_off_opens_the_menu_without_consent_and_the_next_start_asks_again()
+    {
+        var boot = new BootGame(_folder.Path).Start();
+        Assert.True(boot.Host.RunUntil(() => ParentalGate.Showing(boot.World) is not null, maxFrames: 120));
+
+        boot.Host.Tap(boot.World.Find(ParentalGate.CloseName)!.Position);
+        boot.Host.RunSeconds(3);
+
+        Assert.Equal(AdManager.MenuScene, boot.World.SceneIndex);
+        Assert.Equal(0, boot.Game.Settings.GetInt("Consent", -1));
+        Assert.Equal(0, boot.Ads.InitializationsStarted);
+        Assert.Empty(boot.Game.Errors);
+        Assert.False(boot.FormShown);
+
+        var next = new BootGame(_folder.Path).Start();
+        Assert.True(next.Host.RunUntil(() => ParentalGate.Showing(next.World) is not null, maxFrames: 120));
     }
 
     [Fact]

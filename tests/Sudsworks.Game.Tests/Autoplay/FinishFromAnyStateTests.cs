@@ -6,7 +6,7 @@ namespace Sudsworks.Game.Tests.Autoplay;
 /// <summary>Every scene of the build, started on its own or after a random child had its way with it, is finished by the player.</summary>
 public sealed class FinishFromAnyStateTests
 {
-    public static TheoryData<int> Scenes => [0, 1, 2, 3, 4, 5, 16, 17];
+    public static TheoryData<int> Scenes => [0, 1, 2, 3, 4, 5, 16, 17, 18];
 
     [Theory]
     [MemberData(nameof(Scenes))]
@@ -20,7 +20,7 @@ public sealed class FinishFromAnyStateTests
 
     public static TheoryData<int, int> ScenesAndChildren => new()
     {
-        { 0, 11 }, { 1, 12 }, { 1, 13 }, { 5, 14 }, { 5, 15 }, { 5, 16 }, { 16, 17 }, { 17, 18 },
+        { 0, 11 }, { 1, 12 }, { 1, 13 }, { 2, 19 }, { 3, 20 }, { 4, 21 }, { 5, 14 }, { 5, 15 }, { 5, 16 }, { 16, 17 }, { 17, 18 }, { 18, 22 },
     };
 
     [Theory]
@@ -35,5 +35,29 @@ public sealed class FinishFromAnyStateTests
         Assert.False(game.World.App.QuitRequested);
         Assert.True(finished, game.Player.Failure ?? $"scene {scene} not finished, waiting for {game.Player.WaitingFor}");
         Assert.Empty(game.Game.Errors);
+    }
+
+    // On a touchpad a child cannot hold a button and move: with click to carry, clicks alone finish a whole task, every
+    // tool and utensil carried between two clicks with its drag rules as in a held drag.
+    [Theory]
+    [InlineData(5)]
+    [InlineData(2)]
+    public void With_click_to_carry_a_task_is_finished_by_clicks_alone(int scene)
+    {
+        var game = new RealGame(scene);
+        game.World.App.ClickToCarry = true;
+        game.Player.ClicksOnly = true;
+        int carriedFrames = 0, heldFrames = 0;
+        game.World.Input.Latched += () =>
+        {
+            carriedFrames += game.World.Carrying ? 1 : 0;
+            heldFrames += game.World.Input.PointerHeld && !game.World.Input.PointerWentDown ? 1 : 0;
+        };
+
+        Assert.True(game.PlayUntilFinished(), game.Player.Failure ?? $"scene {scene} not finished, waiting for {game.Player.WaitingFor}");
+
+        Assert.Empty(game.Game.Errors);
+        Assert.True(carriedFrames > 100, $"only {carriedFrames} frames carried");
+        Assert.Equal(0, heldFrames);
     }
 }

@@ -125,6 +125,8 @@ public sealed class CupboardTaskTests
         cupboard.Host.RunSeconds(0.5);
 
         cupboard.Game.Click(cupboard.Get("rateus").Position);
+        Assert.Empty(cupboard.World.App.OpenedUrls);
+        cupboard.Game.PassGate();
         Assert.Equal([GameConfig.Of(cupboard.World).StorePageUrl], cupboard.World.App.OpenedUrls);
         Assert.Equal(CupboardScene.Index, cupboard.World.SceneIndex);
 

@@ -109,7 +109,10 @@ internal sealed class DryingScene
             TestGame.AddSprite(w, $"hintplate{n}", RackAt(n), order: 10, alpha: 0f);
         }
 
-        TestGame.AddSprite(w, "nothing", new Vector3(-7f, -3.5f, 0f), order: 1, alpha: meterAlpha);
+        SceneObject meter = TestGame.AddSprite(w, "nothing", new Vector3(-7f, -3.5f, 0f), order: 1, alpha: meterAlpha);
+        WetLook water = TestGame.AddSprite(w, "water", new Vector3(-7f, -3.5f, 0f), order: 1, alpha: 0f).AddComponent<WetLook>();
+        water.Meter = meter;
+        water.Task = scene.GetComponent<DryingTask>();
         TestGame.AddSprite(w, "cloth", new Vector3(DryingTask.ClothHome, 0f), order: 40);
         foreach (string hint in Hints)
         {

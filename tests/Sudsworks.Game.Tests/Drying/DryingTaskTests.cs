@@ -49,6 +49,28 @@ public sealed class DryingTaskTests
         Assert.Equal(1, drying.Game.State.WipesDone);
     }
 
+    // The water shows only while a wet plate lies on the towel, fading with the wipe; a dried plate waiting to be
+    // racked, and the empty towel, stay dry.
+    [Fact]
+    public void The_water_follows_the_wipe_meter_only_while_a_wet_plate_lies_on_the_towel()
+    {
+        var drying = new DryingScene();
+        Assert.Equal(0f, drying.Alpha("water"));
+
+        drying.WaitForDraggable("plate1");
+        drying.Drop("plate1", DryingScene.DryingSlotAt(1));
+        Assert.Equal(1f, drying.Alpha("water"));
+        var seen = new List<(float Water, float Meter)>();
+        drying.Get("Scene3").AddComponent<TidyRules.FrameWatch>().Each = () => seen.Add((drying.Alpha("water"), drying.Alpha("nothing")));
+        drying.Wipe(1);
+        drying.Host.RunSeconds(1.5);
+
+        Assert.Contains(seen, s => s.Water is > 0.2f and < 0.8f);
+        Assert.All(seen, s => Assert.True(s.Water == 0f || s.Water == Math.Clamp(s.Meter, 0f, 1f), $"water {s.Water}, meter {s.Meter}"));
+        Assert.Equal(1f, drying.Alpha("nothing"));
+        Assert.Equal(0f, drying.Alpha("water"));
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(4)]

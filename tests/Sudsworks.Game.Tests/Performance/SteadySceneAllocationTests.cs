@@ -16,6 +16,7 @@ public sealed class SteadySceneAllocationTests
     [InlineData(5, 1000)]
     [InlineData(16, 200)]
     [InlineData(17, 1000)]
+    [InlineData(18, 1000)]
     public void A_steady_frame_of_the_scene_allocates_nothing(int scene, int frames)
     {
         var game = new RealGame(scene);

@@ -1,0 +1,29 @@
+using Sudsworks.Game.GrownUps;
+using Sudsworks.Platform.Hosting;
+
+namespace Sudsworks.Game.Autoplay;
+
+/// <summary>
+/// The scene that asks the consent question again: the consent service's form, while it is up, is answered first;
+/// then the game's own question, whose answer leads back to the menu.
+/// </summary>
+public static class ConsentScenePlan
+{
+    public static AutoplayPlan Create() => AutoplayPlans.WithGrownUpsScreensClosed()
+        .Goal("close the privacy text")
+        .DoneWhen(static w => w.Find("consentprivacyok") is null)
+        .ReadyWhen(static w => AutoplayPlans.Usable(w, "consentprivacyok"))
+        .Tap("consentprivacyok")
+        .Goal("answer the consent form").Urgent()
+        .DoneWhen(static w => w.Find("consent-yes") is null)
+        .ReadyWhen(static w => w.Find("consent-yes") is not null)
+        .Tap("consent-yes")
+        .Goal("answer the game's question")
+        .DoneWhen(static w => w.Find("accept") is null)
+        .ReadyWhen(static w => w.Find("consent-form") is null && AutoplayPlans.Usable(w, "accept"))
+        .Tap("accept")
+        .FinishedWhenLeftFor(static w => w.SceneIndex == Ads.AdManager.MenuScene);
+
+    /// <summary>Build index of the scene.</summary>
+    public const int BuildIndex = GrownUpsPanel.ConsentScene;
+}

@@ -1,0 +1,185 @@
+using System.Numerics;
+using Sudsworks.Game.Ads;
+using Sudsworks.Game.GrownUps;
+using Sudsworks.Game.Tests.Autoplay;
+using Sudsworks.Platform.Core;
+using Sudsworks.Platform.Rendering;
+using Sudsworks.Services.Consent;
+
+namespace Sudsworks.Game.Tests.GrownUps;
+
+/// <summary>The menu's grown-ups' side with the game's real content: the settings, the speaker, the notices.</summary>
+public sealed class GrownUpsPanelTests
+{
+    private readonly RealGame _menu = new(1);
+
+    private TestGame Game => _menu.Game;
+
+    private World World => _menu.World;
+
+    private void MenuInPlace() => Game.Host.RunSeconds(5);
+
+    private void Click(string name) => Game.Click(Game.Get(name).Position);
+
+    private GrownUpsPanel OpenThroughTheGate()
+    {
+        MenuInPlace();
+        Click("grownupsbtn");
+        Assert.Null(GrownUpsPanel.Showing(World));
+        Game.PassGate();
+        return Assert.IsType<GrownUpsPanel>(GrownUpsPanel.Showing(World));
+    }
+
+    [Fact]
+    public void The_settings_open_only_through_the_gate_shut_the_exit_dialog_out_and_close_by_button_or_back_key()
+    {
+        OpenThroughTheGate();
+        Assert.False(Game.State.ExitDialogAllowed);
+
+        Game.Host.Back();
+        Game.Host.RunSeconds(0.5);
+        Assert.Null(GrownUpsPanel.Showing(World));
+        Assert.True(Game.State.ExitDialogAllowed);
+        Assert.True(Game.Get("ExitPanel").Position.X > 5f, "the back key that closed the settings opened the exit dialog too");
+
+        Click("grownupsbtn");
+        Game.PassGate();
+        Click(GrownUpsPanel.CloseName);
+        Assert.Null(GrownUpsPanel.Showing(World));
+        Assert.Empty(Game.Errors);
+    }
+
+    public static TheoryData<string, Func<AppServices, bool>> Switches => new()
+    {
+        { "mute-switch", static a => a.Muted },
+        { "fullscreen-switch", static a => a.FullScreen },
+        { "carry-switch", static a => a.ClickToCarry },
+    };
+
+    [Theory]
+    [MemberData(nameof(Switches))]
+    public void A_switch_flips_its_setting_at_once_and_follows_it_when_it_changes_elsewhere(string name, Func<AppServices, bool> setting)
+    {
+        OpenThroughTheGate();
+        bool before = setting(World.App);
+
+        Click(name);
+        Assert.NotEqual(before, setting(World.App));
+        Assert.Equal(setting(World.App), Game.Get<ToggleSwitch>(name).IsOn);
+
+        Click(name);
+        Assert.Equal(before, setting(World.App));
+        string shown = Game.Get<Sprite>(name).SpriteName;
+        Assert.Equal(before ? "switch_on" : "switch_off", shown);
+    }
+
+    [Fact]
+    public void A_dragged_volume_slider_sets_its_volume_alone_and_a_sound_follows_it()
+    {
+        OpenThroughTheGate();
+        SceneObject slider = Game.Get("music-slider");
+        float width = slider.GetComponent<Slider>()!.Size.X;
+        var finger = new Finger(Game.Host);
+
+        finger.Carry(slider.Position + new Vector3(width / 2f, 0f, 0f), slider.Position + new Vector3(-width / 4f, 0f, 0f));
+        finger.Lift();
+
+        Assert.Equal(0.25f, World.App.MusicVolume, 0.01f);
+        Assert.Equal(1f, World.App.EffectsVolume);
+        var music = Game.Get<Platform.Audio.SoundSource>("bgsound");
+        Assert.Equal(music.Volume * 0.25f, music.EffectiveVolume, 0.01f);
+        World.App.Muted = true;
+        Assert.Equal(0f, music.EffectiveVolume);
+    }
+
+    [Fact]
+    public void A_language_chip_switches_every_grown_up_text_at_once_and_the_system_chip_goes_back_to_the_system()
+    {
+        OpenThroughTheGate();
+        World.App.SystemLanguage = "fr";
+        Game.Host.Frames(2);
+        var title = Game.Get<TextLabel>("grownups-title");
+        Assert.Equal("Réglages pour les adultes", title.Text);
+
+        Click("language-de");
+        Assert.Equal("de", World.App.ChosenLanguage);
+        Assert.Equal("Einstellungen für Erwachsene", title.Text);
+        Assert.Equal("chip_on", Game.Get<Sprite>("language-de").SpriteName);
+
+        Click("language-system");
+        Assert.Null(World.App.ChosenLanguage);
+        Assert.Equal("Réglages pour les adultes", title.Text);
+    }
+
+    // Changing the answer forgets it and asks again, the service's form and the game's own question, then the menu.
+    [Fact]
+    public void Changing_the_consent_answer_asks_both_questions_again_and_returns_to_the_menu()
+    {
+        OpenThroughTheGate();
+        Assert.Equal("panel.consent.unanswered", Game.Get<LocalisedText>("consent-state").Key);
+
+        Click("consent-change");
+        Game.Host.Frames(2);
+
+        Assert.Equal(GrownUpsPanel.ConsentScene, World.SceneIndex);
+        Assert.False(World.Settings.HasKey(ConsentPanel.AnswerKey));
+        Assert.True(Game.Host.RunUntil(() => World.Find(ConsentService.DeclineButtonName) is not null, 120));
+        Click(ConsentService.DeclineButtonName);
+        Assert.Equal(ConsentChoice.Declined, World.Services.Get<ConsentService>().Choice);
+        Click("decline");
+        Assert.Equal(0, World.Settings.GetInt(ConsentPanel.AnswerKey, -1));
+        Game.Host.RunSeconds(AdManager.MenuDelay + 0.1);
+        Assert.Equal(AdManager.MenuScene, World.SceneIndex);
+
+        Game.Host.RunSeconds(4);
+        Click("grownupsbtn");
+        Game.PassGate();
+        Assert.Equal("panel.consent.refused", Game.Get<LocalisedText>("consent-state").Key);
+        Assert.Empty(Game.Errors);
+    }
+
+    [Fact]
+    public void The_speaker_mutes_at_once_without_a_gate_and_a_brief_sign_shows_the_new_state()
+    {
+        MenuInPlace();
+
+        Click("soundbtn");
+        Assert.True(World.App.Muted);
+        Assert.Equal("btn_sound_off", Game.Get<Sprite>("soundbtn").SpriteName);
+        Assert.Equal("sign_sound_off", Game.Get<Sprite>(GrownUpsWatch.SignName + "-picture").SpriteName);
+        Game.Host.RunSeconds(GrownUpsWatch.SignSeconds + 0.1);
+        Assert.Null(World.Find(GrownUpsWatch.SignName));
+
+        // The M key on a desktop switches the same setting; the sign shows for it too.
+        World.App.Muted = false;
+        Game.Host.Frames(2);
+        Assert.Equal("sign_sound_on", Game.Get<Sprite>(GrownUpsWatch.SignName + "-picture").SpriteName);
+        Assert.Equal("btn_sound_on", Game.Get<Sprite>("soundbtn").SpriteName);
+    }
+
+    [Fact]
+    public void A_link_no_browser_could_open_shows_the_grown_up_its_address_until_closed()
+    {
+        World.App.UrlOpener = static _ => false;
+        MenuInPlace();
+
+        Click("rateus");
+        Game.PassGate();
+
+        string shown = Game.Get<TextLabel>(GrownUpsWatch.NoticeName + "-address").Text;
+        Assert.Equal(GameConfig.Of(World).StorePageUrl, shown);
+        Assert.False(Game.State.ExitDialogAllowed);
+        Click(GrownUpsWatch.NoticeOkName);
+        Assert.Null(World.Find(GrownUpsWatch.NoticeName));
+        Assert.True(Game.State.ExitDialogAllowed);
+
+        // The back key closes it too, and the exit dialog stays away.
+        Click("rateus");
+        Game.PassGate();
+        Game.Host.Back();
+        Game.Host.RunSeconds(0.5);
+        Assert.Null(World.Find(GrownUpsWatch.NoticeName));
+        Assert.True(Game.Get("ExitPanel").Position.X > 5f);
+        Assert.Empty(Game.Errors);
+    }
+}
