@@ -69,9 +69,9 @@ exec 3>&-
 wait_for 100 test -s "$work/display" || { echo "window-manners: Xvfb did not start" >&2; exit 2; }
 export DISPLAY=":$(head -n 1 "$work/display")"
 unset XAUTHORITY
-"$wm" >/dev/null 2>&1 &
+"$wm" >"$work/wm.log" 2>&1 &
 pids+=($!)
-wait_for 100 wmctrl -m || { echo "window-manners: $wm did not start" >&2; exit 2; }
+wait_for 200 wmctrl -m || { echo "window-manners: $wm did not start:" >&2; cat "$work/wm.log" >&2; exit 2; }
 echo "window-manners: $(wmctrl -m | sed -n 's/^Name: //p') on $DISPLAY, a 1280x720 screen"
 
 log="$work/log"
