@@ -453,14 +453,9 @@ def tap_handle() -> str:
 
 
 def hint_tap() -> str:
-    """A glowing ring round the tap handle, with four sparkles."""
-    s = 124
-    c = s / 2
-    b = [circle(c, c, 52, "url(#glow)"), room.ring_ellipse(c, c, 51, 51)]
-    for k in range(4):
-        a = math.radians(45 + k * 90)
-        b.append(path(rounded_poly(star_points(c + 51 * math.cos(a), c + 51 * math.sin(a), 9, 3.5, 4), 1.2), WHITE, 2.5))
-    return room.svg(s, s, "".join(b), glow_def("glow"))
+    """The tap handle wants a tap: the tidying room's tap hint, the hand tapping the handle's cap, its ripples
+    spreading round the handle's arms."""
+    return room.tap_hint(72)
 
 
 # ----------------------------------------------------------------------------------------------------------------
