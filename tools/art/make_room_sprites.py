@@ -593,11 +593,11 @@ def ghost_svg(draw) -> str:
     the dashes along the outer edge of the whole silhouette are left."""
     w, h, body = draw(Paint(ghost=True))
     edge, shadow = "", ""
-    for part in re.findall(r"<(?:path|circle|ellipse|rect)\b[^>]*/>", body):
-        m = re.search(r' stroke-width="([\d.]+)"', part)
+    for element in re.findall(r"<(?:path|circle|ellipse|rect)\b[^>]*/>", body):
+        m = re.search(r' stroke-width="([\d.]+)"', element)
         width = float(m.group(1)) if m else 0.0
-        bare = re.sub(r' (?:fill|stroke|stroke-width|stroke-linejoin|stroke-linecap)="[^"]*"', "", part)[:-2]
-        if ' fill="none"' in part:
+        bare = re.sub(r' (?:fill|stroke|stroke-width|stroke-linejoin|stroke-linecap)="[^"]*"', "", element)[:-2]
+        if ' fill="none"' in element:
             # a thick stroke (a handle): the dashes lie inside its edges, the shadow between them
             dash, cover, fill = width, width - 2 * GHOST_DASH, "none"
         else:
@@ -862,7 +862,7 @@ DUSTER_LOOP_Y = 100  # the duster's hanging loop, in its view box; the rack has 
 def tool_duster() -> str:
     """A feather duster with a short handle, hanging from its loop, the fluffy head down. Its picture keeps the
     tall box of the old long-handled one (the task gives the duster a collider of that size), with the duster in
-    the lower part: held up to the window's web by its head, the whole duster stays in view."""
+    the lower end: held up to the window's web by its head, the whole duster stays in view."""
     w, h = 73, 236
     cx, ly = 36.5, DUSTER_LOOP_Y
     b = [circle(cx, ly, 7.5, "none", 8), circle(cx, ly, 7.5, "none", 3, color=CORAL_DARK),
@@ -1081,9 +1081,9 @@ def hint_box(cx, cy, w, h):
 
 
 # The pointing hand, drawn with its finger up and the fingertip at (0, 0): the index finger, the back of the
-# hand, the three curled fingers, the thumb and a sky-blue cuff. Every part is outlined together, so the hand has
+# hand, the three curled fingers, the thumb and a sky-blue cuff. Every shape is outlined together, so the hand has
 # one navy outline round its outside and none inside.
-HAND_PARTS = (
+HAND_SHAPES = (
     ("rect", -9.5, 0, 19, 56, 9.5),                 # the index finger
     ("rect", -15, 33, 52, 46, 18),                  # the back of the hand
     ("circle", 13, 38, 10),                         # the curled fingers, knuckles up
@@ -1096,15 +1096,15 @@ HAND_TURN = -140.0  # the finger points down and a little to the left
 HAND_SHADE = "#D5E2F1"
 
 
-def hand_part(part, fill: str, grow: float) -> str:
-    kind = part[0]
+def hand_shape(shape, fill: str, grow: float) -> str:
+    kind = shape[0]
     if kind == "rect":
-        _, x, y, w, h, r = part
+        _, x, y, w, h, r = shape
         return rect(x - grow, y - grow, w + 2 * grow, h + 2 * grow, fill, rx=r + grow)
     if kind == "circle":
-        _, x, y, r = part
+        _, x, y, r = shape
         return circle(x, y, r + grow, fill)
-    _, x, y, rx, ry, turn = part
+    _, x, y, rx, ry, turn = shape
     return ellipse(x, y, rx + grow, ry + grow, fill, extra=f' transform="rotate({fmt(turn)} {fmt(x)} {fmt(y)})"')
 
 
@@ -1112,13 +1112,13 @@ def pointing_hand(tip_x: float, tip_y: float, scale: float = 1.0, turn: float = 
                   mirror: bool = True) -> str:
     """A friendly white cartoon hand pointing with its first finger, the fingertip at (tip_x, tip_y). Pressing,
     the finger is a little shorter and wider, as a fingertip squeezed on a glass."""
-    parts = list(HAND_PARTS)
+    shapes = list(HAND_SHAPES)
     if press:
-        parts[0] = ("rect", -10.5, 2.5, 21, 53.5, 10.5)
+        shapes[0] = ("rect", -10.5, 2.5, 21, 53.5, 10.5)
     cx, cy, cw, ch, cr = HAND_CUFF
-    body = "".join(hand_part(p, NAVY, 3.5) for p in parts)
+    body = "".join(hand_shape(p, NAVY, 3.5) for p in shapes)
     body += rect(cx, cy, cw, ch, SKY, rx=cr, sw=3.5)
-    body += "".join(hand_part(p, WHITE, 0) for p in parts)
+    body += "".join(hand_shape(p, WHITE, 0) for p in shapes)
     body += line("M13 46 V53 M25.5 48.5 V55.5 M35 53 V58", HAND_SHADE, 3.2)        # between the curled fingers
     body += line("M-10 62 Q-4 70 6 70", HAND_SHADE, 3.2)                          # the thumb's crease
     body += line(f"M{cx + 7} {cy + 8.5} H{cx + cw - 7}", WHITE, 3.5, ' opacity="0.7"')  # the cuff's seam
