@@ -368,37 +368,9 @@ def open_door(number: int) -> str:
 
 
 def hint_door() -> str:
-    """A bright ring on a door with a hand tapping it: tap here."""
-    s = 170
-    c = s / 2
-    b = [circle(c, c, 64, "url(#glow)"), room.ring_ellipse(c, c, 64, 64)]
-    for k in range(4):
-        a = math.radians(-135 + k * 90)
-        b.append(path(rounded_poly(star_points(c + 64 * math.cos(a), c + 64 * math.sin(a), 10, 4, 4), 1.2), WHITE, 2.5))
-    b.append(group(hand(), f"translate({c + 16} {c + 10}) rotate(-28)"))
-    return room.svg(s, s, "".join(b), art.glow_def("glow"))
-
-
-def hand() -> str:
-    """A white hand pointing up with its first finger, the fingertip at (0, 0)."""
-    parts = [("rect", -9, 0, 18, 52, 9), ("rect", -13, 34, 48, 44, 16), ("circle", 12, 38, 9), ("circle", 24, 40, 9),
-             ("circle", 34, 46, 7.5), ("ellipse", -15, 56, 8, 15, -30)]
-
-    def shape(p, fill, sw):
-        kind = p[0]
-        if kind == "rect":
-            _, x, y, w, h, r = p
-            return rect(x - sw, y - sw, w + 2 * sw, h + 2 * sw, fill, rx=r + sw)
-        if kind == "circle":
-            _, x, y, r = p
-            return circle(x, y, r + sw, fill)
-        _, x, y, rx, ry, turn = p
-        return ellipse(x, y, rx + sw, ry + sw, fill, extra=f' transform="rotate({turn} {x} {y})"')
-
-    body = "".join(shape(p, NAVY, 3.5) for p in parts) + "".join(shape(p, WHITE, 0) for p in parts)
-    body += line("M12 47 V54 M24 49 V56", "#C9D6E8", 3)
-    body += shine("M-3.5 8 V26", 3.5, 0.9)
-    return body
+    """A door wants a tap: the tidying room's tap hint, the hand tapping the plate pictured on the door, its
+    ripples spreading round the plate."""
+    return room.tap_hint(70)
 
 
 # ----------------------------------------------------------------------------------------------------------------

@@ -453,14 +453,9 @@ def tap_handle() -> str:
 
 
 def hint_tap() -> str:
-    """A glowing ring round the tap handle, with four sparkles."""
-    s = 124
-    c = s / 2
-    b = [circle(c, c, 52, "url(#glow)"), room.ring_ellipse(c, c, 51, 51)]
-    for k in range(4):
-        a = math.radians(45 + k * 90)
-        b.append(path(rounded_poly(star_points(c + 51 * math.cos(a), c + 51 * math.sin(a), 9, 3.5, 4), 1.2), WHITE, 2.5))
-    return room.svg(s, s, "".join(b), glow_def("glow"))
+    """The tap handle wants a tap: the tidying room's tap hint, the hand tapping the handle's cap, its ripples
+    spreading round the handle's arms."""
+    return room.tap_hint(72)
 
 
 # ----------------------------------------------------------------------------------------------------------------
@@ -782,7 +777,8 @@ def rack_front() -> str:
 # Hints for the plates: into the sink, up to the rack
 
 ARR1_BOX = (-1.8, -2.98, 2.1, -0.42)
-ARR2_BOX = (1.16, -1.62, 5.44, 1.42)
+ARR2_BOX = (1.25, -1.62, 5.35, 1.42)
+RACK_RING_INSET = 0.05  # the rack's ring sits a little inside its picture's sides: pulsing, it stays in view
 
 
 def hint_sink() -> str:
@@ -803,6 +799,7 @@ def hint_rack() -> str:
     """A ring round the whole dish rack, with sparkles at its corners."""
     B = Box(*ARR2_BOX)
     l, bt, r, t = RACK_BOX
+    l, r = l + RACK_RING_INSET, r - RACK_RING_INSET
     x0, y0 = B.at(l, t + 0.02)
     x1, y1 = B.at(r, bt - 0.02)
     body = rect(x0, y0, x1 - x0, y1 - y0, "url(#glowr)", rx=40)

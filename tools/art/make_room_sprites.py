@@ -16,6 +16,7 @@ the positions below are the same numbers the scene file uses.
 from __future__ import annotations
 
 import math
+import re
 import sys
 from pathlib import Path
 
@@ -191,11 +192,19 @@ RUG = (-1.3, -2.3, 2.2, 0.6)
 PLANT = (5.12, -1.38)  # bottom centre of the pot
 
 BIN = (3.77, -2.3)
+BIN_MOUTH = (3.77, -1.8)  # the middle of the toy box's open top, where the toys drop in
 CHAIR = (-4.25, -2.0)
+CHAIR_TAP = (-4.3, -2.2)  # where the hand of the chair's hint taps it
 DUST_SILL = (-3.6, 0.72)
-WEB_CORNER = (-5.25, -0.45)
 WEB_WINDOW = (-3.25, 1.9)
 MUD_SPOT = (1.6, -2.45)
+
+# The cobweb in the room's corner, low on the wall: a round web between the chair rail and the baseboard, tied to
+# the room's edge with its threads, far enough in that the ring of its hint stays wholly in view. Its picture
+# reaches from just past the view's left edge to the web's right, from the baseboard to the rail.
+WEB_CORNER = (-5.0, -0.48)  # the web's hub, where its spider sits
+WEB_CORNER_R = 0.3
+WEB_CORNER_BOX = (-5.75, -0.87, -4.64, -0.13)  # left, bottom, right, top
 
 
 def wx(x: float) -> float:
@@ -442,7 +451,8 @@ def clock() -> str:
 
 
 class Paint:
-    """Normal colours, or the place-holder look: a silhouette a shade darker than the wall, with a soft edge."""
+    """Normal colours, or the place-holder's: one flat colour and no details, which ghost_svg turns into a shadow
+    with a dashed edge."""
 
     def __init__(self, ghost: bool = False):
         self.ghost = ghost
@@ -570,9 +580,34 @@ UTENSILS = {  # sprite name: drawing; the scene's "uten" n / "utenhint" n use th
 }
 
 
+GHOST_SHADOW = "#EDD9B8"  # a soft shadow on the cream wall, where a utensil goes
+GHOST_EDGE = "#9E7A52"  # the dashed line round it, a muted wood brown
+GHOST_DASH = 2.2  # how wide the dashes show
+GHOST_OUT = 0.6  # how far they reach past the utensil's own outline: a thin shade round it once it hangs there
+
+
 def ghost_svg(draw) -> str:
+    """The place of a utensil on the shelf: its silhouette as a soft shadow, edged all round with a darker dashed
+    line, so that it stands out from the cream wall, and hidden behind the utensil once it hangs there. Every shape
+    of the place-holder drawing is drawn twice, first as a dashed stroke, then as the shadow over it, so that only
+    the dashes along the outer edge of the whole silhouette are left."""
     w, h, body = draw(Paint(ghost=True))
-    return svg(w, h, body)
+    edge, shadow = "", ""
+    for element in re.findall(r"<(?:path|circle|ellipse|rect)\b[^>]*/>", body):
+        m = re.search(r' stroke-width="([\d.]+)"', element)
+        width = float(m.group(1)) if m else 0.0
+        bare = re.sub(r' (?:fill|stroke|stroke-width|stroke-linejoin|stroke-linecap)="[^"]*"', "", element)[:-2]
+        if ' fill="none"' in element:
+            # a thick stroke (a handle): the dashes lie inside its edges, the shadow between them
+            dash, cover, fill = width, width - 2 * GHOST_DASH, "none"
+        else:
+            # a shape: the dashes lie on its outline, the shadow fills it
+            dash, cover, fill = max(width, 3.2) + 2 * GHOST_OUT, 0.0, GHOST_SHADOW
+        edge += (f'{bare} fill="none" stroke="{GHOST_EDGE}" stroke-width="{fmt(dash)}" stroke-linejoin="round" '
+                 f'stroke-dasharray="7 5"/>')
+        paint = f' stroke="{GHOST_SHADOW}" stroke-width="{fmt(cover)}" stroke-linecap="round"' if cover > 0 else ""
+        shadow += f'{bare} fill="{fill}"{paint}/>'
+    return svg(w, h, edge + shadow)
 
 
 # ----------------------------------------------------------------------------------------------------------------
@@ -753,8 +788,10 @@ def tool_cabinet() -> str:
     for x in (34, 158):
         b.append(circle(x, 574, 12, NAVY))
         b.append(circle(x, 574, 5, STEEL))
-    # Pegs: cloth and duster share the top one, the mop hangs from the lower one.
+    # Pegs: the cloth hangs from the top one, the duster's loop from the middle one (tool_duster's loop sits on
+    # it), the mop from the lowest.
     b.append(rect(103, 38, 24, 12, WOOD, rx=6, sw=3))
+    b.append(rect(108, 122, 24, 12, WOOD, rx=6, sw=3))
     b.append(rect(72, 308, 24, 12, WOOD, rx=6, sw=3))
     # A sparkle badge on the top.
     b.append(path(rounded_poly(star_points(96, 8, 14, 6, 4), 2), YELLOW, 3))
@@ -762,17 +799,40 @@ def tool_cabinet() -> str:
     return svg(CAB_W, CAB_H, "".join(b), defs)
 
 
+CLOTH_PEG = (51.5, 14)  # the cloth's peg on the tool rack, in the cloth's view box
+
+
 def tool_cloth() -> str:
-    """A soft cleaning cloth folded over its peg."""
+    """A soft sky-blue cleaning cloth hung by its middle over its peg: the back half hangs straight, the front
+    half falls to a corner at the left, both with wavy stitched hems; a few suds cling to it."""
     w, h = 79, 96
-    b = [path("M10 16 Q10 6 20 6 H60 Q70 6 70 16 V78 Q70 90 58 90 H22 Q10 90 10 78 Z", SKY, 3),
-         path("M10 16 Q10 6 20 6 H60 Q70 6 70 16 V30 Q40 38 10 30 Z", SKY_DARK, 3),
-         rect(16, 52, 48, 7, WHITE, rx=3.5, extra=' opacity="0.85"'),
-         rect(16, 66, 48, 7, WHITE, rx=3.5, extra=' opacity="0.85"'),
-         circle(60, 44, 5, WHITE, 2.2),
-         circle(52, 82, 3.5, WHITE, 2),
-         shine("M18 40 V78", 4.5)]
+    px, py = CLOTH_PEG
+    # Both halves hang from a narrow roll over the peg and flare out below it, as cloth does.
+    back = (f"M{px - 15} {py + 1} Q{px} {py - 12} {px + 16} {py + 1} C{px + 20} 34 75 52 76 72 "
+            f"Q77 84 68 85 Q60 86 55 82 Q48 78 42 84 Q37 89 32 84 C38 60 {px - 10} 30 {px - 15} {py + 1} Z")
+    front = (f"M{px - 17} {py + 2} Q{px} {py - 9} {px + 17} {py + 2} C{px + 18} 36 66 50 67 66 "
+             f"Q68 75 60 77 Q52 78 46 82 Q38 87 30 85 Q22 83 15 88 Q7 93 5 86 Q4 80 9 72 "
+             f"C18 54 {px - 14} 32 {px - 17} {py + 2} Z")
+    hem = "M61 71 Q53 72 46 76 Q38 81 30 79 Q21 77 14 82 Q10 84 9 82"
+    b = [path(back, SKY_DARK, 3),
+         line("M70 79 Q62 81 56 77 Q49 73 42 78 Q38 81 35 79", WHITE, 2.4, ' stroke-dasharray="4 4" opacity="0.8"'),
+         path(front, SKY, 3),
+         line(hem, WHITE, 2.6, ' stroke-dasharray="4.5 4" opacity="0.9"'),
+         # soft folds fanning out from the peg down the front
+         line(f"M{px - 7} {py + 9} Q{px - 14} 44 28 74", SKY_DARK, 3, ' opacity="0.75"'),
+         line(f"M{px + 1} {py + 10} Q{px + 1} 44 48 72", SKY_DARK, 3, ' opacity="0.75"'),
+         line(f"M{px + 8} {py + 9} Q{px + 12} 38 62 62", SKY_DARK, 3, ' opacity="0.75"'),
+         # the roll over the peg
+         path(f"M{px - 17} {py + 2} Q{px} {py - 9} {px + 17} {py + 2} Q{px} {py - 2} {px - 17} {py + 2} Z", "#BDE6FF", 2.6),
+         shine(f"M{px - 9} {py - 2} Q{px - 2} {py - 5} {px + 5} {py - 4}", 3.2, 0.9),
+         shine(f"M{px - 15} 32 Q28 48 21 66", 4, 0.7),
+         bubble_dot(15, 79, 6.5), bubble_dot(25, 71, 4.2), bubble_dot(64, 85, 4)]
     return svg(w, h, "".join(b))
+
+
+def bubble_dot(cx, cy, r) -> str:
+    """A small soap bubble: white, a light blue rim and a glint."""
+    return circle(cx, cy, r, WHITE, 2, color="#7FB8DA") + circle(cx - r * 0.35, cy - r * 0.35, r * 0.28, "#BFE6FF")
 
 
 def tool_mop() -> str:
@@ -796,16 +856,25 @@ def tool_mop() -> str:
     return svg(w, h, "".join(b))
 
 
+DUSTER_LOOP_Y = 100  # the duster's hanging loop, in its view box; the rack has a peg there
+
+
 def tool_duster() -> str:
-    """A feather duster hanging from its loop, the fluffy head down."""
+    """A feather duster with a short handle, hanging from its loop, the fluffy head down. Its picture keeps the
+    tall box of the old long-handled one (the task gives the duster a collider of that size), with the duster in
+    the lower end: held up to the window's web by its head, the whole duster stays in view."""
     w, h = 73, 236
-    b = [circle(36.5, 12, 8, "none", 8), circle(36.5, 12, 8, "none", 3, color=CORAL_DARK),
-         rect(28.5, 18, 16, 130, CORAL, rx=8, sw=3.2),
-         rect(26, 136, 21, 16, YELLOW, rx=5, sw=3)]
-    b.append(path(bumpy_blob(36.5, 190, 28, 40, 7, 0.1, 0.3), LILAC_DARK, 3.2))
-    b.append(path(bumpy_blob(36.5, 186, 18, 30, 6, 0.12, 1.0), LILAC, 0))
-    b.append(line("M26 170 Q24 190 30 212", WHITE, 4, ' opacity="0.7"'))
-    b.append(shine("M33 30 V128", 4))
+    cx, ly = 36.5, DUSTER_LOOP_Y
+    b = [circle(cx, ly, 7.5, "none", 8), circle(cx, ly, 7.5, "none", 3, color=CORAL_DARK),
+         rect(cx - 8, ly + 6, 16, 52, CORAL, rx=8, sw=3.2)]
+    # The head: five soft feathers fanning out from the collar, the outer ones behind, each with its quill.
+    pivot = ly + 60
+    for turn, colour, length in ((30, SKY, 58), (-30, MINT, 58), (15, CORAL, 64), (-15, YELLOW, 64), (0, LILAC, 68)):
+        feather = (path(bumpy_blob(0, length * 0.56, 11, length * 0.45, 7, 0.09, 0.5), colour, 3.2)
+                   + line(f"M0 8 V{fmt(length * 0.86)}", WHITE, 2.6, ' opacity="0.75"'))
+        b.append(group(feather, f"translate({fmt(cx)} {fmt(pivot)}) rotate({turn})"))
+    b.append(rect(cx - 10.5, ly + 48, 21, 15, YELLOW, rx=5, sw=3))
+    b.append(shine(f"M{cx - 3.5} {ly + 14} V{ly + 44}", 3.5))
     return svg(w, h, "".join(b))
 
 
@@ -886,9 +955,19 @@ def web_strands(cx, cy, r, a0, a1, spokes, rings, wobble) -> str:
 
 
 def web_corner() -> str:
-    """A cobweb in the corner of the wall and the floor, spun from the left edge."""
-    w, h = 100, 80
-    return svg(w, h, web_strands(4, 76, 72, -92, 2, 6, 3, 0.16))
+    """A round cobweb low in the corner of the room, tied by its threads to the wall's edge, the chair rail and
+    the baseboard."""
+    l, bt, r, t = WEB_CORNER_BOX
+    w, h = (r - l) * 100, (t - bt) * 100
+    cx, cy = (WEB_CORNER[0] - l) * 100, (t - WEB_CORNER[1]) * 100
+    rr = WEB_CORNER_R * 100
+    # Threads from the rim out to the room's edge, up to the rail and down to the baseboard.
+    anchors = ((200, (0, cy - 10)), (150, (0, cy + 22)), (262, (cx - 6, 2)), (95, (cx + 3, h - 2)))
+    threads = "".join(
+        f"M{fmt(cx + rr * 0.9 * math.cos(math.radians(a)))} {fmt(cy + rr * 0.9 * math.sin(math.radians(a)))} L{fmt(x)} {fmt(y)} "
+        for a, (x, y) in anchors)
+    body = line(threads, "#7C8598", 6.5, ' opacity="0.85"') + line(threads, "#EEF1F6", 3)
+    return svg(w, h, body + web_strands(cx, cy, rr, -90, 270, 9, 3, 0.14))
 
 
 def web_window() -> str:
@@ -947,7 +1026,9 @@ def dusty_prints() -> str:
 
 
 # ----------------------------------------------------------------------------------------------------------------
-# Hints: bright yellow rings around what to touch, with an arrow where a ring alone would not say enough.
+# Hints. Where something is to be put down, a bright yellow ring round the place, with an arrow where a ring alone
+# would not say enough. Where something is to be tapped, the pointing hand with its fingertip on it and ripples
+# spreading from under the finger. The kitchen's and the cupboard's hints are drawn the same way.
 
 HINT_FILL = YELLOW
 
@@ -999,19 +1080,136 @@ def hint_box(cx, cy, w, h):
     return (cx - w / 2, cy - h / 2, cx + w / 2, cy + h / 2)
 
 
+# The pointing hand, drawn with its finger up and the fingertip at (0, 0): the index finger, the back of the
+# hand, the three curled fingers, the thumb and a sky-blue cuff. Every shape is outlined together, so the hand has
+# one navy outline round its outside and none inside.
+HAND_SHAPES = (
+    ("rect", -9.5, 0, 19, 56, 9.5),                 # the index finger
+    ("rect", -15, 33, 52, 46, 18),                  # the back of the hand
+    ("circle", 13, 38, 10),                         # the curled fingers, knuckles up
+    ("circle", 26, 41, 9.5),
+    ("circle", 35.5, 48, 8),
+    ("ellipse", -15.5, 56, 8.5, 15.5, -32),         # the thumb
+)
+HAND_CUFF = (-13, 73, 48, 17, 8)
+HAND_TURN = -140.0  # the finger points down and a little to the left
+HAND_SHADE = "#D5E2F1"
+
+
+def hand_shape(shape, fill: str, grow: float) -> str:
+    kind = shape[0]
+    if kind == "rect":
+        _, x, y, w, h, r = shape
+        return rect(x - grow, y - grow, w + 2 * grow, h + 2 * grow, fill, rx=r + grow)
+    if kind == "circle":
+        _, x, y, r = shape
+        return circle(x, y, r + grow, fill)
+    _, x, y, rx, ry, turn = shape
+    return ellipse(x, y, rx + grow, ry + grow, fill, extra=f' transform="rotate({fmt(turn)} {fmt(x)} {fmt(y)})"')
+
+
+def pointing_hand(tip_x: float, tip_y: float, scale: float = 1.0, turn: float = HAND_TURN, press: bool = False,
+                  mirror: bool = True) -> str:
+    """A friendly white cartoon hand pointing with its first finger, the fingertip at (tip_x, tip_y). Pressing,
+    the finger is a little shorter and wider, as a fingertip squeezed on a glass."""
+    shapes = list(HAND_SHAPES)
+    if press:
+        shapes[0] = ("rect", -10.5, 2.5, 21, 53.5, 10.5)
+    cx, cy, cw, ch, cr = HAND_CUFF
+    body = "".join(hand_shape(p, NAVY, 3.5) for p in shapes)
+    body += rect(cx, cy, cw, ch, SKY, rx=cr, sw=3.5)
+    body += "".join(hand_shape(p, WHITE, 0) for p in shapes)
+    body += line("M13 46 V53 M25.5 48.5 V55.5 M35 53 V58", HAND_SHADE, 3.2)        # between the curled fingers
+    body += line("M-10 62 Q-4 70 6 70", HAND_SHADE, 3.2)                          # the thumb's crease
+    body += line(f"M{cx + 7} {cy + 8.5} H{cx + cw - 7}", WHITE, 3.5, ' opacity="0.7"')  # the cuff's seam
+    body += shine("M-4 9 V27", 3.8, 0.9)
+    # the tip of a pressing finger sits 2.5 lower in the hand, so that (0, 0) stays the point it presses
+    shift = "translate(0 -2.5) " if press else ""
+    flip = f"scale({-scale} {scale})" if mirror else f"scale({scale})"
+    return group(body, f"translate({fmt(tip_x)} {fmt(tip_y)}) rotate({fmt(turn)}) {flip} {shift}".strip())
+
+
+def press_ring(x: float, y: float, rx: float, ry: float) -> str:
+    """A small flat ring round a pressing fingertip: the press squeezes out a ripple."""
+    return (ellipse(x, y, rx, ry, "none", 9) + ellipse(x, y, rx, ry, "none", 5, color=HINT_FILL)
+            + ellipse(x, y, rx, ry, "none", 1.6, ' opacity="0.8"', color=WHITE))
+
+
+def ripple(cx: float, cy: float, r: float, arcs: tuple[tuple[float, float], ...], opacity: float = 1.0) -> str:
+    """Ripple strokes round a tapped spot: arcs of radius r in the hint style (angles in degrees, 0 to the right,
+    90 down), thinner than the ring of a place to put something."""
+    d = ""
+    for a0, a1 in arcs:
+        p0 = (cx + r * math.cos(math.radians(a0)), cy + r * math.sin(math.radians(a0)))
+        p1 = (cx + r * math.cos(math.radians(a1)), cy + r * math.sin(math.radians(a1)))
+        large = 1 if a1 - a0 > 180 else 0
+        d += f"M{fmt(p0[0])} {fmt(p0[1])} A{fmt(r)} {fmt(r)} 0 {large} 1 {fmt(p1[0])} {fmt(p1[1])} "
+    body = line(d, NAVY, 13) + line(d, HINT_FILL, 7) + line(d, WHITE, 2.2, ' opacity="0.85"')
+    return group(body, opacity=opacity if opacity < 1 else None)
+
+
+# The ripples leave a gap up and to the right, where the hand comes in.
+INNER_RIPPLE = ((-10, 62), (80, 152), (170, 242))
+OUTER_RIPPLE = ((12, 72), (95, 155), (178, 238))
+
+
+TAP_GLOW = rgrad("tapglow", "#FFF3B0", YELLOW, inner_opacity=0.0, outer_opacity=0.45)
+
+
+def tap_hint(r: float, hand_scale: float = 1.0) -> str:
+    """A tap hint, centred on the spot to tap: a soft glow, two ripples spreading from it (the outer one, of
+    radius r view-box units, fading) and the pointing hand with its fingertip on the spot. The picture is a
+    square round the spot, so that a pulse swells it about the spot."""
+    half = TAP_HINT_HALF
+    c = half
+    body = circle(c, c, r * 0.62, "url(#tapglow)")
+    body += ripple(c, c, r, OUTER_RIPPLE, 0.8) + ripple(c, c, r * 0.64, INNER_RIPPLE)
+    body += press_ring(c, c, 15, 7) + pointing_hand(c, c + 3, hand_scale, press=True)
+    return svg(2 * half, 2 * half, body, TAP_GLOW)
+
+
+TAP_HINT_HALF = 86  # half the side of a tap hint's picture: room for the hand, which reaches up and right
+
+
+# The hands of the game's idle guidance, which moves them over the scene: the same hand, 0.9 units square,
+# pointing, and pressing with its fingertip a little lower over a small press ring. The fingertips' offsets from
+# the pictures' centres, in world units, are HAND_TIP and HAND_PRESS_TIP (x right, y up).
+HAND_SIZE = 90
+HAND_TIP_AT = (20.0, 68.0)  # the pointing fingertip in the 90 x 90 view box
+HAND_PRESS_DROP = 5.0  # how much lower the pressing fingertip is
+HAND_SCALE = 0.78
+
+
+def hand_offset(x: float, y: float) -> tuple[float, float]:
+    return round((x - HAND_SIZE / 2) / 100, 3), round((HAND_SIZE / 2 - y) / 100, 3)
+
+
+HAND_TIP = hand_offset(*HAND_TIP_AT)
+HAND_PRESS_TIP = hand_offset(HAND_TIP_AT[0], HAND_TIP_AT[1] + HAND_PRESS_DROP)
+
+
+def hand_point() -> str:
+    x, y = HAND_TIP_AT
+    return svg(HAND_SIZE, HAND_SIZE, pointing_hand(x, y, HAND_SCALE))
+
+
+def hand_press() -> str:
+    x, y = HAND_TIP_AT
+    y += HAND_PRESS_DROP
+    return svg(HAND_SIZE, HAND_SIZE, press_ring(x, y, 13, 5.5) + pointing_hand(x, y, HAND_SCALE, press=True))
+
+
 # Each hint is centred on its object's position in tidy.json; the boxes below are centre and size in world units.
+# The toy box's and the chair's hints pulse to 1.1 about their centres, so their boxes leave room for that.
 HINTS = {
-    # ar1: the fallen chair, a ring around it and an arrow coming down onto it.
-    "hint_chair": ((-4.25, -1.8), (2.5, 2.7), lambda at: (
-        ring_ellipse(*at(-4.25, -2.35), 112, 68) + arrow(*at(-4.25, -1.55), 90))),
-    # ar2: the toy box, with an arrow into it.
-    "hint_bin": ((3.77, -1.825), (2.2, 2.65), lambda at: (
-        ring_rect(*at(3.77 - 0.98, -1.5), 196, 155, 40) + arrow(*at(3.77, -1.3), 90, 70))),
+    # ar2: a ring round the toy box's open top and an arrow down into it.
+    "hint_bin": ((3.77, -1.56), (2.2, 1.4), lambda at: (
+        ring_ellipse(*at(*BIN_MOUTH), 100, 36) + arrow(*at(BIN_MOUTH[0], BIN_MOUTH[1] + 0.18), 90, 72, 62))),
     # ar3: the whole shelf of utensils.
     "hint_rack": ((0.2, 1.0), (4.9, 3.0), lambda at: ring_rect(*at(0.2 - 2.35, 2.4), 470, 290, 46)),
     # d1, d2: the two cobwebs.
-    "hint_web_corner": ((-4.775, -0.45), (1.85, 1.25), lambda at: (
-        ring_ellipse(*at(-5.25, -0.45), 62, 52) + arrow(*at(-4.55, -0.45), 180, 60, 50))),
+    "hint_web_corner": ((-4.665, WEB_CORNER[1]), (1.77, 1.04), lambda at: (
+        ring_ellipse(*at(*WEB_CORNER), 44, 40) + arrow(*at(WEB_CORNER[0] + 0.58, WEB_CORNER[1]), 180, 60, 50))),
     "hint_web_window": ((-2.92, 1.9), (2.3, 1.25), lambda at: (
         ring_ellipse(*at(-3.25, 1.9), 62, 50) + arrow(*at(-2.55, 1.9), 180, 60, 50))),
     # d3, d4: the dust on the sill and on the picture.
@@ -1114,6 +1312,10 @@ def main() -> None:
     for name, ((cx, cy), (w, h), body) in HINTS.items():
         write(hints, name, hint(hint_box(cx, cy, w, h), body))
     write(hints, "hint_sweep", hint_sweep())
+    # ar1: the chair wants a tap, so its hint is the tapping hand, centred on the spot it taps.
+    write(hints, "hint_chair", tap_hint(62))
+    write(hints, "hand_point", hand_point())
+    write(hints, "hand_press", hand_press())
 
     write(fx, "star", fx_star())
     write(fx, "sparkle", fx_sparkle())

@@ -715,11 +715,15 @@ def wall_picture() -> str:
 
 SUDS_W, SUDS_H = BG_W * 100, 160  # the band along the bottom of the loading scene, 11.6 x 1.6 world units
 SUDS_BUMPS = 24  # a whole number of bumps, and a multiple of the three bump sizes, so the band repeats seamlessly
+SUDS_CLEAR = 6  # the band's last rows are clear, like its first ones, below the view's bottom edge
 
 
 def suds_band() -> str:
     """The soap suds along the bottom of the loading scene, as a band that tiles sideways: its left and right edges
-    meet, so a scrolling material can move it for ever. A pale back row of bumps, a white front row, a few bubbles."""
+    meet, so a scrolling material can move it for ever. A pale back row of bumps, a white front row, a few bubbles.
+    A scrolling picture is drawn wrapping round both ways, so its top and bottom rows are smoothed into each other:
+    both are left clear, or the suds' white would show as a thin line along the band's top. The clear bottom rows
+    lie below the view (loading.json puts the band's bottom 0.11 units under it)."""
     w, h = SUDS_W, SUDS_H
     bump = w / SUDS_BUMPS
     base = 84  # the front row's flat top, from the top of the band
@@ -730,7 +734,7 @@ def suds_band() -> str:
             cx = i * bump + offset
             r = bump * (0.62 + 0.09 * ((k * 7 + row) % 3))
             out += circle(cx, base - lift - (r - bump * 0.6), r, fill, 6)
-        out += rect(-10, base - lift, w + 20, 1000, fill)
+        out += rect(-10, base - lift, w + 20, h - SUDS_CLEAR - (base - lift), fill)
     # a few bubbles sitting in the suds, repeated at both ends where they cross an edge
     for bx, by, br in ((140, 108, 11), (530, 122, 8), (760, 104, 12), (1010, 118, 9), (1150, 100, 10)):
         for shift in (-w, 0, w):

@@ -1,13 +1,27 @@
 #!/usr/bin/python3
 """Writes tidy.json, the scene file of the tidying room, one object per line (long ones folded).
 
-The positions are the ones the room's sprites are drawn for (make_room_sprites.py)."""
+The positions are the ones the room's sprites are drawn for (make_room_sprites.py, whose layout numbers the
+corner web, the toy box's hint and the chair's hint take)."""
 
 import json
 import sys
 from pathlib import Path
 
+sys.dont_write_bytecode = True  # no __pycache__ next to the art scripts
+sys.path.insert(0, str(Path(__file__).resolve().parent))
+import make_room_sprites as art  # noqa: E402
+
 OUT = Path(sys.argv[1]) if len(sys.argv) > 1 else Path("tidy.json")
+
+
+def centre(box):
+    l, b, r, t = box
+    return [round((l + r) / 2, 4), round((b + t) / 2, 4)]
+
+
+def offset(at, frm):
+    return [round(at[0] - frm[0], 4), round(at[1] - frm[1], 4)]
 
 objects: list[dict] = []
 
@@ -65,8 +79,11 @@ obj("dust1", tag="dust", position=[-3.6, 0.8, 0.5], sprite=spr("dust_sill", -4),
 obj("dustbunny1", parent="dust1", position=[0.62, 0.2, -0.01], sprite=spr("dust_bunny", -3))
 obj("dust2", tag="dust", position=[3.05, 1.0, 0.5], sprite=spr("dust_frame", -4), collider={})
 obj("dustbunny2", parent="dust2", position=[0.36, -0.44, -0.01], sprite=spr("dust_bunny", -3))
-obj("web1", tag="net", position=[-5.25, -0.45, 0.5], sprite=spr("web_corner", -4), collider={})
-obj("spider1", parent="web1", position=[0.02, -0.02, -0.01], sprite=spr("spider", -3))
+# The corner web's spider sits on its hub, the body (0.06 below the middle of its picture) on the hub.
+WEB1 = centre(art.WEB_CORNER_BOX)
+SPIDER1 = [art.WEB_CORNER[0], round(art.WEB_CORNER[1] + 0.06, 4)]
+obj("web1", tag="net", position=[*WEB1, 0.5], sprite=spr("web_corner", -4), collider={})
+obj("spider1", parent="web1", position=[*offset(SPIDER1, WEB1), -0.01], sprite=spr("spider", -3))
 obj("web2", tag="net", position=[-3.25, 1.9, 0.5], sprite=spr("web_window", -4), collider={})
 obj("spider2", parent="web2", position=[0.1, -0.05, -0.01], sprite=spr("spider", -3))
 obj("mud", tag="floor", position=[1.6, -2.45, 0.5], sprite=spr("mud", -4), collider={})
@@ -135,12 +152,14 @@ obj("c1", parent="toolrack", position=[0.11, 1.718876, 0], scale=[0, 0, 1], spri
 
 gap()
 # Hints, unseen until the script or a held object shows them.
-obj("ar1", position=[-4.25, -1.8, 0], sprite=spr("hint_chair", 45, "hints", color=HIDDEN), components=[{"type": "ButtonPulse"}])
-obj("ar2", position=[3.77, -1.825, 0], sprite=spr("hint_bin", 45, "hints", color=HIDDEN), components=[{"type": "ButtonPulse"}])
+# The chair's hint is centred on the spot its hand taps, the others on their pictures' boxes (make_room_sprites.py).
+obj("ar1", position=[*art.CHAIR_TAP, 0], sprite=spr("hint_chair", 45, "hints", color=HIDDEN), components=[{"type": "ButtonPulse"}])
+obj("ar2", position=[*art.HINTS["hint_bin"][0], 0], sprite=spr("hint_bin", 45, "hints", color=HIDDEN), components=[{"type": "ButtonPulse"}])
 obj("ar3", position=[0.2, 1.0, 0], sprite=spr("hint_rack", 45, "hints", color=HIDDEN))
 # The rings round the dirt ride on the dirt's first child: a tool's finish sends that child away, and the ring
 # with it, so a ring never stays lit round something already clean.
-obj("d1", parent="spider1", position=[0.455, 0.02, -0.4], sprite=spr("hint_web_corner", 45, "hints", color=HIDDEN))
+obj("d1", parent="spider1", position=[*offset(art.HINTS["hint_web_corner"][0], SPIDER1), -0.4],
+    sprite=spr("hint_web_corner", 45, "hints", color=HIDDEN))
 obj("d2", parent="spider2", position=[0.23, 0.05, -0.4], sprite=spr("hint_web_window", 45, "hints", color=HIDDEN))
 obj("d3", parent="dustbunny1", position=[-0.62, 0.025, -0.4], sprite=spr("hint_dust_sill", 45, "hints", color=HIDDEN))
 obj("d4", parent="dustbunny2", position=[-0.36, 0.74, -0.4], sprite=spr("hint_dust_frame", 45, "hints", color=HIDDEN))

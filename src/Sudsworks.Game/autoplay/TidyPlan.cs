@@ -37,7 +37,7 @@ public static class TidyPlan
     private static readonly AutoplayArea PictureDust = new(new Vector2(3.05f, 1.0f), new Vector2(0.6f, 0.4f));
     private static readonly AutoplayArea Mud = new(new Vector2(1.6f, -1.35f), new Vector2(1.2f, 0.3f));
     private static readonly AutoplayArea WindowWeb = new(new Vector2(-3.25f, 2.62f), new Vector2(0.4f, 0.3f));
-    private static readonly AutoplayArea CornerWeb = new(new Vector2(-5.25f, 0.27f), new Vector2(0.3f, 0.3f));
+    private static readonly AutoplayArea CornerWeb = new(new Vector2(-5.0f, 0.24f), new Vector2(0.3f, 0.3f));
 
     public static AutoplayPlan Create()
     {
