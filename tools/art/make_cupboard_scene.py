@@ -64,7 +64,7 @@ PATHS = {
     "path2": [RETRY_START, (5.7, -0.6), (4.9, 0.35), (3.75, 0.05), (3.7, -0.75), art.RETRY_REST],
 }
 
-obj("Main Camera", position=[0, 0, -10], camera={"size": 3.2, "background": "#FFF4E0"})
+obj("Main Camera", position=[0, 0, -10], camera={"size": 3.2, "background": "#FFF4E0", "bandBottom": "#9BE7C4"})
 obj("Scene4", components=[{"type": "CupboardTask"}])
 obj("AdHelper", components=[{"type": "AdBreakHook"}])
 

@@ -49,7 +49,7 @@ def button(message):
 
 HIDDEN = "#FFFFFF00"
 
-obj("Main Camera", position=[0, 0, -10], camera={"size": 3.2, "background": "#FFF4E0"})
+obj("Main Camera", position=[0, 0, -10], camera={"size": 3.2, "background": "#FFF4E0", "bandBottom": "#9BE7C4"})
 obj("Scene2", components=[{"type": "SinkTask"}])
 obj("AdHelper", components=[{"type": "AdBreakHook"}])
 

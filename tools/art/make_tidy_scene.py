@@ -45,7 +45,7 @@ def spr(name, order, collection="room", **kw):
 
 HIDDEN = "#FFFFFF00"
 
-obj("Main Camera", position=[0, 0, -10], camera={"size": 3.2, "background": "#FFF4E0"})
+obj("Main Camera", position=[0, 0, -10], camera={"size": 3.2, "background": "#FFF4E0", "bandBottom": "#C9905C"})
 obj("Scene5", components=[{"type": "TidyingTask"}])
 obj("AdHelper", components=[{"type": "AdBreakHook"}])
 

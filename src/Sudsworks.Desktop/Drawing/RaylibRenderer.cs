@@ -63,7 +63,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
 
         _blend.End();
-        DrawBands(mapping, DrawColors.Opaque(background));
+        DrawBands(mapping, DrawColors.Opaque(camera?.BandTop ?? background), DrawColors.Opaque(camera?.BandBottom ?? background));
     }
 
     public void Dispose()
@@ -215,27 +215,31 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         return texture;
     }
 
-    private static void DrawBands(ViewMapping mapping, Color color)
+    // The bands match the scene's edges: above the view its top colour, below it its bottom colour, and beside it
+    // a run from the one to the other.
+    private static void DrawBands(ViewMapping mapping, Color top, Color bottom)
     {
         System.Drawing.RectangleF v = mapping.ViewRect;
+        int height = (int)MathF.Ceiling(mapping.WindowHeight);
         if (v.Left > 0f)
         {
-            Raylib.DrawRectangleRec(new Rectangle(0, 0, v.Left, mapping.WindowHeight), color);
+            Raylib.DrawRectangleGradientV(0, 0, (int)MathF.Ceiling(v.Left), height, top, bottom);
         }
 
         if (v.Right < mapping.WindowWidth)
         {
-            Raylib.DrawRectangleRec(new Rectangle(v.Right, 0, mapping.WindowWidth - v.Right, mapping.WindowHeight), color);
+            int x = (int)MathF.Floor(v.Right);
+            Raylib.DrawRectangleGradientV(x, 0, (int)MathF.Ceiling(mapping.WindowWidth) - x, height, top, bottom);
         }
 
         if (v.Top > 0f)
         {
-            Raylib.DrawRectangleRec(new Rectangle(0, 0, mapping.WindowWidth, v.Top), color);
+            Raylib.DrawRectangleRec(new Rectangle(0, 0, mapping.WindowWidth, v.Top), top);
         }
 
         if (v.Bottom < mapping.WindowHeight)
         {
-            Raylib.DrawRectangleRec(new Rectangle(0, v.Bottom, mapping.WindowWidth, mapping.WindowHeight - v.Bottom), color);
+            Raylib.DrawRectangleRec(new Rectangle(0, v.Bottom, mapping.WindowWidth, mapping.WindowHeight - v.Bottom), bottom);
         }
     }
 }

@@ -27,8 +27,11 @@ public sealed class IdleGuide : Component, IFrameHandler
     /// <summary>Real seconds from one showing to the next while the child still does nothing.</summary>
     public const double RepeatSeconds = 8;
 
-    /// <summary>Where the fingertip is, from the middle of the hand's picture, in world units.</summary>
-    public static readonly Vector2 FingertipOffset = new(-0.3f, -0.32f);
+    /// <summary>
+    /// Where the pointing fingertip is, from the middle of the hand's picture, in world units. The pressing picture
+    /// has its fingertip 0.05 lower in the same place, so the hand seems to press without moving.
+    /// </summary>
+    public static readonly Vector2 FingertipOffset = new(-0.25f, -0.23f);
 
     private const string HandUp = "hand_point";
     private const string HandDown = "hand_press";
@@ -204,7 +207,7 @@ public sealed class IdleGuide : Component, IFrameHandler
         }
 
         fade = FadeOut(t, length);
-        _hand!.Position = new Vector3(finger.X - FingertipOffset.X, finger.Y - FingertipOffset.Y - (pressed ? 0.04f : 0f), -0.6f);
+        _hand!.Position = new Vector3(finger.X - FingertipOffset.X, finger.Y - FingertipOffset.Y, -0.6f);
         _handSprite!.SpriteName = pressed ? HandDown : HandUp;
         _handSprite.Color = Color4.WhiteAlpha(fade);
         return true;

@@ -124,6 +124,8 @@ internal static class SceneBuilder
             Camera c = Add<Camera>(obj, camera, placed);
             c.OrthographicSize = camera.Size ?? c.OrthographicSize;
             c.Background = camera.Background ?? c.Background;
+            c.BandTop = camera.BandTop ?? c.BandTop;
+            c.BandBottom = camera.BandBottom ?? c.BandBottom;
             c.IsMain = camera.Main ?? c.IsMain;
         }
 

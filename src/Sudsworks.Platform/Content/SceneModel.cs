@@ -86,12 +86,16 @@ public abstract record BlockModel
     public bool? Enabled { get; init; }
 }
 
-/// <summary><c>"camera"</c> → <see cref="Core.Camera"/>: <c>"size"</c> (half the view's height in world units), <c>"background"</c> colour, <c>"main"</c>.</summary>
+/// <summary><c>"camera"</c> → <see cref="Core.Camera"/>: <c>"size"</c> (half the view's height in world units), <c>"background"</c> colour, <c>"bandTop"</c> and <c>"bandBottom"</c> colours, <c>"main"</c>.</summary>
 public sealed record CameraBlock : BlockModel
 {
     public float? Size { get; init; }
 
     public Color4? Background { get; init; }
+
+    public Color4? BandTop { get; init; }
+
+    public Color4? BandBottom { get; init; }
 
     public bool? Main { get; init; }
 }

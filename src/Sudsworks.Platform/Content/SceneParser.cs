@@ -283,6 +283,8 @@ internal static class SceneParser
     {
         Size = k.Float("size"),
         Background = k.Color("background"),
+        BandTop = k.Color("bandTop"),
+        BandBottom = k.Color("bandBottom"),
         Main = k.Bool("main"),
     };
 

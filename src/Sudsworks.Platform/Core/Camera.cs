@@ -14,8 +14,17 @@ public sealed class Camera : Component
     /// <summary>The scene's main camera is the first enabled camera marked main (or, failing that, the first camera).</summary>
     public bool IsMain { get; set; } = true;
 
-    /// <summary>Colour drawn where no sprite covers the view, and in the bands around it.</summary>
+    /// <summary>Colour drawn where no sprite covers the view, and in the bands around it unless they have their own.</summary>
     public Color4 Background { get; set; } = new(1f, 0.957f, 0.878f, 1f);
+
+    /// <summary>
+    /// Colour of the band above the view when the window is taller than the view (the colour of the scene's top
+    /// edge); the bands beside the view run from it down to <see cref="BandBottom"/>. Null: the background.
+    /// </summary>
+    public Color4? BandTop { get; set; }
+
+    /// <summary>Colour of the band below the view (the colour of the scene's bottom edge). Null: the background.</summary>
+    public Color4? BandBottom { get; set; }
 
     public float HalfHeight => OrthographicSize;
 
