@@ -21,7 +21,7 @@ public sealed class DragController : Component, ICarriedOnClick
     /// <summary>The sound object of a refused drop, played if the scene has one.</summary>
     public const string RefusedSound = "boing";
 
-    /// <summary>How far from home (local units) a let-go object must be for its jump back to be heard: a tap is not a drop.</summary>
+    /// <summary>How far across the view from home (local units) a let-go object must be for its jump back to be heard: a tap is not a drop.</summary>
     public const float RefusedDistance = 0.1f;
 
     // The depth of the screen-to-world conversion. Nothing sets it: the depth is always 0, at which the scenes'
@@ -81,7 +81,9 @@ public sealed class DragController : Component, ICarriedOnClick
 
     public void OnPointerRelease()
     {
-        bool carriedAway = Vector3.Distance(Owner.LocalPosition, HomePosition) > RefusedDistance;
+        // Across the view only: a held object is always at z 0, wherever its home lies in depth.
+        Vector3 off = Owner.LocalPosition - HomePosition;
+        bool carriedAway = new Vector2(off.X, off.Y).Length() > RefusedDistance;
         World.Input.CursorVisible = true;
         Owner.Part<Sprite>().SortingOrder = HomeSortingOrder;
         Tweens.Resume(Owner);
