@@ -38,7 +38,14 @@ public static class SceneLookups
 
     public static void StopParticles(this Component script, string name) => script.Get(name).Part<ParticleSystem>().Stop();
 
-    /// <summary>Plays "random" followed by a whole number drawn uniformly from 1 to 14: a short voice cheer.</summary>
+    /// <summary>
+    /// Plays "random" followed by the number of the next line of the world's <see cref="Praise"/>: a short spoken
+    /// praise, kept for a stage of a task done. A single good move has a sound of its own instead.
+    /// </summary>
     public static void PlayRandomVoice(this Component script) =>
-        script.Get("random", script.World.Random.Range(1, 15)).Part<SoundSource>().Play();
+        script.Get("random", Praise.Of(script.World).Next(script.World.Random)).Part<SoundSource>().Play();
+
+    /// <summary>Plays the named sound object if the scene has one, and does nothing if not.</summary>
+    public static void PlaySoundIfThere(this Component script, string name) =>
+        script.Find(name)?.GetComponent<SoundSource>()?.Play();
 }

@@ -60,6 +60,39 @@ public sealed class RunCommandTests
         Assert.Contains(expected.Replace("DIR", run.Folder, StringComparison.Ordinal), output, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData(new string[0], false)]
+    [InlineData(new[] { "--log-level", "info" }, false)]
+    [InlineData(new[] { "--log-level", "debug" }, true)]
+    public void At_debug_level_the_log_names_each_sound_as_it_starts_and_otherwise_not(string[] level, bool named)
+    {
+        // The menu starts its music as it opens; headless, no device plays it, and the log is the only witness.
+        using var run = new CheckSceneRun();
+
+        (int code, string output) = Run(run, ["--scene", "1", "--seconds", "0.5", .. level]);
+
+        Assert.True(code == GameRunner.ExitOk, $"exit code {code}:\n{output}");
+        string[] lines = File.ReadAllLines(run.LogFile);
+        Assert.Contains("info: scene 1 started", lines);
+        Assert.Equal(named ? 1 : 0, lines.Count(l => l == "debug: sound: bgsound"));
+        Assert.Equal(named, lines.Any(l => l.StartsWith("debug: ", StringComparison.Ordinal)));
+        Assert.Equal(named, output.Contains("debug: sound: bgsound", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("--log-level", "verbose")]
+    [InlineData("--log-level", "Debug")]
+    [InlineData("--log-level")]
+    public void A_log_level_that_is_not_one_of_the_four_is_a_wrong_command_line(params string[] args)
+    {
+        using var run = new CheckSceneRun();
+
+        (int code, string output) = Run(run, ["--seconds", "1", .. args]);
+
+        Assert.True(code == GameRunner.ExitUsage, $"exit code {code}:\n{output}");
+        Assert.StartsWith("sudsworks: --log-level needs debug, info, warning or error", output, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void The_folders_of_the_recording_and_the_dump_are_made_when_missing()
     {

@@ -121,6 +121,46 @@ public sealed class DragPressReleaseTests
         Assert.False(bubbles.IsPlaying);
     }
 
+    /// <summary>Whether the scene has the "boing", where the finger lets go, and how many boings that makes.</summary>
+    public static TheoryData<bool, float, int> Boings => new()
+    {
+        { true, 3f, 1 },
+
+        // Let go where it was taken, or a hair's breadth from it: a tap, not a drop.
+        { true, 0f, 0 },
+        { true, 0.05f, 0 },
+
+        // A world without the sound: the object still jumps home, and nothing fails.
+        { false, 3f, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Boings))]
+    public void An_object_let_go_away_from_home_boings_once_as_it_jumps_back(bool boingInScene, float away, int boings)
+    {
+        Start(5, "uten1", w =>
+        {
+            if (boingInScene)
+            {
+                TestGame.AddSound(w, "boing");
+            }
+        });
+        SceneObject held = _game.Get("uten1");
+
+        _game.Host.Press(Grab);
+        _game.Host.Frame();
+        _game.Host.Move(Grab + new Vector3(away, 0f, 0f));
+        _game.Host.Frames(3);
+        _game.Host.Release();
+        _game.Host.Frame();
+        long letGo = _game.World.Clock.FrameCount;
+        _game.Host.Frames(30);
+
+        Assert.Equal(Rest, held.LocalPosition);
+        Assert.Equal(Enumerable.Repeat(letGo, boings), _game.Sounds.Plays.Where(p => p.Source == "boing").Select(p => p.Frame));
+        Assert.Empty(_game.Errors);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -73,11 +73,11 @@ public sealed class FinishTests
     }
 
     [Fact]
-    public void The_voice_at_the_start_of_a_finish_scene_is_one_of_random1_to_random14()
+    public void The_voices_of_finish_scenes_go_round_every_praise_line_before_one_comes_again_and_never_greet()
     {
         _game.Scene(FinishScene, w =>
         {
-            for (int n = 0; n <= 15; n++)
+            for (int n = 0; n <= Praise.Lines + 1; n++)
             {
                 TestGame.AddSound(w, $"random{n}");
             }
@@ -90,7 +90,19 @@ public sealed class FinishTests
 
         List<int> voices = [.. _game.Sounds.Plays.Select(p => int.Parse(p.Source["random".Length..], System.Globalization.CultureInfo.InvariantCulture))];
         Assert.Equal(300, voices.Count);
-        Assert.Equal(Enumerable.Range(1, 14), voices.Distinct().Order());
+        int[] praise = [.. Enumerable.Range(1, Praise.Lines).Where(n => n != Praise.Greeting)];
+
+        // Round after round, each a shuffle of all the praise; the last round is cut short by the count.
+        List<int[]> rounds = [.. voices.Chunk(praise.Length)];
+        Assert.True(rounds.Count > 10);
+        foreach (int[] round in rounds[..^1])
+        {
+            Assert.Equal(praise, round.Order());
+        }
+
+        Assert.Equal(rounds[^1].Length, rounds[^1].Distinct().Count());
+        Assert.DoesNotContain(voices.Zip(voices.Skip(1)), pair => pair.First == pair.Second);
+        Assert.NotEqual(rounds[0], rounds[1]);
     }
 
     private IEnumerable<ParticleSystem> Sparkles() => Enumerable.Range(1, 3).Select(n => _game.Get<ParticleSystem>($"subpar{n}"));
@@ -110,7 +122,7 @@ public sealed class FinishTests
 
             TestGame.AddSound(w, "task5");
             TestGame.AddSound(w, "task4");
-            for (int n = 1; n <= 14; n++)
+            for (int n = 1; n <= Praise.Lines; n++)
             {
                 TestGame.AddSound(w, $"random{n}");
             }

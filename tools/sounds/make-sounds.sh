@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
-# Makes every sound of the game from nothing but espeak-ng and sox, and writes them (mono, 22050 Hz, OGG Vorbis)
-# into src/Sudsworks.Game/content/sounds/. Rerunning it gives the same files: sox runs with -R (fixed noise and
-# dither seeds) and espeak-ng always speaks a line the same way.
+# Makes every sound of the game from nothing but festival (with its HTS voice), awk and sox, and writes them (mono,
+# 22050 Hz, OGG Vorbis) into src/Sudsworks.Game/content/sounds/. Rerunning it gives the same files: sox runs with -R
+# (fixed noise and dither seeds), and festival's HTS voice and awk always make the same samples.
 #
 #   tools/sounds/make-sounds.sh [output-folder]
 #
@@ -16,23 +16,24 @@ out=${1:-"$here/../../src/Sudsworks.Game/content/sounds"}
 # Tools
 
 have_tools() {
-    command -v espeak-ng >/dev/null && command -v sox >/dev/null && command -v soxi >/dev/null &&
-        sox -h 2>/dev/null | grep -q 'AUDIO FILE FORMATS:.* vorbis'
+    command -v text2wave >/dev/null && command -v sox >/dev/null && command -v soxi >/dev/null &&
+        sox -h 2>/dev/null | grep -q 'AUDIO FILE FORMATS:.* vorbis' &&
+        [[ $(festival --pipe <<<'(voice_cmu_us_slt_arctic_hts)' 2>&1) != *'SIOD ERROR'* ]]
 }
 
 if ! have_tools; then
-    packages=(espeak-ng sox libsox-fmt-all)
+    packages=(festival festvox-us-slt-hts sox libsox-fmt-all)
     if [[ $(id -u) -eq 0 ]] && command -v apt-get >/dev/null; then
         echo "Installing ${packages[*]}" >&2
         export DEBIAN_FRONTEND=noninteractive
         apt-get install -y --no-install-recommends "${packages[@]}" >/dev/null ||
             { apt-get update >/dev/null && apt-get install -y --no-install-recommends "${packages[@]}" >/dev/null; }
     else
-        echo "make-sounds.sh needs espeak-ng and sox with its OGG Vorbis support:" >&2
+        echo "make-sounds.sh needs festival with its HTS voice, and sox with its OGG Vorbis support:" >&2
         echo "    sudo apt-get install ${packages[*]}" >&2
         exit 1
     fi
-    have_tools || { echo "espeak-ng or sox (with libsox-fmt-all) is still missing" >&2; exit 1; }
+    have_tools || { echo "festival, its HTS voice or sox (with libsox-fmt-all) is still missing" >&2; exit 1; }
 fi
 
 tmp=$(mktemp -d)
@@ -59,39 +60,54 @@ encode() {
 up() { echo "${1%?}$(( ${1: -1} + 1 ))"; }
 
 # ---------------------------------------------------------------------------------------------------------------
-# Voices: one friendly voice for every cheer, its pitch and pace nudged a little from line to line.
+# Voices: festival's statistical-parametric (HTS) American English female voice, one voice for every line. HTS
+# speaks a little slower for small listeners ("-r" below 1 stretches its durations), and sox lifts it by about a
+# third of an octave - pitch and vocal tract together, so that it sounds young and bright - with a touch of warmth
+# and a small room. Each line has its own lift and pace, so that the set does not sound stamped out.
 
-VOICE=en-us+Annie
-
-# voice NAME PITCH SPEED TEXT
+# voice NAME CENTS PACE TEXT
 voice() {
-    local name=$1 pitch=$2 speed=$3 text=$4
-    espeak-ng -v "$VOICE" -p "$pitch" -s "$speed" -w "$tmp/$name-said.wav" "$text"
-    # Up a touch and warmer: less rumble and hiss, a little body, the harsh band around 3 kHz eased, a small room.
+    local name=$1 cents=$2 pace=$3 text=$4
+    printf '%s\n' "$text" | text2wave -eval "(voice_cmu_us_slt_arctic_hts)" \
+        -eval "(set! hts_engine_params (append hts_engine_params '((\"-r\" $pace))))" -o "$tmp/$name-said.wav" >/dev/null
     sx "$tmp/$name-said.wav" -r $RATE "$tmp/$name.wav" \
-        rate -v $RATE pitch 80 highpass 110 lowpass 7000 \
-        equalizer 280 1.2q +2 equalizer 3100 1.5q -3 treble -3 4500 \
-        pad 0 0.3 reverb 22 60 25 100 8 -4 \
-        gain -n -3 silence 1 0.004 -44d reverse silence 1 0.004 -44d reverse
+        rate -v $RATE pitch "$cents" highpass 90 lowpass 9000 \
+        equalizer 250 1q +1.5 equalizer 3000 1.5q -2 \
+        pad 0 0.25 reverb 15 50 20 100 6 -6 \
+        gain -n -3 silence 1 0.004 -48d reverse silence 1 0.004 -48d reverse
     sx "$tmp/$name.wav" "$tmp/$name-soft.wav" fade q 0.006 -0 0.06
     encode "$name" "$tmp/$name-soft.wav" -3
 }
 
-voice random1  66 150 "Great job!"
-voice random2  60 150 "Well done!"
-voice random3  72 150 "Super!"
-voice random4  64 160 "Yay let's play!"      # also the menu's greeting
-voice random5  68 145 "Awesome!"
-voice random6  62 145 "Wonderful!"
-voice random7  70 150 "You did it!"
-voice random8  64 150 "Fantastic!"
-voice random9  68 150 "Brilliant!"
-voice random10 74 150 "Hooray!"
-voice random11 60 150 "Nice work!"
-voice random12 66 150 "Terrific!"
-voice random13 70 145 "Amazing!"
-voice random14 62 150 "Perfect!"
-voice task4    70 160 "Hooray you did it!"   # heard together with the finish jingle
+# The praise heard when a stage of a task is done, picked at random; "random4" is the menu's greeting and is left
+# out of the praise.
+voice random1  400 0.90 "Great job!"
+voice random2  380 0.90 "Well done!"
+voice random3  430 0.90 "Super!"
+voice random4  400 0.92 "Yay let's play!"      # the menu's greeting
+voice random5  420 0.90 "Awesome!"
+voice random6  380 0.88 "Wonderful!"
+voice random7  420 0.90 "You did it!"
+voice random8  400 0.90 "Fantastic!"
+voice random9  410 0.90 "Brilliant!"
+voice random10 440 0.90 "Hooray!"
+voice random11 380 0.90 "Nice work!"
+voice random12 400 0.90 "Terrific!"
+voice random13 420 0.88 "Amazing!"
+voice random14 390 0.90 "Perfect!"
+voice random15 400 0.90 "Good job!"
+voice random16 420 0.90 "Way to go!"
+voice random17 390 0.90 "Excellent!"
+voice random18 400 0.92 "You're doing great!"
+voice random19 410 0.92 "What a great helper!"
+voice random20 380 0.90 "Thank you!"
+voice random21 430 0.90 "High five!"
+voice random22 420 0.92 "Look at you go!"
+voice random23 440 0.90 "Woo hoo!"
+voice random24 390 0.88 "Lovely!"
+voice random25 400 0.90 "Good thinking!"
+voice random26 410 0.90 "Nicely done!"
+voice task4    420 0.92 "Hooray, you did it!"  # heard together with the finish jingle
 
 # ---------------------------------------------------------------------------------------------------------------
 # Background music: eight slow bars (4 s each, 32 s in all) in F major - a harp-like arpeggio over a soft pad,
@@ -244,12 +260,94 @@ sx "$tmp/water-join.wav" "$tmp/water-mid.wav" "$tmp/water.wav"
 encode watersound "$tmp/water.wav" -8
 
 # ---------------------------------------------------------------------------------------------------------------
+# A good move of one thing: a short sound of what it did, never a word. Each is its own kind of sound, so a child
+# hears at once what happened.
+
+# Clink: a utensil on its hook - a bright little ring of three partials that die away at their own pace, and the
+# softer tap of it settling a moment later.
+clink_hit() { # clink_hit FILE SCALE
+    local f=$1 k=$2
+    sx -r $RATE -c 3 -n "$f" synth 0.32 sine "$(awk -v k="$k" 'BEGIN { print 2350 * k }')" \
+        sine "$(awk -v k="$k" 'BEGIN { print 5870 * k }')" sine "$(awk -v k="$k" 'BEGIN { print 8020 * k }')" \
+        fade q 0.001 fade l 0 0.32 0.31 remix 1v1,2v0.45,3v0.2 lowpass 9500
+}
+clink_hit "$tmp/clink1.wav" 1
+clink_hit "$tmp/clink2.wav" 1.06
+sx -m -v 0.8 "$tmp/clink1.wav" -v 0.35 "|sox -R $tmp/clink2.wav -p pad 0.075" "$tmp/clink.wav" \
+    reverb 12 40 15 100 0 -8 trim 0 0.36 fade q 0.001 0.36 0.12
+encode clink "$tmp/clink.wav" -5
+
+# Pop: a toy dropped into the box - a round "bloop" rising quickly, with a puff of air at its start.
+gen "$tmp/pop-tone.wav" synth 0.11 sine 260/980 fade q 0.003 0.11 0.08
+gen "$tmp/pop-air.wav" synth 0.03 pinknoise fade q 0.001 0.03 0.028 bandpass 1500 1q
+sx -m -v 1 "$tmp/pop-tone.wav" -v 0.25 "$tmp/pop-air.wav" "$tmp/pop.wav" lowpass 4000 pad 0 0.05 \
+    reverb 10 50 10 100 0 -8 trim 0 0.16 fade q 0.002 0.16 0.05
+encode pop "$tmp/pop.wav" -5
+
+# Squeak: squeaky clean - a cloth or sponge rubbed on a shiny plate, two short rubbery chirps.
+gen "$tmp/squeak1.wav" synth 0.09 sawtooth 1050/1450 fade q 0.01 0.09 0.03
+gen "$tmp/squeak2.wav" synth 0.12 sawtooth 1200/1750 fade q 0.01 0.12 0.05
+sx "$tmp/squeak1.wav" "$tmp/squeak1p.wav" pad 0 0.05
+sx "$tmp/squeak1p.wav" "$tmp/squeak2.wav" "$tmp/squeak-dry.wav" tremolo 38 35 bandpass 1700 1.2q lowpass 3500 \
+    gain -n -1
+sx "$tmp/squeak-dry.wav" "$tmp/squeak.wav" pad 0 0.06 reverb 10 40 10 100 0 -8 trim 0 0.32 fade q 0.004 0.32 0.05
+encode squeak "$tmp/squeak.wav" -6
+
+# Splash: a plate slipping into the water of the sink - a "plunk", a wash of water and a few bubbles rising.
+gen "$tmp/splash-plunk.wav" synth 0.09 sine 520/170 fade q 0.002 0.09 0.06
+gen "$tmp/splash-wash.wav" synth 0.45 pinknoise highpass 400 lowpass 5200 equalizer 1800 1q +4 \
+    fade q 0.006 0.45 0.4
+SPLASH_BUBBLES=(0.16 0.22 0.29 0.35 0.43)
+SPLASH_FROM=(700 950 620 860 760)
+blips=()
+for f in "${SPLASH_FROM[@]}"; do blips+=(sine "$f/$((f * 2))"); done
+sx -r $RATE -c ${#SPLASH_BUBBLES[@]} -n "$tmp/splash-bub.wav" synth 0.04 "${blips[@]}" fade q 0.003 0.04 0.03 \
+    delay "${SPLASH_BUBBLES[@]}" remix - lowpass 3000 gain -n -1
+sx -m -v 0.9 "$tmp/splash-plunk.wav" -v 0.45 "$tmp/splash-wash.wav" -v 0.35 "$tmp/splash-bub.wav" "$tmp/splash.wav" \
+    pad 0 0.05 reverb 20 50 25 100 0 -6 trim 0 0.55 fade q 0.003 0.55 0.15
+encode splash "$tmp/splash.wav" -6
+
+# Thud: something set down softly - a low round bump with a little muffled knock in it.
+gen "$tmp/thud-body.wav" synth 0.16 sine 140/62 fade q 0.002 0.16 0.13
+gen "$tmp/thud-knock.wav" synth 0.04 brownnoise fade q 0.001 0.04 0.035 lowpass 700
+sx -m -v 1 "$tmp/thud-body.wav" -v 0.5 "$tmp/thud-knock.wav" "$tmp/thud.wav" lowpass 1200 trim 0 0.18 \
+    fade q 0.002 0.18 0.05
+encode thud "$tmp/thud.wav" -6
+
+# Clunk: a plate put into the rack or the cupboard - a short hollow knock of china on wood, lower and duller
+# than the clink, over a soft bump.
+sx -r $RATE -c 3 -n "$tmp/clunk-china.wav" synth 0.2 sine 610 sine 1490 sine 2630 fade q 0.001 fade l 0 0.2 0.19 \
+    remix 1v1,2v0.5,3v0.25
+gen "$tmp/clunk-body.wav" synth 0.12 sine 190/120 fade q 0.002 0.12 0.1
+gen "$tmp/clunk-click.wav" synth 0.008 whitenoise fade q 0.001 0.008 0.007 bandpass 2500 1q
+sx -m -v 0.6 "$tmp/clunk-china.wav" -v 0.8 "$tmp/clunk-body.wav" -v 0.25 "$tmp/clunk-click.wav" "$tmp/clunk.wav" \
+    lowpass 5000 pad 0 0.05 reverb 15 50 15 100 0 -8 trim 0 0.26 fade q 0.002 0.26 0.08
+encode clunk "$tmp/clunk.wav" -5
+
+# Boing: something let go where it does not belong springs back home - a soft spring, its pitch wobbling and the
+# wobble dying away. Made sample by sample by awk (a sox .dat text file), so the wobble is exactly as written.
+awk -v len=0.55 -v f0=210 -v f1=250 -v depth=0.22 -v wobble=11 -v settle=0.2 -v decay=0.2 -v second=0.35 -v sr=$RATE '
+BEGIN {
+    n = int(len * sr); pi = 3.141592653589793; phase = 0
+    printf "; Sample Rate %d\n; Channels 1\n", sr
+    for (i = 0; i < n; i++) {
+        t = i / sr
+        f = (f0 + (f1 - f0) * t / len) * (1 + depth * exp(-t / settle) * sin(2 * pi * wobble * t))
+        phase += 2 * pi * f / sr
+        a = (1 - exp(-t / 0.004)) * exp(-t / decay)
+        printf "%.6f %.6f\n", t, a * (sin(phase) + second * sin(2 * phase)) / (1 + second)
+    }
+}' >"$tmp/boing.dat"
+sx "$tmp/boing.dat" "$tmp/boing.wav" lowpass 3000 fade q 0.002 0.55 0.15
+encode boing "$tmp/boing.wav" -8
+
+# ---------------------------------------------------------------------------------------------------------------
 # Checks: each sound's length (min and max seconds), that it is mono at 22050 Hz, neither silent nor clipped, and
 # that the whole set stays small.
 
 declare -A MIN MAX
-for i in $(seq 1 14); do MIN[random$i]=0.2; MAX[random$i]=1.2; done
-MIN[task4]=0.3;        MAX[task4]=1.2
+for i in $(seq 1 26); do MIN[random$i]=0.2; MAX[random$i]=1.4; done
+MIN[task4]=0.3;        MAX[task4]=1.6
 MIN[bgsound]=20;       MAX[bgsound]=40
 MIN[btndownsound]=0.03; MAX[btndownsound]=0.3
 MIN[scalesound]=0.05;  MAX[scalesound]=0.3
@@ -258,6 +356,13 @@ MIN[watersound]=2;     MAX[watersound]=3
 MIN[bubbles]=0.2;      MAX[bubbles]=1
 MIN[swoosh]=0.1;       MAX[swoosh]=0.5
 MIN[sparkle]=0.2;      MAX[sparkle]=0.8
+MIN[clink]=0.1;        MAX[clink]=0.5
+MIN[pop]=0.05;         MAX[pop]=0.3
+MIN[squeak]=0.1;       MAX[squeak]=0.5
+MIN[splash]=0.2;       MAX[splash]=0.7
+MIN[thud]=0.05;        MAX[thud]=0.3
+MIN[clunk]=0.1;        MAX[clunk]=0.4
+MIN[boing]=0.2;        MAX[boing]=0.7
 
 bad=0
 for name in "${!MIN[@]}"; do

@@ -91,7 +91,7 @@ public static class GameRunner
             return ExitUsage;
         }
 
-        var log = new Log();
+        var log = new Log { MinimumLevel = options.LogLevel };
         log.AddSink(new TextLogSink(errorOut));
         using FileLogSink? fileSink = FileLogSink.TryOpen(options.LogFile ?? UserFolders.Current.LogFile, errorOut);
         if (fileSink is not null)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Sudsworks.Platform.Logging;
 
 namespace Sudsworks.Desktop.Run;
 
@@ -12,6 +13,7 @@ internal sealed class RunOptions
           --seed N            seed of the run's random numbers (default 1)
           --settings DIR      folder of the persistent settings (default: the user's settings folder)
           --log FILE          log file (default: the user's state folder)
+          --log-level LEVEL   write log lines from this level up: debug, info, warning or error (default info)
           --scene N           start at this build index (default 0)
           --scene-file FILE   run this one scene file instead of the game's build
           --screenshot FILE   save a PNG of the window, then exit unless --seconds is given
@@ -40,6 +42,9 @@ internal sealed class RunOptions
     public string? SettingsDir { get; private set; }
 
     public string? LogFile { get; private set; }
+
+    /// <summary>The lowest level the log writes; debug also names every sound as it starts.</summary>
+    public LogLevel LogLevel { get; private set; } = LogLevel.Info;
 
     public int Scene { get; private set; }
 
@@ -141,6 +146,15 @@ internal sealed class RunOptions
                     }
 
                     options.LogFile = file;
+                    break;
+                case "--log-level":
+                    if (!TryValue(args, ref i, out string? levelText) || ParseLevel(levelText) is not { } level)
+                    {
+                        error = "--log-level needs debug, info, warning or error";
+                        return null;
+                    }
+
+                    options.LogLevel = level;
                     break;
                 case "--autoplay":
                     options.Autoplay = true;
@@ -256,6 +270,15 @@ internal sealed class RunOptions
                 break;
         }
     }
+
+    private static LogLevel? ParseLevel(string text) => text switch
+    {
+        "debug" => LogLevel.Debug,
+        "info" => LogLevel.Info,
+        "warning" => LogLevel.Warning,
+        "error" => LogLevel.Error,
+        _ => null,
+    };
 
     private static bool TryParseSize(string text, out int width, out int height)
     {

@@ -29,6 +29,9 @@ public sealed class CatchRule
     /// <summary>The hint the press showed, hidden again.</summary>
     public string? Hint { get; init; }
 
+    /// <summary>The sound object played at each catch (the toy box's pop); none when null.</summary>
+    public string? Sound { get; init; }
+
     /// <summary>The particle object played at each catch.</summary>
     public string? Particles { get; init; }
 

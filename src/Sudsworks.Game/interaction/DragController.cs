@@ -8,14 +8,21 @@ namespace Sudsworks.Game.Interaction;
 /// <summary>
 /// Makes one object draggable with a finger. On press it lifts the object to the top (sorting order 50), freezes
 /// its idle effect and shows its hint; while held it follows the finger and the drag rules test its target every
-/// frame; on release it snaps back to where it started. A rule that accepts the object removes this component, so
-/// the release never reaches it. Task scripts attach a fresh one whenever an object becomes the next to move.
+/// frame; on release it snaps back to where it started, with a "boing" when it was carried away from there. A rule
+/// that accepts the object removes this component, so the release never reaches it. Task scripts attach a fresh one
+/// whenever an object becomes the next to move.
 /// </summary>
 [RequiresComponent(typeof(BoxCollider))]
 public sealed class DragController : Component, ICarriedOnClick
 {
     /// <summary>Sorting order of a held object: above everything else in the scene.</summary>
     public const int HeldSortingOrder = 50;
+
+    /// <summary>The sound object of a refused drop, played if the scene has one.</summary>
+    public const string RefusedSound = "boing";
+
+    /// <summary>How far across the view from home (local units) a let-go object must be for its jump back to be heard: a tap is not a drop.</summary>
+    public const float RefusedDistance = 0.1f;
 
     // The depth of the screen-to-world conversion. Nothing sets it: the depth is always 0, at which the scenes'
     // orthographic cameras map each screen point to its own world point.
@@ -74,11 +81,19 @@ public sealed class DragController : Component, ICarriedOnClick
 
     public void OnPointerRelease()
     {
+        // Across the view only: a held object is always at z 0, wherever its home lies in depth.
+        Vector3 off = Owner.LocalPosition - HomePosition;
+        bool carriedAway = new Vector2(off.X, off.Y).Length() > RefusedDistance;
         World.Input.CursorVisible = true;
         Owner.Part<Sprite>().SortingOrder = HomeSortingOrder;
         Tweens.Resume(Owner);
         Owner.LocalPosition = HomePosition;
         DragRules.Of(World).ShowHint(this, pressed: false);
+        if (carriedAway)
+        {
+            this.PlaySoundIfThere(RefusedSound);
+        }
+
         Released?.Invoke();
     }
 

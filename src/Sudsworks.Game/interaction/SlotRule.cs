@@ -1,5 +1,4 @@
 using System.Numerics;
-using Sudsworks.Platform.Audio;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Rendering;
 using Sudsworks.Platform.Tweens;
@@ -47,8 +46,8 @@ public sealed class SlotRule : DragRule
     /// <summary>Counts the placement, with the number, before the object is let go.</summary>
     public Action<int>? Counted { get; init; }
 
-    /// <summary>Play "random" followed by the slot's number.</summary>
-    public bool Sound { get; init; }
+    /// <summary>The sound object played when the object is taken (a clink, a clunk); none when null.</summary>
+    public string? Sound { get; init; }
 
     /// <summary>How far the slot jumps up before it bounces back.</summary>
     public required float Raise { get; init; }
@@ -91,9 +90,9 @@ public sealed class SlotRule : DragRule
             drag.SetAlpha(Hint, 0f);
         }
 
-        if (Sound)
+        if (Sound is not null)
         {
-            drag.Get("random", n).Part<SoundSource>().Play();
+            drag.PlaySound(Sound);
         }
 
         Vector3 local = slot.LocalPosition;

@@ -55,7 +55,11 @@ public sealed class TriggerRules : Component, ITriggerHandler
         Tweens.Move(item).X(rule.LandX).Y(_stackHeight).Local().Time(1f).Ease(Ease.OutBounce)
             .OnComplete(nameof(StandCaughtItemUp), Owner, item.Name).Start();
         Tweens.Rotate(item).Z(1080f).Local().Time(0.5f).Ease(Ease.Linear).Start();
-        this.PlayRandomVoice();
+        if (rule.Sound is not null)
+        {
+            this.PlaySound(rule.Sound);
+        }
+
         if (rule.Particles is not null)
         {
             this.PlayParticles(rule.Particles);

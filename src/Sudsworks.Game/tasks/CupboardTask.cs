@@ -14,7 +14,9 @@ namespace Sudsworks.Game.Tasks;
 /// <summary>
 /// The cupboard task (build index 4), the last one: the two doors are tapped open, ten plates go onto their
 /// shelves from plate 10 down to plate 1, the doors are tapped shut, and three final buttons roll and drop in:
-/// "home" (the menu), "retry" (the first task again) and "rateus" (the store's page for the game).
+/// "home" (the menu), "retry" (the first task again) and "rateus" (the store's page for the game). The doors open
+/// and all plates in are praised aloud, each plate on its shelf clunks, the buttons swoosh in and "rateus" lands
+/// with a thud before the finish's cheer.
 /// </summary>
 public sealed class CupboardTask : Component
 {
@@ -70,6 +72,7 @@ public sealed class CupboardTask : Component
         door.Part<Sprite>().SetSprite(DoorPresses <= 2 ? $"open{number}" : $"door{number}");
         if (DoorPresses == 2)
         {
+            this.PlayRandomVoice();
             NextPlate();
         }
 
@@ -92,7 +95,6 @@ public sealed class CupboardTask : Component
         SceneObject plate = this.Get("plate", PlatesLeft);
         plate.AddComponent<DragController>();
         plate.AddComponent<JellyWobble>();
-        this.PlayRandomVoice();
         PlatesGiven++;
         AdBreakHook.OfferWhen(World, PlatesGiven is 4 or 7);
     }
@@ -122,7 +124,7 @@ public sealed class CupboardTask : Component
         Tweens.Rotate(retry).Z(-1080f).Speed(1000f).Ease(Ease.Linear).Loop(LoopMode.Loop).Start();
         Tweens.Move(rateUs).X(-0.3015615f).Y(-0.36f).Time(1f).Ease(Ease.Linear).OnComplete(nameof(DropRateUs), Owner).Start();
         Tweens.Scale(rateUs).X(0.8f).Y(0.8f).Local().Time(2f).Ease(Ease.Linear).Start();
-        this.PlayRandomVoice();
+        this.PlaySound("swoosh");
     }
 
     /// <summary>The rolling buttons have arrived: they stop, start their idle effects, and can be pressed.</summary>
@@ -166,7 +168,7 @@ public sealed class CupboardTask : Component
     {
         Tweens.Move(this.Get("rateus")).X(-0.3015615f).Y(-2.640785f).Time(1f).Ease(Ease.OutBounce).Start();
         Tweens.Move(this.Get("bucketfront")).Y(-4.83f).Time(1f).Ease(Ease.Linear).Start();
-        this.PlayRandomVoice();
+        this.PlaySound("thud");
     }
 
     public void GoHome() => FinishSequence.LeaveThroughLoading(this, Menu);
@@ -195,6 +197,7 @@ public sealed class CupboardTask : Component
             Dragged = "plate",
             Slot = "hintplate",
             Count = 10,
+            Sound = "clunk",
             Raise = 0.2f,
             TweenTime = 0.5f,
             Particles = SlotParticles.FixAtSlot,

@@ -14,7 +14,9 @@ namespace Sudsworks.Game.Tasks;
 /// The cloth drying task (build index 3). Eight wet plates, one after the other: the plate is dragged onto its
 /// drying slot, the cloth wipes it until the wipe meter runs out, the cloth flies back, and the dried plate is
 /// dragged from the drying slot onto its slot in the rack. After the eighth "next" bounces in and leads to the
-/// cupboard task. There is no intro: plate 1 can be taken at once.
+/// cupboard task. There is no intro: plate 1 can be taken at once. A plate laid on the towel thuds, a dry one
+/// squeaks and one in the rack clunks; every plate dried but the last is praised aloud, and the last has the
+/// finish's cheer.
 /// </summary>
 public sealed class DryingTask : Component
 {
@@ -58,7 +60,6 @@ public sealed class DryingTask : Component
             SceneObject plate = this.Get("plate", PlateNumber);
             plate.AddComponent<DragController>();
             plate.AddComponent<JellyWobble>();
-            this.PlayRandomVoice();
             return;
         }
 
@@ -80,8 +81,6 @@ public sealed class DryingTask : Component
         {
             cloth.AddComponent<JellyWobble>();
         }
-
-        this.PlayRandomVoice();
     }
 
     /// <summary>The plate is dry: the cloth flies back to its place.</summary>
@@ -100,7 +99,17 @@ public sealed class DryingTask : Component
         slot.AddComponent<DragController>();
         slot.AddComponent<JellyWobble>();
         this.SetAlpha("nothing", 1f);
-        this.PlayRandomVoice();
+    }
+
+    /// <summary>A dried plate is in the rack: praise for every one but the last, whose finish cheers; then the next plate.</summary>
+    public void PlateRacked()
+    {
+        if (PlateNumber < 8)
+        {
+            this.PlayRandomVoice();
+        }
+
+        NextPlate();
     }
 
     public void Finish()
@@ -127,7 +136,7 @@ public sealed class DryingTask : Component
             Slot = "pl",
             Count = 8,
             Hint = "Arrow1",
-            Sound = true,
+            Sound = "thud",
             Raise = 0.5f,
             TweenTime = 1f,
             Then = (_, _) => MakeClothDraggable(),
@@ -138,10 +147,10 @@ public sealed class DryingTask : Component
             Slot = "hintplate",
             Count = 8,
             Hint = "Arrow2",
-            Sound = true,
+            Sound = "clunk",
             Raise = 0.5f,
             TweenTime = 1f,
-            Then = (_, _) => NextPlate(),
+            Then = (_, _) => PlateRacked(),
         });
 
         // Wiping the cloth to and fro over the plate on its drying slot runs the wipe meter down.
@@ -158,7 +167,7 @@ public sealed class DryingTask : Component
         });
     }
 
-    // A wipe is complete: a sparkle on the drying slot, the wipe counted (a break offered at the 3rd and 6th), a cheer.
+    // A wipe is complete: a sparkle on the drying slot, the wipe counted (a break offered at the 3rd and 6th), a squeak.
     private void PlateDried(DragController cloth)
     {
         SceneObject slot = cloth.Get("pl", PlateNumber);
@@ -169,7 +178,7 @@ public sealed class DryingTask : Component
         state.WipesDone++;
         Log.Info(state.WipesDone.ToString(CultureInfo.InvariantCulture));
         AdBreakHook.OfferWhen(World, state.WipesDone is 3 or 6);
-        cloth.PlayRandomVoice();
+        cloth.PlaySound("squeak");
     }
 }
 

@@ -16,7 +16,9 @@ namespace Sudsworks.Game.Tasks;
 /// the sponge. Then, plate by plate: the plate is dragged into the sink and spins into place, the sponge scrubs it
 /// until its soap layer is full, the tap rinses soap and dirt away, and the clean plate is dragged onto its slot in
 /// the rack. After the eighth plate "next" bounces in and leads to the drying task. Each step is started by the end
-/// of the one before: a tween's completion, a drag rule, or the tap.
+/// of the one before: a tween's completion, a drag rule, or the tap. Every step has a sound of its own (a thud,
+/// a splash, a squeak, the water, a twinkle, a clunk); the soap poured and every plate washed but the last are
+/// praised aloud, and the last has the finish's cheer.
 /// </summary>
 public sealed class SinkTask : Component
 {
@@ -82,14 +84,13 @@ public sealed class SinkTask : Component
         SceneObject bottle = this.Get("bottle");
         bottle.AddComponent<DragController>();
         bottle.AddComponent<JellyWobble>();
-        this.PlayRandomVoice();
     }
 
     /// <summary>The bottle is on its spot above the sponge: it tips over.</summary>
     public void TipBottle()
     {
         Tweens.Rotate(this.Get("bottle")).Z(-90f).Time(1f).Ease(Ease.InOutElastic).OnComplete(nameof(PourSoap), Owner).Start();
-        this.PlayRandomVoice();
+        this.PlaySound("thud");
     }
 
     public void PourSoap()
@@ -131,13 +132,12 @@ public sealed class SinkTask : Component
         SceneObject plate = this.Get("plate", PlateNumber);
         plate.AddComponent<DragController>();
         plate.AddComponent<JellyWobble>();
-        this.PlayRandomVoice();
     }
 
     /// <summary>The plate was dropped over the sink: it spins into place.</summary>
     public void SpinPlateIntoSink(string name)
     {
-        this.PlayRandomVoice();
+        this.PlaySound("splash");
         SceneObject plate = this.Get(name);
         Tweens.Rotate(plate).Z(-1080f).Speed(1000f).Ease(Ease.Linear).Loop(LoopMode.Loop).Start();
         float x = name is "plate7" or "plate8" ? SinkXForLastPlates : SinkX;
@@ -168,14 +168,13 @@ public sealed class SinkTask : Component
         Tweens.Move(this.Get("spanch")).X(-2.135948f).Y(-2.225266f).Time(1f).Ease(Ease.Spring)
             .OnComplete(nameof(UnlockTap), Owner).Start();
         this.StopParticles("bubblepar");
-        this.PlayRandomVoice();
+        this.PlaySound("squeak");
     }
 
     public void UnlockTap()
     {
         this.Get("tap").Part<TouchButton>().Enabled = true;
         this.SetAlpha("dr1", 1f);
-        this.PlayRandomVoice();
         this.SpriteOf("spanch").SortingOrder = 28;
         this.SpriteOf("paste").SortingOrder = 29;
     }
@@ -209,11 +208,22 @@ public sealed class SinkTask : Component
         }
 
         this.StopSound("watersound");
-        this.PlayRandomVoice();
+        this.PlaySound("sparkle");
         this.StopParticles("waterpar");
         Tweens.Rotate(this.Get("tap")).Z(0f).Time(0.5f).Ease(Ease.OutElastic).OnComplete(nameof(NextPlateStep), Owner).Start();
         RinsesDone++;
         AdBreakHook.OfferWhen(World, RinsesDone is 3 or 6);
+    }
+
+    /// <summary>A clean plate is in the rack: praise for every one but the last, whose finish cheers; then the next step.</summary>
+    public void PlateWashed()
+    {
+        if (PlateNumber < 8)
+        {
+            this.PlayRandomVoice();
+        }
+
+        NextPlateStep();
     }
 
     public void Finish() => FinishSequence.BringNextIn(this, NextLanding);
@@ -288,11 +298,11 @@ public sealed class SinkTask : Component
             When = () => !PlateDueInSink,
             Hint = "arr2",
             HintAfterRemoval = true,
-            Sound = true,
+            Sound = "clunk",
             Raise = 0.5f,
             TweenTime = 1f,
             Particles = SlotParticles.FixAndDrops,
-            Then = (_, _) => NextPlateStep(),
+            Then = (_, _) => PlateWashed(),
         });
 
         rules.Add(this, new ZoneRule

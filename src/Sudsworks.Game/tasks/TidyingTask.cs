@@ -14,7 +14,9 @@ namespace Sudsworks.Game.Tasks;
 /// The tidying and cleaning task (build index 5), in three stages: put the eight utensils on their slots and
 /// the eight loose items into the bin, in any order; straighten the chair with a tap; then rub the dirt away
 /// with the three tools of the panel (the cloth "c1" twice, the mop "c2" once, the duster "c3" twice). The finish
-/// brings in "next".
+/// brings in "next". Each thing put away and each patch of dirt rubbed off has a sound of its own (a clink on the
+/// hook, a pop into the toy box, a squeak); the end of the tidying and of the chair are praised aloud, and the end of
+/// the cleaning twinkles before the finish's cheer.
 /// </summary>
 public sealed class TidyingTask : Component, IFrameHandler
 {
@@ -88,7 +90,7 @@ public sealed class TidyingTask : Component, IFrameHandler
 
         if (ToolsDone == 3)
         {
-            this.PlayRandomVoice();
+            this.PlaySound("sparkle");
             this.PlayParticles("ShineP");
             Tweens.Move(this.Get("grid")).X(5.84f).Time(1f).Ease(Ease.InBack).OnComplete(nameof(Finish), Owner).Start();
             ToolsDone = 4;
@@ -99,7 +101,6 @@ public sealed class TidyingTask : Component, IFrameHandler
     {
         this.Get("chair1").Part<TouchButton>().Enabled = true;
         this.SetAlpha("ar1", 1f);
-        this.PlayRandomVoice();
     }
 
     public void StraightenChair()
@@ -109,6 +110,7 @@ public sealed class TidyingTask : Component, IFrameHandler
         this.SetAlpha("chair1", 0f);
         this.SetAlpha("charstraight1", 1f);
         Tweens.Move(this.Get("grid")).X(3.920557f).Time(1f).Ease(Ease.OutBack).OnComplete(nameof(PopUpCloth), Owner).Start();
+        this.PlayRandomVoice();
     }
 
     public void PopUpCloth() => PopUp("c1", nameof(PopUpMop));
@@ -132,7 +134,6 @@ public sealed class TidyingTask : Component, IFrameHandler
         this.Get("c1").AddComponent<JellyWobble>();
         this.Get("c3").AddComponent<JellyWobble>();
         this.Get("c2").AddComponent<SlowSqueeze>();
-        this.PlayRandomVoice();
         this.Get("dust1").Part<BoxCollider>().Enabled = true;
     }
 
@@ -148,7 +149,6 @@ public sealed class TidyingTask : Component, IFrameHandler
 
     public void MopIsBack()
     {
-        this.PlayRandomVoice();
         SceneObject tool = this.Get("c2");
         tool.Part<Sprite>().SortingOrder = 42;
         Retire(tool);
@@ -177,7 +177,7 @@ public sealed class TidyingTask : Component, IFrameHandler
             Count = 8,
             Hint = "ar3",
             Counted = _ => CountUtensil(),
-            Sound = true,
+            Sound = "clink",
             Raise = 0.2f,
             TweenTime = 0.5f,
             Particles = SlotParticles.FixAtSlot,
@@ -195,6 +195,7 @@ public sealed class TidyingTask : Component, IFrameHandler
             Spacing = 0.1f,
             SortingOrder = 5,
             Hint = "ar2",
+            Sound = "pop",
             Particles = "fixpar1",
         });
         triggers.Add(this, new RubRule { Tool = "c1", DirtTag = "dust", Step = 0.01f, Finish = ToolFinish.TakeDirtAway, Done = SendClothBack });
@@ -236,13 +237,12 @@ public sealed class TidyingTask : Component, IFrameHandler
     private void FlyBack(string tool, float x, float y, Ease ease, string then)
     {
         Tweens.Move(this.Get(tool)).X(x).Y(y).Local().Time(1f).Ease(ease).OnComplete(then, Owner).Start();
-        this.PlayRandomVoice();
+        this.PlaySound("squeak");
     }
 
     // The cloth and the duster serve twice: after the first use they are re-armed at their place on the panel.
     private void RearmOrRetire(string name, ref int uses)
     {
-        this.PlayRandomVoice();
         SceneObject tool = this.Get(name);
         tool.Part<Sprite>().SortingOrder = 42;
         int before = uses;

@@ -1,4 +1,5 @@
 using Sudsworks.Platform.Core;
+using Sudsworks.Platform.Logging;
 
 namespace Sudsworks.Platform.Audio;
 
@@ -103,11 +104,17 @@ public sealed class SoundSource : Component
         }
     }
 
+    /// <summary>Starts the clip from the beginning, and names it in the log at debug level ("sound: NAME").</summary>
     public void Play()
     {
         if (Clip is null)
         {
             return;
+        }
+
+        if (World.Log.IsEnabled(LogLevel.Debug))
+        {
+            World.Log.Debug("sound: " + Clip.Name);
         }
 
         _playing = true;

@@ -15,6 +15,17 @@ public sealed class Log
     // written to cannot disturb the loop that is calling it.
     private ILogSink[] _sinks = [];
 
+    /// <summary>
+    /// The lowest level written: lines below it are dropped before any sink sees them. Info unless set, so debug
+    /// lines are written only when asked for.
+    /// </summary>
+    public LogLevel MinimumLevel { get; set; } = LogLevel.Info;
+
+    /// <summary>Whether a line at <paramref name="level"/> is written; a caller can skip building a line that is not.</summary>
+    public bool IsEnabled(LogLevel level) => level >= MinimumLevel;
+
+    public void Debug(string message) => Write(LogLevel.Debug, message);
+
     public void Info(string message) => Write(LogLevel.Info, message);
 
     public void Warning(string message) => Write(LogLevel.Warning, message);
@@ -43,6 +54,11 @@ public sealed class Log
 
     private void Write(LogLevel level, string message)
     {
+        if (!IsEnabled(level))
+        {
+            return;
+        }
+
         lock (_gate)
         {
             List<(ILogSink Sink, Exception Failure)>? failed = null;

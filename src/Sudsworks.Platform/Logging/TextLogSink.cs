@@ -26,6 +26,7 @@ public sealed class TextLogSink : ILogSink
     /// <summary>The line both text sinks write: a lower-case level prefix and the message as given.</summary>
     internal static string FormatLine(LogLevel level, string message) => level switch
     {
+        LogLevel.Debug => "debug: " + message,
         LogLevel.Info => "info: " + message,
         LogLevel.Warning => "warning: " + message,
         LogLevel.Error => "error: " + message,

@@ -24,7 +24,7 @@ internal sealed class CupboardScene
     public static readonly Vector3 RateUsLanding = new(-0.3015615f, -2.640785f, 0f);
 
     private static readonly string[] Particles = ["fixpar", "subpar1", "subpar2"];
-    private static readonly string[] Sounds = ["task5", "task4", "btndownsound"];
+    private static readonly string[] Sounds = ["task5", "task4", "btndownsound", "clunk", "swoosh", "thud", "boing"];
 
     public CupboardScene()
     {
@@ -139,7 +139,7 @@ internal sealed class CupboardScene
             TestGame.AddSound(w, sound);
         }
 
-        for (int n = 1; n <= 14; n++)
+        for (int n = 1; n <= Praise.Lines; n++)
         {
             TestGame.AddSound(w, $"random{n}");
         }

@@ -21,7 +21,7 @@ internal sealed class DryingScene
 
     private static readonly string[] Hints = ["Arrow1", "Arrow2"];
     private static readonly string[] Particles = ["platepar", "waterdroppar", "subpar1", "subpar2"];
-    private static readonly string[] Sounds = ["task5", "task4", "btndownsound"];
+    private static readonly string[] Sounds = ["task5", "task4", "btndownsound", "thud", "squeak", "clunk", "boing"];
 
     public DryingScene(float meterAlpha = 1f)
     {
@@ -134,7 +134,7 @@ internal sealed class DryingScene
             TestGame.AddSound(w, sound);
         }
 
-        for (int n = 1; n <= 14; n++)
+        for (int n = 1; n <= Praise.Lines; n++)
         {
             TestGame.AddSound(w, $"random{n}");
         }

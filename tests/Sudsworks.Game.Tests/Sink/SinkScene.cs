@@ -26,7 +26,7 @@ internal sealed class SinkScene
 
     private static readonly string[] Hints = ["arr1", "arr2", "Arrow1", "Arrow5", "dr1"];
     private static readonly string[] Particles = ["waterpar", "soappar", "bubblepar", "fixpar", "waterdroppar", "subpar1", "subpar2"];
-    private static readonly string[] Sounds = ["watersound", "task5", "task4", "btndownsound"];
+    private static readonly string[] Sounds = ["watersound", "task5", "task4", "btndownsound", "thud", "splash", "squeak", "sparkle", "clunk", "boing"];
 
     public SinkScene()
     {
@@ -169,7 +169,7 @@ internal sealed class SinkScene
             TestGame.AddSound(w, sound);
         }
 
-        for (int n = 1; n <= 14; n++)
+        for (int n = 1; n <= Praise.Lines; n++)
         {
             TestGame.AddSound(w, $"random{n}");
         }

@@ -61,7 +61,7 @@ internal sealed class TidyScene
 
     private static readonly string[] Hints = ["ar1", "ar2", "ar3", "d1", "d2", "d3", "d4", "d5"];
     private static readonly string[] Particles = ["ShineP", "fixpar", "fixpar1", "subpar1", "subpar2"];
-    private static readonly string[] Sounds = ["scalesound", "task5", "task4", "btndownsound"];
+    private static readonly string[] Sounds = ["scalesound", "task5", "task4", "btndownsound", "clink", "pop", "squeak", "sparkle", "boing"];
 
     /// <param name="first">Made before the room's own objects, so its colliders come first in every physics step.</param>
     public TidyScene(Action<World>? first = null)
@@ -251,7 +251,7 @@ internal sealed class TidyScene
             TestGame.AddSound(w, sound);
         }
 
-        for (int n = 1; n <= 14; n++)
+        for (int n = 1; n <= Praise.Lines; n++)
         {
             TestGame.AddSound(w, $"random{n}");
         }

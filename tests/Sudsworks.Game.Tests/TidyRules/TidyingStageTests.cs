@@ -58,8 +58,9 @@ public sealed class TidyingStageTests
         Assert.Equal(17, room.Task.ItemsPutAway);
         Assert.All(Items, name => Assert.Same(bin, room.Get(name).Parent));
 
-        // Once: after that frame the only cheer is the chair's, when the bin has gone.
-        Assert.Single(room.Game.Sounds.Plays, p => p.Frame > ended && p.Source.StartsWith("random", StringComparison.Ordinal));
+        // The end of the stage is praised once, in the frame that ended it; the chair waits for its tap in silence.
+        Assert.Single(room.Game.Sounds.Plays, p => p.Frame == ended && p.Source.StartsWith("random", StringComparison.Ordinal));
+        Assert.DoesNotContain(room.Game.Sounds.Plays, p => p.Frame > ended && p.Source.StartsWith("random", StringComparison.Ordinal));
         Assert.True(room.Get<TouchButton>("chair1").Enabled);
         Assert.Equal(1f, room.Alpha("ar1"));
     }
@@ -172,7 +173,8 @@ public sealed class TidyingStageTests
             Assert.Equal(0f, utensil.Alpha());
             Assert.Equal(1f, slot.Alpha());
             Assert.Equal(1, room.Task.ItemsPutAway);
-            Assert.Equal(1, room.Game.Sounds.Count($"random{n}"));
+            Assert.Equal(1, room.Game.Sounds.Count("clink"));
+            Assert.Equal(0, room.Game.Sounds.Count("boing"));
             TestGame.AssertNear(s with { Y = s.Y + 0.2f }, room.Get("fixpar").LocalPosition, 1e-6f);
             room.Host.RunSeconds(1);
             TestGame.AssertNear(s, slot.LocalPosition, 1e-5f);
@@ -185,6 +187,8 @@ public sealed class TidyingStageTests
             Assert.Equal(0f, slot.Alpha());
             Assert.Equal(0, room.Task.ItemsPutAway);
             Assert.Equal(0, room.Game.State.UtensilsPlaced);
+            Assert.Equal(0, room.Game.Sounds.Count("clink"));
+            Assert.Equal(1, room.Game.Sounds.Count("boing"));
         }
     }
 

@@ -1,6 +1,7 @@
 using Sudsworks.Platform.Audio;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Hosting;
+using Sudsworks.Platform.Logging;
 
 namespace Sudsworks.Platform.Tests.Audio;
 
@@ -31,6 +32,27 @@ public class SoundSourceTests
 
         _host.RunSeconds(0.1);
         Assert.False(_source.IsPlaying);
+    }
+
+    [Theory]
+    [InlineData(LogLevel.Debug, new[] { "sound: splash", "sound: splash", "sound: click" })]
+    [InlineData(LogLevel.Info, new string[0])]
+    public void Each_start_of_a_clip_is_named_in_the_log_at_debug_level_only(LogLevel minimum, string[] expected)
+    {
+        var sink = new MemoryLogSink();
+        _world.Log.AddSink(sink);
+        _world.Log.MinimumLevel = minimum;
+        SoundSource silent = _world.CreateObject("mute").AddComponent<SoundSource>();
+        _host.Frame();
+
+        _source.Play();
+        _source.Stop();
+        _source.Play();
+        silent.Play();
+        _source.PlayOneShot(_world.Sounds.Add("click", "click.wav", 0.1));
+        _host.Frame();
+
+        Assert.Equal(expected.Select(m => (LogLevel.Debug, m)), sink.Entries);
     }
 
     [Fact]

@@ -26,6 +26,7 @@ public sealed class LogTests
     }
 
     [Theory]
+    [InlineData(LogLevel.Debug, "debug: ", "sound: clink")]
     [InlineData(LogLevel.Info, "info: ", "plain words")]
     [InlineData(LogLevel.Warning, "warning: ", "{0} {1:N2} braces, % signs and \"quotes\" \\")]
     [InlineData(LogLevel.Error, "error: ", "  ünïcødé 🫧\ttabs and spaces kept  ")]
@@ -36,13 +37,14 @@ public sealed class LogTests
         var memory = new MemoryLogSink();
         var text = new StringWriter();
         using FileLogSink file = FileLogSink.TryOpen(Path.Combine(temp.Path, "logs", "game.log"), TextWriter.Null)!;
-        var log = new Log();
+        var log = new Log { MinimumLevel = LogLevel.Debug };
         log.AddSink(memory);
         log.AddSink(new TextLogSink(text));
         log.AddSink(file);
 
         Action<string> write = level switch
         {
+            LogLevel.Debug => log.Debug,
             LogLevel.Info => log.Info,
             LogLevel.Warning => log.Warning,
             _ => log.Error,
@@ -55,6 +57,41 @@ public sealed class LogTests
         // Read while the sink still has the file open, as a tool watching the log would.
         using var reader = new StreamReader(new FileStream(file.FilePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
         Assert.Equal(prefix + message + Environment.NewLine, reader.ReadToEnd());
+    }
+
+    /// <summary>The log's lowest level (none: as made), and the levels of the lines that reach its sinks.</summary>
+    public static TheoryData<LogLevel?, LogLevel[]> Minimums => new()
+    {
+        { null, [LogLevel.Info, LogLevel.Warning, LogLevel.Error] },
+        { LogLevel.Debug, [LogLevel.Debug, LogLevel.Info, LogLevel.Warning, LogLevel.Error] },
+        { LogLevel.Info, [LogLevel.Info, LogLevel.Warning, LogLevel.Error] },
+        { LogLevel.Warning, [LogLevel.Warning, LogLevel.Error] },
+        { LogLevel.Error, [LogLevel.Error] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Minimums))]
+    public void A_log_writes_the_lines_at_or_above_its_lowest_level_and_drops_the_rest(LogLevel? minimum, LogLevel[] written)
+    {
+        var log = new Log();
+        if (minimum is { } level)
+        {
+            log.MinimumLevel = level;
+        }
+
+        var sink = new MemoryLogSink();
+        var text = new StringWriter();
+        log.AddSink(sink);
+        log.AddSink(new TextLogSink(text));
+
+        log.Debug("d");
+        log.Info("i");
+        log.Warning("w");
+        log.Error("e");
+
+        Assert.Equal(written, sink.Entries.Select(e => e.Level));
+        Assert.Equal(written, Enum.GetValues<LogLevel>().Where(log.IsEnabled));
+        Assert.Equal(written.Length, text.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries).Length);
     }
 
     [Fact]
