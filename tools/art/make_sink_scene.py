@@ -139,8 +139,12 @@ gap()
 obj("watersound", sound={"clip": "watersound", "loop": True, "volume": 0.6})
 for clip in ("btndownsound", "task5", "task4"):
     obj(clip, sound={"clip": clip})
-for n in range(1, 15):
+# The spoken praise, dealt out at the end of each stage.
+for n in range(1, 27):
     obj(f"random{n}", sound={"clip": f"random{n}"})
+# Short sounds of single successes, and the boing of a refused drop.
+for clip, volume in [('thud', 0.8), ('splash', 0.7), ('squeak', 0.7), ('sparkle', 0.8), ('clunk', 0.8), ('boing', 0.6)]:
+    obj(clip, sound={"clip": clip, "volume": volume})
 
 
 def j(v) -> str:
