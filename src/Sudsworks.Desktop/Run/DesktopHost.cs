@@ -64,6 +64,11 @@ public sealed class DesktopHost
             return ExitNoDisplay;
         }
 
+        if (settings.Uncapped)
+        {
+            Raylib.SetTargetFPS(0);
+        }
+
         // Watched from the moment the window is open until it is closed, closing included: that talks to the display too.
         IDisposable displayWatch = DisplayLoss.Watch(settings.DisplayLost);
         RaylibAudio? audio = RaylibAudio.TryOpen(settings.SettingsFolder, world.Log);
