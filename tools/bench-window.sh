@@ -7,6 +7,7 @@
 #   start-up, warm:  process start to the first drawn menu frame, the picture cache filled / bare: a window's first frame
 #   start-up, cold:  the same with an empty picture cache
 #   frame 1280x720 / 1920x1080:  the tidying room's whole frame, uncapped / bare: a background and N sprites of PX
+#                    (defaults 42 and 100: about what the tidying room shows at 1280x720, its background besides)
 #   CPU part:        the frame's work before the swap, at 1280x720
 #   peak memory:     the largest resident size of the tidying room's window run, less the bare program's
 #   headless:        game seconds per wall second of the built-in player going round the game, after .NET's start
@@ -18,7 +19,7 @@ cd "$(dirname "$0")/.."
 
 runs=5
 sprites=42
-size=160
+size=100
 seconds=6
 game_dir=
 while [ $# -gt 0 ]; do
@@ -153,7 +154,8 @@ game="$game_dir/sudsworks"
 
 xvfb() { xvfb-run -a -s "-screen 0 2048x1280x24" "$@"; }
 peak() { sed -n 's/^peak-kb //p' "$1" | tail -n 1; }
-timed() { local out="$1"; shift; /usr/bin/time -f "peak-kb %M" -o "$out.time" "$@" >"$out" 2>&1 || true; cat "$out.time" >>"$out"; }
+# Runs a command in a virtual display, noting its largest resident size.
+timed() { local out="$1"; shift; xvfb /usr/bin/time -f "peak-kb %M" -o "$out.time" "$@" >"$out" 2>&1 || true; cat "$out.time" >>"$out"; }
 
 settings="$tmp/settings"
 warm_cache="$tmp/cache-warm"
@@ -178,11 +180,11 @@ for ((r = 1; r <= runs; r++)); do
 
   for wh in 1280x720 1920x1080; do
     w=${wh%x*}; h=${wh#*x}
-    timed "$o" xvfb "$tmp/bare-out/Bare" frames "$w" "$h" "$sprites" "$size" "$seconds"
+    timed "$o" "$tmp/bare-out/Bare" frames "$w" "$h" "$sprites" "$size" "$seconds"
     bare_frame=$(sed -n 's/.* frame-median \([0-9.]*\).*/\1/p' "$o")
     bare_work=$(sed -n 's/.* work-median \([0-9.]*\).*/\1/p' "$o")
     bare_peak=$(peak "$o")
-    timed "$o" xvfb env XDG_CACHE_HOME="$warm_cache" SUDSWORKS_REPORT_TIMINGS=1 "$game" --settings "$settings" --log "$tmp/game.log" \
+    timed "$o" env XDG_CACHE_HOME="$warm_cache" SUDSWORKS_REPORT_TIMINGS=1 "$game" --settings "$settings" --log "$tmp/game.log" \
       --scene 5 --uncapped --window-size "$wh" --seconds "$seconds"
     game_frame=$(sed -n 's/.*whole frame: mean [0-9.]* ms, median \([0-9.]*\) ms.*/\1/p' "$o")
     game_work=$(sed -n 's/.*work per frame: mean [0-9.]* ms, median \([0-9.]*\) ms.*/\1/p' "$o")

@@ -66,6 +66,7 @@ public sealed class DesktopHost
 
         if (settings.Uncapped)
         {
+            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
             Raylib.SetTargetFPS(0);
         }
 
