@@ -29,7 +29,7 @@ while [ $# -gt 0 ]; do
     --size) size="$2"; shift 2 ;;
     --seconds) seconds="$2"; shift 2 ;;
     --game) game_dir="$2"; shift 2 ;;
-    -h | --help) sed -n '2,15s/^# \{0,1\}//p' "$0"; exit 0 ;;
+    -h | --help) sed -n '2,16s/^# \{0,1\}//p' "$0"; exit 0 ;;
     *) echo "bench-window: unknown option '$1'" >&2; exit 2 ;;
   esac
 done

@@ -11,8 +11,9 @@ public sealed class MessageDispatcher
 {
     private static readonly Lock CacheGate = new();
     private static readonly Dictionary<(Type, string, MessageArgumentKind), Invoker?> Cache = [];
-    private static readonly MethodInfo MakeInvokerMethod =
-        typeof(MessageDispatcher).GetMethod(nameof(MakeInvoker), BindingFlags.NonPublic | BindingFlags.Static)!;
+
+    // A number argument is handed over boxed; the small ones that messages carry are boxed once.
+    private static readonly object[] SmallNumbers = [.. Enumerable.Range(-16, 272).Select(static n => (object)n)];
 
     private readonly World _world;
     private readonly List<Component> _scratch = [];
@@ -88,7 +89,7 @@ public sealed class MessageDispatcher
     private static Invoker? Build(Type type, string method, MessageArgumentKind kind)
     {
         MethodInfo? chosen = FindHandler(type, method, kind);
-        return chosen is null ? null : (Invoker)MakeInvokerMethod.MakeGenericMethod(chosen.DeclaringType!).Invoke(null, [chosen])!;
+        return chosen is null ? null : MakeInvoker(chosen);
     }
 
     /// <summary>
@@ -140,42 +141,35 @@ public sealed class MessageDispatcher
     // A method may return a routine (IEnumerator<Wait>): sending its name starts it as a sequence of the component.
     private static bool IsSequenceResult(Type type) => type == typeof(IEnumerator<Sequences.Wait>);
 
-    private static Invoker MakeInvoker<T>(MethodInfo method)
-        where T : Component
+    // Calls through a method invoker, which needs no code made at run time (so a build compiled ahead of time can
+    // send too) and, unlike a plain reflection call, hands the handler's own exception on as it is.
+    private static Invoker MakeInvoker(MethodInfo method)
     {
         ParameterInfo[] parameters = method.GetParameters();
         bool routine = method.ReturnType != typeof(void);
+        var invoker = MethodInvoker.Create(method);
         if (parameters.Length == 0)
         {
-            if (routine)
-            {
-                var start = method.CreateDelegate<Func<T, IEnumerator<Sequences.Wait>>>();
-                return (c, _) => c.StartSequence(start((T)c));
-            }
-
-            var call = method.CreateDelegate<Action<T>>();
-            return (c, _) => call((T)c);
+            return routine
+                ? (c, _) => c.StartSequence((IEnumerator<Sequences.Wait>)invoker.Invoke(c)!)
+                : (c, _) => invoker.Invoke(c);
         }
 
         if (parameters[0].ParameterType == typeof(string))
         {
-            if (routine)
-            {
-                var start = method.CreateDelegate<Func<T, string, IEnumerator<Sequences.Wait>>>();
-                return (c, a) => c.StartSequence(start((T)c, a.Text ?? ""));
-            }
-
-            var call = method.CreateDelegate<Action<T, string>>();
-            return (c, a) => call((T)c, a.Text ?? "");
+            return routine
+                ? (c, a) => c.StartSequence((IEnumerator<Sequences.Wait>)invoker.Invoke(c, a.Text ?? "")!)
+                : (c, a) => invoker.Invoke(c, a.Text ?? "");
         }
 
-        if (routine)
-        {
-            var startNumber = method.CreateDelegate<Func<T, int, IEnumerator<Sequences.Wait>>>();
-            return (c, a) => c.StartSequence(startNumber((T)c, a.Number));
-        }
+        return routine
+            ? (c, a) => c.StartSequence((IEnumerator<Sequences.Wait>)invoker.Invoke(c, Boxed(a.Number))!)
+            : (c, a) => invoker.Invoke(c, Boxed(a.Number));
+    }
 
-        var callNumber = method.CreateDelegate<Action<T, int>>();
-        return (c, a) => callNumber((T)c, a.Number);
+    private static object Boxed(int number)
+    {
+        int i = number + 16;
+        return (uint)i < (uint)SmallNumbers.Length ? SmallNumbers[i] : number;
     }
 }

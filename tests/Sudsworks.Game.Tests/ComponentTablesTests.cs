@@ -1,0 +1,48 @@
+using System.Reflection;
+using Sudsworks.Platform.Content;
+using Sudsworks.Platform.Core;
+using Sudsworks.Services;
+
+namespace Sudsworks.Game.Tests;
+
+/// <summary>The written-out lists of component classes hold exactly what a look through each assembly finds.</summary>
+public sealed class ComponentTablesTests
+{
+    public static TheoryData<string> Assemblies => ["engine", "services", "game"];
+
+    [Theory]
+    [MemberData(nameof(Assemblies))]
+    public void Each_list_names_every_component_class_of_its_assembly_and_nothing_else(string which)
+    {
+        (Assembly assembly, Func<ComponentTypeRegistry, ComponentTypeRegistry> table) = which switch
+        {
+            "engine" => (typeof(World).Assembly, EngineComponents.RegisterInto),
+            "services" => (typeof(ServiceComponents).Assembly, ServiceComponents.RegisterInto),
+            _ => (typeof(GameContent).Assembly, (Func<ComponentTypeRegistry, ComponentTypeRegistry>)GameComponents.RegisterInto),
+        };
+
+        ComponentTypeRegistry found = new ComponentTypeRegistry().Register(assembly);
+        ComponentTypeRegistry listed = table(new ComponentTypeRegistry());
+
+        string[] missing = [.. found.Names.Except(listed.Names).Order(StringComparer.Ordinal)];
+        string[] extra = [.. listed.Names.Except(found.Names).Order(StringComparer.Ordinal)];
+        Assert.True(missing.Length == 0, $"add to the {which}'s list: {string.Join(", ", missing)}");
+        Assert.True(extra.Length == 0, $"not component classes of the {which}'s assembly: {string.Join(", ", extra)}");
+        foreach (string name in found.Names)
+        {
+            Assert.Same(found.Find(name), listed.Find(name));
+        }
+    }
+
+    [Fact]
+    public void The_games_registry_is_the_three_lists_together()
+    {
+        ComponentTypeRegistry registry = GameContent.CreateRegistry();
+        ComponentTypeRegistry found = new ComponentTypeRegistry()
+            .Register(typeof(World).Assembly)
+            .Register(typeof(ServiceComponents).Assembly)
+            .Register(typeof(GameContent).Assembly);
+
+        Assert.Equal(found.Names.Order(StringComparer.Ordinal), registry.Names.Order(StringComparer.Ordinal));
+    }
+}
