@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Sudsworks.Platform.Content;
 
 namespace Sudsworks.Game;
@@ -10,6 +11,9 @@ namespace Sudsworks.Game;
 public static class GameComponents
 {
     /// <summary>Adds every one of them to <paramref name="registry"/>.</summary>
+    // A scene file fills a list member with a new list of the member's type, made by reflection: each such type
+    // is named here so that a build compiled ahead of time can make it.
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor, typeof(List<Sudsworks.Platform.Core.SceneObject>))]
     public static ComponentTypeRegistry RegisterInto(ComponentTypeRegistry registry)
     {
         ArgumentNullException.ThrowIfNull(registry);

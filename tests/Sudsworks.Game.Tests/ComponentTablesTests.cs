@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Sudsworks.Platform.Content;
 using Sudsworks.Platform.Core;
@@ -44,5 +45,49 @@ public sealed class ComponentTablesTests
             .Register(typeof(GameContent).Assembly);
 
         Assert.Equal(found.Names.Order(StringComparer.Ordinal), registry.Names.Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void Every_list_type_a_scene_file_can_fill_is_named_for_building_ahead_of_time()
+    {
+        Type[] named =
+        [
+            .. new[] { typeof(EngineComponents), typeof(ServiceComponents), typeof(GameComponents) }
+                .SelectMany(static t => t.GetMethod(nameof(GameComponents.RegisterInto))!.GetCustomAttributes<DynamicDependencyAttribute>())
+                .Select(static a => a.Type!),
+        ];
+
+        var needed = new HashSet<Type>();
+        var seen = new HashSet<Type>();
+        var queue = new Queue<Type>(GameContent.CreateRegistry().Names.Select(static n => GameContent.CreateRegistry().Find(n)!));
+        while (queue.TryDequeue(out Type? type))
+        {
+            if (!seen.Add(type))
+            {
+                continue;
+            }
+
+            foreach (MemberInfo member in type.GetMembers(BindingFlags.Public | BindingFlags.Instance))
+            {
+                Type? memberType = member switch
+                {
+                    FieldInfo f => f.FieldType,
+                    PropertyInfo p when p.CanWrite => p.PropertyType,
+                    _ => null,
+                };
+                if (memberType is { IsGenericType: true } && memberType.GetGenericTypeDefinition() == typeof(List<>))
+                {
+                    needed.Add(memberType);
+                    Type element = memberType.GetGenericArguments()[0];
+                    if (element.IsClass && element.Assembly != typeof(string).Assembly && !typeof(Component).IsAssignableFrom(element) && element != typeof(SceneObject))
+                    {
+                        queue.Enqueue(element);
+                    }
+                }
+            }
+        }
+
+        Type[] missing = [.. needed.Except(named)];
+        Assert.True(missing.Length == 0, $"name these in a component list: {string.Join(", ", missing.Select(static t => t.ToString()))}");
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 namespace Sudsworks.Platform.Content;
 
 /// <summary>
@@ -8,6 +9,11 @@ namespace Sudsworks.Platform.Content;
 public static class EngineComponents
 {
     /// <summary>Adds every one of them to <paramref name="registry"/>.</summary>
+    // A scene file fills a list member with a new list of the member's type, made by reflection: each such type
+    // is named here so that a build compiled ahead of time can make it.
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor, typeof(List<Sudsworks.Platform.Rendering.SpriteClip>))]
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor, typeof(List<string>))]
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor, typeof(List<System.Numerics.Vector3>))]
     public static ComponentTypeRegistry RegisterInto(ComponentTypeRegistry registry)
     {
         ArgumentNullException.ThrowIfNull(registry);
