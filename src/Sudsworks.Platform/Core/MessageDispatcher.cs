@@ -1,4 +1,6 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Sudsworks.Platform.Core;
 
@@ -11,6 +13,9 @@ public sealed class MessageDispatcher
 {
     private static readonly Lock CacheGate = new();
     private static readonly Dictionary<(Type, string, MessageArgumentKind), Invoker?> Cache = [];
+
+    private static readonly MethodInfo MakeTypedInvokerMethod =
+        typeof(MessageDispatcher).GetMethod(nameof(MakeTypedInvoker), BindingFlags.NonPublic | BindingFlags.Static)!;
 
     // A number argument is handed over boxed; the small ones that messages carry are boxed once.
     private static readonly object[] SmallNumbers = [.. Enumerable.Range(-16, 272).Select(static n => (object)n)];
@@ -89,7 +94,56 @@ public sealed class MessageDispatcher
     private static Invoker? Build(Type type, string method, MessageArgumentKind kind)
     {
         MethodInfo? chosen = FindHandler(type, method, kind);
-        return chosen is null ? null : MakeInvoker(chosen);
+        if (chosen is null)
+        {
+            return null;
+        }
+
+        return RuntimeFeature.IsDynamicCodeSupported ? MakeCompiledInvoker(chosen) : MakeInvoker(chosen);
+    }
+
+    // With a JIT, a typed delegate straight to the handler: the fastest call, and one that allocates nothing.
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "Used only where code can be made at run time.")]
+    private static Invoker MakeCompiledInvoker(MethodInfo chosen) =>
+        (Invoker)MakeTypedInvokerMethod.MakeGenericMethod(chosen.DeclaringType!).Invoke(null, [chosen])!;
+
+    private static Invoker MakeTypedInvoker<T>(MethodInfo method)
+        where T : Component
+    {
+        ParameterInfo[] parameters = method.GetParameters();
+        bool routine = method.ReturnType != typeof(void);
+        if (parameters.Length == 0)
+        {
+            if (routine)
+            {
+                var start = method.CreateDelegate<Func<T, IEnumerator<Sequences.Wait>>>();
+                return (c, _) => c.StartSequence(start((T)c));
+            }
+
+            var call = method.CreateDelegate<Action<T>>();
+            return (c, _) => call((T)c);
+        }
+
+        if (parameters[0].ParameterType == typeof(string))
+        {
+            if (routine)
+            {
+                var start = method.CreateDelegate<Func<T, string, IEnumerator<Sequences.Wait>>>();
+                return (c, a) => c.StartSequence(start((T)c, a.Text ?? ""));
+            }
+
+            var call = method.CreateDelegate<Action<T, string>>();
+            return (c, a) => call((T)c, a.Text ?? "");
+        }
+
+        if (routine)
+        {
+            var startNumber = method.CreateDelegate<Func<T, int, IEnumerator<Sequences.Wait>>>();
+            return (c, a) => c.StartSequence(startNumber((T)c, a.Number));
+        }
+
+        var callNumber = method.CreateDelegate<Action<T, int>>();
+        return (c, a) => callNumber((T)c, a.Number);
     }
 
     /// <summary>
@@ -141,8 +195,8 @@ public sealed class MessageDispatcher
     // A method may return a routine (IEnumerator<Wait>): sending its name starts it as a sequence of the component.
     private static bool IsSequenceResult(Type type) => type == typeof(IEnumerator<Sequences.Wait>);
 
-    // Calls through a method invoker, which needs no code made at run time (so a build compiled ahead of time can
-    // send too) and, unlike a plain reflection call, hands the handler's own exception on as it is.
+    // Compiled ahead of time, no code can be made at run time: calls go through a method invoker, which, unlike a
+    // plain reflection call, hands the handler's own exception on as it is.
     private static Invoker MakeInvoker(MethodInfo method)
     {
         ParameterInfo[] parameters = method.GetParameters();
