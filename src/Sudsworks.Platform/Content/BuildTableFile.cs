@@ -8,8 +8,8 @@ namespace Sudsworks.Platform.Content;
 
 /// <summary>
 /// The build table file: <c>{ "scenes": { "0": "boot.json", "1": "menu.json" } }</c>, each build index with the
-/// path of its scene file relative to the build file. Every scene file is read and checked at once (the files
-/// side by side, on all cores), and the problems of all of them are reported together, in the build file's order.
+/// path of its scene file relative to the build file. Every scene file is read and checked at once, and the
+/// problems of all of them are reported together.
 /// </summary>
 public static class BuildTableFile
 {
@@ -21,17 +21,14 @@ public static class BuildTableFile
         var problems = new SceneProblems(Path.GetFileName(path));
         var found = new List<string>();
         var table = new BuildTable();
-        List<(int Index, string Path)> entries = ReadEntries(path, problems);
-        string folder = Path.GetDirectoryName(Path.GetFullPath(path)) ?? "";
-        var loaded = new (SceneFile? File, IReadOnlyList<string> Problems)[entries.Count];
-        Parallel.For(0, entries.Count, i =>
-            loaded[i] = SceneFile.TryLoad(Path.Combine(folder, entries[i].Path), entries[i].Path, registry, sprites, sounds));
-        for (int i = 0; i < entries.Count; i++)
+        foreach ((int index, string scenePath) in ReadEntries(path, problems))
         {
-            found.AddRange(loaded[i].Problems);
-            if (loaded[i].File is { } file)
+            string full = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(path)) ?? "", scenePath);
+            (SceneFile? file, IReadOnlyList<string> sceneProblems) = SceneFile.TryLoad(full, scenePath, registry, sprites, sounds);
+            found.AddRange(sceneProblems);
+            if (file is not null)
             {
-                table.Add(entries[i].Index, new SceneFileSource(file));
+                table.Add(index, new SceneFileSource(file));
             }
         }
 

@@ -39,52 +39,27 @@ public sealed class SpriteLibrary
             return;
         }
 
-        // The sizes are read from the files side by side; the sprites are added, and a wrong file reported, in order.
-        var files = new List<(SpriteCollection Collection, string Name, string File)>();
         foreach (string dir in Directory.GetDirectories(root).Order(StringComparer.Ordinal))
         {
             SpriteCollection collection = GetOrAdd(Path.GetFileName(dir));
             foreach (string file in Directory.GetFiles(dir, "*.svg").Order(StringComparer.Ordinal))
             {
-                files.Add((collection, Path.GetFileNameWithoutExtension(file), file));
-            }
-        }
+                string name = Path.GetFileNameWithoutExtension(file);
+                if (collection.GetSpriteIdByName(name) < 0)
+                {
+                    Vector2 size;
+                    try
+                    {
+                        size = ReadSize(file);
+                    }
+                    catch (XmlException ex)
+                    {
+                        throw new InvalidDataException($"{file}: not a picture: {ex.Message}", ex);
+                    }
 
-        var sizes = new Vector2[files.Count];
-        var problems = new Exception?[files.Count];
-        Parallel.For(0, files.Count, i =>
-        {
-            try
-            {
-                sizes[i] = ReadSize(files[i].File);
+                    collection.Add(name, file, size);
+                }
             }
-#pragma warning disable CA1031 // Kept and thrown again below, in the files' order, as it is.
-            catch (Exception ex)
-#pragma warning restore CA1031
-            {
-                problems[i] = ex;
-            }
-        });
-
-        for (int i = 0; i < files.Count; i++)
-        {
-            (SpriteCollection collection, string name, string file) = files[i];
-            if (collection.GetSpriteIdByName(name) >= 0)
-            {
-                continue;
-            }
-
-            if (problems[i] is XmlException ex)
-            {
-                throw new InvalidDataException($"{file}: not a picture: {ex.Message}", ex);
-            }
-
-            if (problems[i] is { } other)
-            {
-                System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(other);
-            }
-
-            collection.Add(name, file, sizes[i]);
         }
     }
 
