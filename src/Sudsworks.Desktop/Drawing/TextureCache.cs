@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
@@ -20,7 +19,7 @@ namespace Sudsworks.Desktop.Drawing;
 internal sealed class TextureCache : IDisposable
 {
     /// <summary>Side of an atlas page in pixels.</summary>
-    public const int PageSide = 2048;
+    public const int PageSide = 1024;
 
     /// <summary>Pictures larger than this on either side get a texture of their own.</summary>
     public const int MaxPackedSide = 512;
@@ -190,7 +189,7 @@ internal sealed class TextureCache : IDisposable
             }
             finally
             {
-                ArrayPool<uint>.Shared.Return(padded);
+                padded.Dispose();
                 job.Padded = null;
             }
         }
@@ -202,7 +201,7 @@ internal sealed class TextureCache : IDisposable
         return new CachedPicture(texture, new Rectangle(0, 0, texture.Width, texture.Height), null) { LastUsed = _now };
     }
 
-    private unsafe CachedPicture UploadPacked(Job job, uint[] padded)
+    private CachedPicture UploadPacked(Job job, SKBitmap padded)
     {
         int x = 0;
         int y = 0;
@@ -225,9 +224,9 @@ internal sealed class TextureCache : IDisposable
 
         int pad = AtlasPacker.Padding;
         var area = new Rectangle(x - pad, y - pad, job.Width + (2 * pad), job.Height + (2 * pad));
-        fixed (uint* pixels = padded)
+        unsafe
         {
-            Raylib.UpdateTextureRec(page.Texture, area, pixels);
+            Raylib.UpdateTextureRec(page.Texture, area, (void*)padded.GetPixels());
         }
 
         page.Live++;
@@ -292,14 +291,15 @@ internal sealed class TextureCache : IDisposable
         }
     }
 
-    // The picture with its edge repeated round it, ready for its place on a page; the bitmap goes.
+    // The picture with its edge repeated round it, ready for its place on a page; the bitmap goes. Both are in
+    // native memory, given back the moment they are disposed.
     private static void PadOnce(Job job)
     {
         SKBitmap bitmap = job.Bitmap!;
         int pad = AtlasPacker.Padding;
-        uint[] padded = ArrayPool<uint>.Shared.Rent((job.Width + (2 * pad)) * (job.Height + (2 * pad)));
+        var padded = new SKBitmap(SvgRasterizer.InfoFor(job.Width + (2 * pad), job.Height + (2 * pad)));
         ReadOnlySpan<uint> pixels = MemoryMarshal.Cast<byte, uint>(bitmap.GetPixelSpan());
-        AtlasPacker.Extrude(pixels, job.Width, job.Height, padded);
+        AtlasPacker.Extrude(pixels, job.Width, job.Height, MemoryMarshal.Cast<byte, uint>(padded.GetPixelSpan()));
         bitmap.Dispose();
         job.Bitmap = null;
         job.Padded = padded;
@@ -360,8 +360,8 @@ internal sealed class TextureCache : IDisposable
 
         public SKBitmap? Bitmap { get; set; }
 
-        /// <summary>The pixels with their padding, for a page (pooled).</summary>
-        public uint[]? Padded { get; set; }
+        /// <summary>The pixels with their padding, for a page.</summary>
+        public SKBitmap? Padded { get; set; }
 
         public string? Problem { get; set; }
 
