@@ -1,10 +1,10 @@
 #!/usr/bin/env bash
-# Kills a writer of the game's stored files (the settings, the consent status and the mute switch, each written
-# through its own store) with SIGKILL at a random moment of its writes, N times (default 1000), and after every
-# kill loads each file as the game does and checks that it holds the value it had before the write that was cut
-# short or the value that write was putting in: never a torn file, never a lost value. The files carry on from
+# Kills a writer of the game's stored files (the settings, the consent status and the grown-up's preferences,
+# each written through its own store) with SIGKILL at a random moment of its writes, N times (default 1000), and
+# after every kill loads each file as the game does and checks that it holds the value it had before the write that
+# was cut short or the value that write was putting in: never a torn file, never a lost value. The files carry on from
 # kill to kill, so each writer also starts from what the last kill left. Ends with a line such as
-#   1000 kills: settings 1000 ok, consent 1000 ok, mute 1000 ok, 0 torn, 0 lost
+#   1000 kills: settings 1000 ok, consent 1000 ok, preferences 1000 ok, 0 torn, 0 lost
 # and exits 0 only when every check was ok. Takes a few minutes for 1000; not part of CI.
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -34,7 +34,7 @@ tools="$work/tools/Sudsworks.TestTools.dll"
 folder="$work/settings"
 acks="$work/acknowledgements"
 
-declare -A ok=([settings]=0 [consent]=0 [mute]=0)
+declare -A ok=([settings]=0 [consent]=0 [preferences]=0)
 torn=0
 lost=0
 
@@ -73,5 +73,5 @@ if [ -s "$work/writer.err" ]; then
   cat "$work/writer.err" >&2
 fi
 
-echo "$kills kills: settings ${ok[settings]} ok, consent ${ok[consent]} ok, mute ${ok[mute]} ok, $torn torn, $lost lost"
-[ "${ok[settings]}" -eq "$kills" ] && [ "${ok[consent]}" -eq "$kills" ] && [ "${ok[mute]}" -eq "$kills" ]
+echo "$kills kills: settings ${ok[settings]} ok, consent ${ok[consent]} ok, preferences ${ok[preferences]} ok, $torn torn, $lost lost"
+[ "${ok[settings]}" -eq "$kills" ] && [ "${ok[consent]}" -eq "$kills" ] && [ "${ok[preferences]}" -eq "$kills" ]

@@ -13,7 +13,9 @@ namespace Sudsworks.Desktop.Tests;
 internal sealed class CheckSceneRun : IDisposable
 {
     /// <summary>The virtual display: larger than any window the tests open, so the window gets the size it asks for.</summary>
-    public const string VirtualScreen = "-screen 0 1600x1000x24";
+    public const string VirtualScreen = "-screen 0 " + VirtualScreenSize + "x24";
+
+    public const string VirtualScreenSize = "1600x1000";
 
     // Generous: a cold start rasterises every picture, and build machines are often busy.
     private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(3);
@@ -40,6 +42,13 @@ internal sealed class CheckSceneRun : IDisposable
     /// <summary>Runs the check scene headless with <paramref name="args"/> added.</summary>
     public Task<RunResult> HeadlessAsync(params string[] args) => RunAsync(DotnetHost(), [.. CommonArgs(), "--headless", .. args]);
 
+    /// <summary>
+    /// Runs the check scene headless with <paramref name="args"/> added and no settings folder of its own: the
+    /// user's folders are the run's (XDG_CONFIG_HOME and the others point into <see cref="Folder"/>).
+    /// </summary>
+    public Task<RunResult> HeadlessWithUserFoldersAsync(params string[] args) =>
+        RunAsync(DotnetHost(), [CheckSceneDll, "--scene-file", CheckScene, "--log", LogFile, "--headless", .. args]);
+
     /// <summary>Runs the check scene headless with <paramref name="args"/> added, doing <paramref name="whileRunning"/> to it meanwhile.</summary>
     public Task<RunResult> HeadlessAsync(Func<Process, Task> whileRunning, params string[] args) =>
         RunAsync(DotnetHost(), [.. CommonArgs(), "--headless", .. args], whileRunning: whileRunning);
@@ -58,6 +67,33 @@ internal sealed class CheckSceneRun : IDisposable
 
     /// <summary>Waits until the run's log has <paramref name="text"/>; fails if the run ends first.</summary>
     public Task WaitForLogAsync(Process process, string text) => WaitForFileAsync(process, LogFile, text);
+
+    /// <summary>
+    /// Waits until the run's log has <paramref name="text"/> <paramref name="count"/> times; fails if the run ends
+    /// first, or when it has not come within <paramref name="patience"/> (a watchdog for a line that never comes).
+    /// </summary>
+    public async Task WaitForLogCountAsync(Process process, string text, int count, TimeSpan patience)
+    {
+        var waited = Stopwatch.StartNew();
+        int found;
+        while ((found = Occurrences(ReadShared(LogFile), text)) < count)
+        {
+            Assert.False(process.HasExited, $"the run ended before its log had \"{text}\" {count} times:\n{ReadShared(LogFile)}");
+            Assert.True(waited.Elapsed < patience, $"the log has \"{text}\" {found} times, not {count}:\n{ReadShared(LogFile)}");
+            await Task.Delay(50);
+        }
+    }
+
+    public static int Occurrences(string text, string part)
+    {
+        int count = 0;
+        for (int at = text.IndexOf(part, StringComparison.Ordinal); at >= 0; at = text.IndexOf(part, at + part.Length, StringComparison.Ordinal))
+        {
+            count++;
+        }
+
+        return count;
+    }
 
     /// <summary>Waits until the file at <paramref name="path"/>, which the run writes, has <paramref name="text"/>; fails if the run ends first.</summary>
     public static async Task WaitForFileAsync(Process process, string path, string text)

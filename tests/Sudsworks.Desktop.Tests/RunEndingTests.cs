@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using System.Runtime.InteropServices;
 using System.Text.Json;
 using Sudsworks.Desktop.Run;
 
@@ -25,7 +23,7 @@ public sealed class RunEndingTests
             async process =>
             {
                 await CheckSceneRun.WaitForFileAsync(process, run.PathOf("input.jsonl"), "{\"frame\":1,");
-                Assert.Equal(0, SendSignal(process.Id, signal));
+                Assert.Equal(0, ProcessSignals.Send(process.Id, signal));
             },
             "--record",
             run.PathOf("input.jsonl"),
@@ -41,34 +39,22 @@ public sealed class RunEndingTests
     public async Task A_display_that_goes_away_under_the_window_ends_the_run_with_the_recordings_end_line_and_the_dump()
     {
         using var run = new CheckSceneRun();
-        using Process xvfb = StartXvfb(out string display);
-        try
-        {
-            RunResult result = await run.OnDisplayAsync(
-                display,
-                async process =>
-                {
-                    await run.WaitForLogAsync(process, "first frame drawn");
-                    xvfb.Kill();
-                },
-                "--record",
-                run.PathOf("input.jsonl"),
-                "--dump",
-                run.PathOf("dump.jsonl"));
-
-            Assert.True(result.ExitCode == GameRunner.ExitDisplayLost, $"exit code {result.ExitCode}:\n{result.Output}");
-            Assert.Contains("info: ending: the display went away", result.Log, StringComparison.Ordinal);
-            AssertEndedCleanly(run);
-        }
-        finally
-        {
-            if (!xvfb.HasExited)
+        using VirtualDisplay display = VirtualDisplay.Start();
+        RunResult result = await run.OnDisplayAsync(
+            display.Name,
+            async process =>
             {
-                xvfb.Kill();
-            }
+                await run.WaitForLogAsync(process, "first frame drawn");
+                display.Stop();
+            },
+            "--record",
+            run.PathOf("input.jsonl"),
+            "--dump",
+            run.PathOf("dump.jsonl"));
 
-            xvfb.WaitForExit(10_000);
-        }
+        Assert.True(result.ExitCode == GameRunner.ExitDisplayLost, $"exit code {result.ExitCode}:\n{result.Output}");
+        Assert.Contains("info: ending: the display went away", result.Log, StringComparison.Ordinal);
+        AssertEndedCleanly(run);
     }
 
     private static void AssertEndedCleanly(CheckSceneRun run)
@@ -82,44 +68,6 @@ public sealed class RunEndingTests
         foreach (string line in dump)
         {
             using JsonDocument parsed = JsonDocument.Parse(line);
-        }
-    }
-
-    // A server of the test's own, on a display number it picks itself from those free, and says once it is ready.
-    private static Process StartXvfb(out string display)
-    {
-        var start = new ProcessStartInfo(CheckSceneRun.FindOnPath("Xvfb")!)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (string arg in (string[])["-displayfd", "1", "-nolisten", "tcp", .. CheckSceneRun.VirtualScreen.Split(' ')])
-        {
-            start.ArgumentList.Add(arg);
-        }
-
-        Process xvfb = Process.Start(start)!;
-        xvfb.ErrorDataReceived += static (_, _) => { };
-        xvfb.BeginErrorReadLine();
-        string? number = xvfb.StandardOutput.ReadLine();
-        Assert.True(int.TryParse(number, out _), $"Xvfb gave no display number ('{number}')");
-        display = ":" + number;
-        return xvfb;
-    }
-
-    [DllImport("libc", EntryPoint = "kill")]
-    private static extern int SendSignal(int pid, int signal);
-
-    /// <summary>A test that starts an X server of its own: skipped, saying why, where Xvfb is not installed.</summary>
-    private sealed class XvfbFactAttribute : FactAttribute
-    {
-        public XvfbFactAttribute()
-        {
-            if (CheckSceneRun.FindOnPath("Xvfb") is null)
-            {
-                Skip = "Xvfb is not installed (apt-get install xvfb); this test starts an X server of its own and stops it under the window";
-            }
         }
     }
 }

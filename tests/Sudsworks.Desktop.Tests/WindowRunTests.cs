@@ -80,6 +80,25 @@ public sealed class WindowRunTests
         AssertBusy(image, band, image.Height - band);
     }
 
+    [Fact]
+    public async Task A_run_started_with_full_screen_chosen_covers_the_whole_screen()
+    {
+        using var run = new CheckSceneRun();
+        Directory.CreateDirectory(run.PathOf("settings"));
+        File.WriteAllText(run.PathOf(Path.Combine("settings", "preferences.json")), "{\"fullScreen\": true}\n");
+        string shot = run.PathOf("full.png");
+
+        RunResult result = await run.InWindowAsync("--window-size", "1280x720", "--screenshot", shot, "--at", "1");
+
+        result.AssertSucceeded();
+        using SKBitmap image = Decode(shot);
+        Assert.Equal(CheckSceneRun.VirtualScreenSize, $"{image.Width}x{image.Height}");
+
+        // 16:10: the view is 1600x900 with 50 rows of band above and below.
+        AssertRow(image, 25, Band);
+        AssertBusy(image, 50, image.Height - 50);
+    }
+
     private static SKBitmap Decode(string path)
     {
         Assert.True(File.Exists(path), $"no screenshot at {path}");

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Sudsworks.Desktop.Audio;
 using Sudsworks.Platform.Logging;
 using Sudsworks.Platform.Settings;
 using Sudsworks.Services.Consent;
@@ -24,7 +23,7 @@ internal static class StoreCheck
         [
             "settings " + Settings(folder, before["settings"]),
             "consent " + Consent(folder, before["consent"]),
-            "mute " + Mute(folder, before["mute"]),
+            "preferences " + PreferencesVerdict(folder, before["preferences"]),
         ];
         foreach (string verdict in verdicts)
         {
@@ -72,20 +71,30 @@ internal static class StoreCheck
         return write == Cycled(before) || write == Cycled(before + 1) ? "ok" : $"lost: holds {status} {choice}, had write {before}";
     }
 
-    private static string Mute(string folder, int before)
+    private static string PreferencesVerdict(string folder, int before)
     {
-        bool there = StoredRounds.MuteFileThere(folder);
         var sink = new MemoryLogSink();
-        _ = new MuteSetting(folder, LogTo(sink));
+        Preferences loaded = new PreferencesFile(folder, LogTo(sink)).Load();
         if (sink.Entries.Count > 0)
         {
             return "torn: " + sink.Entries[0].Message;
         }
 
-        return there || before == StoredRounds.Nothing ? "ok" : $"lost: nothing there, had write {before}";
+        if (StoredRounds.PreferencesWrite(folder, loaded) is not int write)
+        {
+            return $"torn: holds {loaded}";
+        }
+
+        if (write == StoredRounds.Nothing)
+        {
+            return before == StoredRounds.Nothing ? "ok" : $"lost: nothing there, had write {before}";
+        }
+
+        int cycle = StoredRounds.PreferencesCycle;
+        return write == Cycled(before, cycle) || write == Cycled(before + 1, cycle) ? "ok" : $"lost: holds write {write}, had write {before}";
     }
 
-    private static int Cycled(int write) => write < 0 ? write : write % StoredRounds.ConsentCycle;
+    private static int Cycled(int write, int cycle = StoredRounds.ConsentCycle) => write < 0 ? write : write % cycle;
 
     // The start line gives what each file held; each acknowledgement after it, the write it held since.
     private static bool ReadAcknowledgements(string path, out Dictionary<string, int> before)
@@ -94,11 +103,11 @@ internal static class StoreCheck
         foreach (string line in File.ReadLines(path))
         {
             string[] words = line.Split(' ');
-            if (words is ["start", string settings, string consent, string mute])
+            if (words is ["start", string settings, string consent, string preferences])
             {
                 before["settings"] = Number(settings);
                 before["consent"] = Number(consent);
-                before["mute"] = Number(mute);
+                before["preferences"] = Number(preferences);
             }
             else if (words is [string store, string write] && before.ContainsKey(store))
             {

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Sudsworks.Desktop.Audio;
 using Sudsworks.Platform.Logging;
 using Sudsworks.Platform.Settings;
 using Sudsworks.Services.Consent;
@@ -7,8 +6,8 @@ using Sudsworks.Services.Consent;
 /// <summary>
 /// Writes the game's three stored files through their own stores, one after another, as fast as it can until it is
 /// killed. It counts on from what the files hold when it starts (see <see cref="StoredRounds"/>), notes that in its
-/// acknowledgement file as <c>start SETTINGS CONSENT MUTE</c>, and after each write that has returned notes
-/// <c>settings W</c>, <c>consent W</c> or <c>mute W</c>. Whoever checks the files after the kill knows from these
+/// acknowledgement file as <c>start SETTINGS CONSENT PREFERENCES</c>, and after each write that has returned
+/// notes <c>settings W</c>, <c>consent W</c> or <c>preferences W</c>. Whoever checks the files after the kill knows from these
 /// the value each file held before the write that was cut short, and the value that write was putting in.
 /// </summary>
 internal static class StoreWriter
@@ -23,20 +22,19 @@ internal static class StoreWriter
         var settings = new FileKeyValueStore(folder, log);
         var consent = new ConsentFile(folder, log);
         (ConsentState status, ConsentChoice? choice) = consent.Load();
-        bool muteThere = StoredRounds.MuteFileThere(folder);
-        var mute = new MuteSetting(folder, log);
-        if (problems.Entries.Count > 0 || StoredRounds.SettingsWrite(settings, out _) is not int settingsWrite)
+        var preferences = new PreferencesFile(folder, log);
+        int? preferencesStart = StoredRounds.PreferencesWrite(folder, preferences.Load());
+        if (problems.Entries.Count > 0 || StoredRounds.SettingsWrite(settings, out _) is not int settingsWrite || preferencesStart is not int preferencesWrite)
         {
             Console.Error.WriteLine("the stored files were not whole when the writer started");
             return 3;
         }
 
         int consentWrite = StoredRounds.ConsentWrite(status, choice);
-        int muteWrite = muteThere ? (mute.Muted ? 1 : 0) : StoredRounds.Nothing;
 
         // Flushed line by line: a killed process loses what it has not handed to the system yet, never what it has.
         using var acks = new StreamWriter(new FileStream(acknowledgements, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
-        acks.WriteLine(string.Create(CultureInfo.InvariantCulture, $"start {settingsWrite} {consentWrite} {muteWrite}"));
+        acks.WriteLine(string.Create(CultureInfo.InvariantCulture, $"start {settingsWrite} {consentWrite} {preferencesWrite}"));
         Console.Out.WriteLine("ready");
         Console.Out.Flush();
 
@@ -51,9 +49,9 @@ internal static class StoreWriter
             consent.Save(nextStatus, nextChoice);
             Acknowledge(acks, problems, "consent", consentWrite);
 
-            muteWrite++;
-            mute.Set(StoredRounds.Muted(muteWrite));
-            Acknowledge(acks, problems, "mute", muteWrite);
+            preferencesWrite++;
+            preferences.Save(StoredRounds.Preferences(preferencesWrite));
+            Acknowledge(acks, problems, "preferences", preferencesWrite);
         }
     }
 

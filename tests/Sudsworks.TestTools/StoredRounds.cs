@@ -1,7 +1,5 @@
 using System.Globalization;
-using Sudsworks.Desktop.Audio;
 using Sudsworks.Platform.Settings;
-using Sudsworks.Platform.Storage;
 using Sudsworks.Services.Consent;
 
 /// <summary>
@@ -13,7 +11,8 @@ using Sudsworks.Services.Consent;
 /// last, each under its own key. A whole file holds exactly those, and nothing older under any key.</item>
 /// <item>Consent: write w stores the status w mod 4 with the choice "consented" or "declined" by turns every four
 /// writes, which tells eight writes in a row apart.</item>
-/// <item>Mute: write w stores muted for odd w; a whole file holds one value or the other.</item>
+/// <item>Preferences: write w stores a music volume of (w mod 200) / 200 and muted for odd w, which tells 200
+/// writes in a row apart; a whole file has the two agree.</item>
 /// </list>
 /// </summary>
 internal static class StoredRounds
@@ -66,9 +65,27 @@ internal static class StoredRounds
         _ => 4 + (int)status,
     };
 
-    public static bool Muted(int write) => write % 2 == 1;
+    /// <summary>Preferences tell this many writes in a row apart.</summary>
+    public const int PreferencesCycle = 200;
 
-    /// <summary>Whether a mute file is there at all: the setting itself reads a missing file as sound on.</summary>
-    public static bool MuteFileThere(string folder) =>
-        File.Exists(Path.Combine(folder, MuteSetting.FileName)) && CrashSafeFile.NotAFile(Path.Combine(folder, MuteSetting.FileName)) is null;
+    public static Preferences Preferences(int write) => new()
+    {
+        MusicVolume = write % PreferencesCycle / (float)PreferencesCycle,
+        Muted = write % 2 == 1,
+    };
+
+    /// <summary>
+    /// The write the preferences stand for, counted round the cycle; <see cref="Nothing"/> when there is no file
+    /// (the keeper itself reads a missing file as the defaults); null when they hold what no write does.
+    /// </summary>
+    public static int? PreferencesWrite(string folder, Preferences loaded)
+    {
+        if (!File.Exists(Path.Combine(folder, PreferencesFile.FileName)))
+        {
+            return Nothing;
+        }
+
+        int write = (int)Math.Round(loaded.MusicVolume * PreferencesCycle);
+        return Preferences(write) == loaded ? write : null;
+    }
 }

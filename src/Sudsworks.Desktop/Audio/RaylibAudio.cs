@@ -7,9 +7,10 @@ namespace Sudsworks.Desktop.Audio;
 /// <summary>
 /// Plays the sound sources on the machine's sound device. Each clip file is loaded once; each playing source has a
 /// voice of its own over it (so two sources can play one clip at once, each at its own volume). A looping source
-/// streams its clip, which loops without a gap; a source that plays again starts from the beginning. A master mute,
-/// switched by the M key, is remembered between runs. <see cref="Pump"/> runs once a frame: it keeps the streams
-/// fed and lets finished voices go.
+/// streams its clip, which loops without a gap; a source that plays again starts from the beginning. Each voice
+/// plays at its source's effective volume (its own volume times the grown-up's music or effects volume, nothing
+/// while the game is muted), which <see cref="Pump"/> follows once a frame, so a moved slider or the mute switch
+/// is heard at once. <see cref="Pump"/> also keeps the streams fed and lets finished voices go.
 /// </summary>
 public sealed class RaylibAudio : IAudioDevice, IDisposable
 {
@@ -17,22 +18,17 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
     private readonly HashSet<string> _broken = new(StringComparer.Ordinal);
     private readonly Dictionary<SoundSource, Voice> _voices = [];
     private readonly List<SoundSource> _finished = [];
-    private readonly MuteSetting _mute;
     private readonly Log _log;
+    private bool _paused;
 
-    private RaylibAudio(MuteSetting mute, Log log)
+    private RaylibAudio(Log log)
     {
-        _mute = mute;
         _log = log;
-        ApplyMute();
     }
 
-    public bool Muted => _mute.Muted;
-
     /// <summary>Opens the sound device; null when there is none (the game then plays silently).</summary>
-    /// <param name="settingsFolder">Where the mute switch is remembered; null remembers it for this run only.</param>
     /// <param name="log">Where missing devices and unplayable clips are reported.</param>
-    public static RaylibAudio? TryOpen(string? settingsFolder, Log log)
+    public static RaylibAudio? TryOpen(Log log)
     {
         AlsaMessages.Silence();
         Raylib.InitAudioDevice();
@@ -42,14 +38,7 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
             return null;
         }
 
-        return new RaylibAudio(new MuteSetting(settingsFolder, log), log);
-    }
-
-    public void ToggleMute()
-    {
-        _mute.Set(!_mute.Muted);
-        ApplyMute();
-        _log.Info(_mute.Muted ? "sound muted" : "sound on");
+        return new RaylibAudio(log);
     }
 
     public void Play(SoundSource source)
@@ -67,8 +56,13 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
         }
 
         voice.Loop = source.Loop;
-        voice.SetVolume(source.Volume);
+        voice.SetVolume(source.EffectiveVolume);
         voice.Start();
+        if (_paused)
+        {
+            voice.Pause();
+        }
+
         _voices[source] = voice;
     }
 
@@ -84,16 +78,20 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
     {
         if (_voices.TryGetValue(source, out Voice? voice))
         {
-            voice.SetVolume(source.Volume);
+            voice.SetVolume(source.EffectiveVolume);
             voice.Loop = source.Loop;
         }
     }
 
-    /// <summary>Once a frame: feeds the streams, starts looping sounds over, lets finished voices go.</summary>
+    /// <summary>
+    /// Once a frame: follows the volumes, feeds the streams, starts looping sounds over, lets finished voices go.
+    /// A volume is handed to the library only when it changed.
+    /// </summary>
     public void Pump()
     {
         foreach ((SoundSource source, Voice voice) in _voices)
         {
+            voice.SetVolume(source.EffectiveVolume);
             if (!voice.Pump())
             {
                 _finished.Add(source);
@@ -106,6 +104,31 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
         }
 
         _finished.Clear();
+    }
+
+    /// <summary>
+    /// Holds every voice where it is (<paramref name="paused"/>) or lets them go on: while the window is minimised
+    /// no frame of the game runs, so its clocks stand still, and its sounds wait with them.
+    /// </summary>
+    public void SetPaused(bool paused)
+    {
+        if (paused == _paused)
+        {
+            return;
+        }
+
+        _paused = paused;
+        foreach (Voice voice in _voices.Values)
+        {
+            if (paused)
+            {
+                voice.Pause();
+            }
+            else
+            {
+                voice.Resume();
+            }
+        }
     }
 
     public void Dispose()
@@ -124,8 +147,6 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
         _clips.Clear();
         Raylib.CloseAudioDevice();
     }
-
-    private void ApplyMute() => Raylib.SetMasterVolume(_mute.Muted ? 0f : 1f);
 
     private Voice? SoundVoice(string path)
     {
@@ -178,6 +199,8 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
         private readonly Sound _sound;
         private Music _music;
         private readonly bool _streamed;
+        private float _volume = float.NaN;
+        private bool _paused;
 
         public Voice(Sound alias)
         {
@@ -221,6 +244,12 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
 
         public void SetVolume(float volume)
         {
+            if (volume == _volume)
+            {
+                return;
+            }
+
+            _volume = volume;
             if (_streamed)
             {
                 Raylib.SetMusicVolume(_music, volume);
@@ -231,9 +260,40 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
             }
         }
 
+        public void Pause()
+        {
+            _paused = true;
+            if (_streamed)
+            {
+                Raylib.PauseMusicStream(_music);
+            }
+            else
+            {
+                Raylib.PauseSound(_sound);
+            }
+        }
+
+        public void Resume()
+        {
+            _paused = false;
+            if (_streamed)
+            {
+                Raylib.ResumeMusicStream(_music);
+            }
+            else
+            {
+                Raylib.ResumeSound(_sound);
+            }
+        }
+
         /// <summary>False once the voice has ended for good.</summary>
         public bool Pump()
         {
+            if (_paused)
+            {
+                return true;
+            }
+
             if (_streamed)
             {
                 Raylib.UpdateMusicStream(_music);

@@ -8,74 +8,67 @@ namespace Sudsworks.Desktop.Input;
 
 /// <summary>
 /// Reads the mouse, the touches and the keys once a frame and reports them to the world in view pixels. The
-/// primary mouse button is the game's pointer; a press in a band counts at the nearest edge of the view. Escape is
-/// the game's back key, F11 and Alt+Enter switch full screen, M mutes the sound.
+/// primary mouse button is the game's pointer; a press in a band counts at the nearest edge of the view. Where the
+/// toolkit's own events are heard (<see cref="ToolkitInputHooks"/>), every press and release since the last frame
+/// is reported in order, so a click that began and ended between two frames still reaches the game; elsewhere the
+/// button's state once a frame is all there is. Escape is the game's back key, F11 and Alt+Enter switch full
+/// screen, M switches the sound off and on.
 /// </summary>
 internal sealed class DesktopInput
 {
     private readonly TouchTracker _touches = new();
     private readonly List<(int Id, Vector2 Position)> _fingers = [];
     private readonly List<Touch> _viewTouches = [];
+    private readonly PointerButtonQueue _buttons;
+    private readonly KeyPressQueue _keys;
+    private readonly bool _keysFromToolkit;
     private bool _touchesReported;
 
-    /// <summary>Called when the mute key is pressed.</summary>
-    public Action? ToggleMute { get; init; }
+    public DesktopInput()
+    {
+        _keysFromToolkit = ToolkitInputHooks.Installed;
+        _buttons = _keysFromToolkit ? ToolkitInputHooks.Buttons : new PointerButtonQueue();
+        _keys = _keysFromToolkit ? ToolkitInputHooks.Keys : new KeyPressQueue();
+    }
 
     public void Read(World world, ViewMapping mapping)
     {
         InputState input = world.Input;
-        Vector2 pointer = mapping.WindowToViewClamped(Raylib.GetMousePosition());
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
-        {
-            input.ReportPointerDown(pointer);
-        }
-        else if (Raylib.IsMouseButtonReleased(MouseButton.Left))
-        {
-            input.ReportPointerUp(pointer);
-        }
-        else
-        {
-            input.ReportPointerMove(pointer);
-        }
 
+        // The window library reports touch points only where the system gives it a touch screen's fingers.
+        input.PointerFromTouch = Raylib.GetTouchPointCount() > 0;
+        _buttons.ReportTo(input, mapping, Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
         ReadTouches(input, mapping);
 
-        // The queue of this frame's key presses also holds a key tapped and let go between two frames.
-        bool back = false, fullScreen = false, mute = false;
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        if (!_keysFromToolkit)
         {
-            switch ((KeyboardKey)key)
+            // The library's queue of this frame's key presses also holds a key tapped and let go between two frames.
+            for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
             {
-                case KeyboardKey.Escape:
-                    back = true;
-                    break;
-                case KeyboardKey.F11:
-                    fullScreen = !fullScreen;
-                    break;
-                case KeyboardKey.Enter or KeyboardKey.KpEnter when alt:
-                    fullScreen = !fullScreen;
-                    break;
-                case KeyboardKey.M:
-                    mute = !mute;
-                    break;
+                _keys.Add((KeyboardKey)key, withAlt: false);
             }
         }
 
-        if (back)
+        bool altDuringFrame = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)
+            || Raylib.IsKeyReleased(KeyboardKey.LeftAlt) || Raylib.IsKeyReleased(KeyboardKey.RightAlt);
+        KeyCommands commands = KeyCommands.From(_keys.Pending, altDuringFrame);
+        _keys.Clear();
+
+        if (commands.Back)
         {
             input.ReportBackKey();
         }
 
-        if (fullScreen)
+        if (commands.SwitchFullScreen)
         {
-            // Through the game's own switch, so that the game sees the state it is in; the host applies it.
+            // Through the game's own switch, so that the game sees the state it is in; the window follows it.
             world.App.FullScreen = !world.App.FullScreen;
         }
 
-        if (mute)
+        if (commands.SwitchMute)
         {
-            ToggleMute?.Invoke();
+            world.App.Muted = !world.App.Muted;
+            world.Log.Info(world.App.Muted ? "sound muted" : "sound on");
         }
     }
 

@@ -15,9 +15,11 @@ namespace Sudsworks.Desktop.Run;
 /// <summary>
 /// Runs a world in a window. Each frame: the devices are read (and the frame callback runs), the world runs a frame
 /// of the real time that passed (or of the step a replay gives), the draw list is built and drawn; the game's quit,
-/// a closed window, the time limit, a screenshot taken or a request from outside end the run. Without a display it
-/// says so in one line and returns <see cref="ExitNoDisplay"/>; a display that goes away while the window is open
-/// ends the process with <see cref="ExitDisplayLost"/>.
+/// a closed window, the time limit, a screenshot taken or a request from outside end the run. While the window is
+/// minimised the game is paused: no frame runs and nothing is drawn, the sounds wait, and the host only looks at the
+/// window's events now and then, so a close is still heard at once; the time spent so does not pass for the game.
+/// Without a display it says so in one line and returns <see cref="ExitNoDisplay"/>; a display that goes away while
+/// the window is open ends the process with <see cref="ExitDisplayLost"/>.
 /// </summary>
 public sealed class DesktopHost
 {
@@ -32,6 +34,9 @@ public sealed class DesktopHost
     public const int ExitDisplayLost = DisplayLoss.ExitCode;
 
     public const string NoDisplayMessage = "sudsworks: no display found; run with --headless to play without a window";
+
+    /// <summary>How long the host sleeps between two looks at a minimised window's events.</summary>
+    public const int MinimizedPollMilliseconds = 50;
 
     private readonly TextWriter _errorOut;
 
@@ -57,7 +62,7 @@ public sealed class DesktopHost
         // The picture drawing code is slow the first time it runs; it gets going while the window opens.
         _ = Task.Run(SvgRasterizer.WarmUp);
 
-        GameWindow? window = GameWindow.Open(settings.Title, settings.WindowWidth, settings.WindowHeight);
+        GameWindow? window = GameWindow.Open(settings.Title, settings.WindowWidth, settings.WindowHeight, settings.IconFile, world.Log);
         if (window is null)
         {
             _errorOut.WriteLine(NoDisplayMessage);
@@ -72,13 +77,17 @@ public sealed class DesktopHost
 
         // Watched from the moment the window is open until it is closed, closing included: that talks to the display too.
         IDisposable displayWatch = DisplayLoss.Watch(settings.DisplayLost);
-        RaylibAudio? audio = RaylibAudio.TryOpen(settings.SettingsFolder, world.Log);
+        RaylibAudio? audio = RaylibAudio.TryOpen(world.Log);
         IAudioDevice previousAudio = world.Audio;
         try
         {
             Connect(world, settings, audio);
             using var renderer = new RaylibRenderer(world.Log, settings.FontFile, settings.RasterCacheFolder ?? RasterDiskCache.DefaultFolder());
-            var input = new DesktopInput { ToggleMute = audio is null ? null : audio.ToggleMute };
+            var input = new DesktopInput();
+
+            // The first frame is drawn as the game's switches (full screen from the grown-up's choice) say.
+            window.Follow(world);
+            window.SettleBeforeFirstFrame();
             return Loop(world, settings, window, renderer, input, audio);
         }
         finally
@@ -134,6 +143,19 @@ public sealed class DesktopHost
 
         while (!GameWindow.CloseRequested && settings.EndRequested?.Invoke() != true)
         {
+            if (GameWindow.Minimized)
+            {
+                window.WatchFocus(world);
+                audio?.SetPaused(true);
+                Thread.Sleep(MinimizedPollMilliseconds);
+                Raylib.PollInputEvents();
+
+                // The time spent minimised is not the game's: the next frame covers only what follows.
+                last = clock.Elapsed.TotalSeconds;
+                continue;
+            }
+
+            audio?.SetPaused(false);
             double now = clock.Elapsed.TotalSeconds;
             float frameTime = first ? 0f : (float)(now - last);
             last = now;
@@ -147,22 +169,19 @@ public sealed class DesktopHost
             settings.BeforeFrame?.Invoke(world);
             window.WatchFocus(world);
             world.Tick(settings.FrameStep?.Invoke(world) ?? frameTime);
+            settings.AfterFrame?.Invoke(world);
             window.Follow(world);
             if (world.App.QuitRequested)
             {
                 break;
             }
 
-            bool minimized = GameWindow.Minimized;
-            bool shoot = settings.ScreenshotPath is not null && !screenshotTaken && !minimized
+            bool shoot = settings.ScreenshotPath is not null && !screenshotTaken
                 && world.Clock.GameTime >= settings.ScreenshotAtGameSeconds - 1e-9;
 
             Raylib.BeginDrawing();
-            if (!minimized)
-            {
-                drawList.Build(world);
-                renderer.Render(world, drawList);
-            }
+            drawList.Build(world);
+            renderer.Render(world, drawList);
 
             if (shoot)
             {
@@ -191,12 +210,6 @@ public sealed class DesktopHost
             if (limit is double seconds && (world.Clock.GameTime >= seconds - 1e-9 || world.Clock.RealTime >= realLimit))
             {
                 break;
-            }
-
-            if (minimized)
-            {
-                // Nothing is drawn and the screen does not pace a hidden window.
-                Thread.Sleep(20);
             }
         }
 

@@ -44,8 +44,11 @@ public sealed class DesktopRunSettings
     /// <summary>The step to tick the world with in place of the real time that passed (a replay's recorded steps); null ticks with real time.</summary>
     public Func<World, float>? FrameStep { get; init; }
 
-    /// <summary>Folder of the persistent settings; the mute switch keeps its own file there. Null keeps it for this run only.</summary>
-    public string? SettingsFolder { get; init; }
+    /// <summary>Runs every frame right after the world's frame: the grown-up's choices are watched here, to be kept.</summary>
+    public Action<World>? AfterFrame { get; init; }
+
+    /// <summary>The window's icon, an SVG file; null leaves the window with the desktop's default icon.</summary>
+    public string? IconFile { get; init; }
 
     /// <summary>Where the sprites' rasterised pictures are kept between runs; null uses the user's cache folder.</summary>
     public string? RasterCacheFolder { get; init; }

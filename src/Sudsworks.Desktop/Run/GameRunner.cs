@@ -36,6 +36,9 @@ public static class GameRunner
     /// <summary>Set to 1, a window run logs the time to its first drawn frame and, at the end, its frame times.</summary>
     public const string TimingsVariable = "SUDSWORKS_REPORT_TIMINGS";
 
+    /// <summary>The game's icon beside the program (the build copies it there from the desktop packaging).</summary>
+    public const string IconFileName = "com.brindlemoor.sudsworks.svg";
+
     /// <summary>
     /// The game's version: the build's one version property, which the build writes into this assembly as its
     /// informational version, so the program, its archives and its package cannot disagree.
@@ -142,6 +145,9 @@ public static class GameRunner
         // comes while the scene starts), with the recording's end line and the dump.
         using RunEnding ending = RunEnding.OnSignals();
         ConfigureApp(world, options);
+
+        // The grown-up's choices, in place before the first frame and written back when they change.
+        var preferences = new PreferencesKeeper(new PreferencesFile(PreferencesFolder(options), log), world.App);
         AdService.Install(world, SimulatedAdNetwork.FromOption(options.Network, world.App, world.Random.Seed));
         ConsentService.Install(world, settingsFolder, () => world.App.InternetReachable);
         if (replayer is not null)
@@ -177,6 +183,7 @@ public static class GameRunner
             void SaveOnDisplayLoss()
             {
                 log.Info("ending: the display went away");
+                preferences.Flush(world.App);
                 recorder?.Dispose();
                 if (options.Dump is not null)
                 {
@@ -184,9 +191,19 @@ public static class GameRunner
                 }
             }
 
-            int code = options.Headless
-                ? RunHeadless(world, options, replayer, players, ending)
-                : RunWindow(world, options, replayer, players, ending, SaveOnDisplayLoss, settingsFolder, errorOut);
+            int code;
+            try
+            {
+                code = options.Headless
+                    ? RunHeadless(world, options, replayer, players, ending, preferences)
+                    : RunWindow(world, options, replayer, players, ending, SaveOnDisplayLoss, preferences, errorOut);
+            }
+            finally
+            {
+                // However the run ended: the game's quit, a closed window, a signal, a time limit.
+                preferences.Flush(world.App);
+            }
+
             world.End();
 
             if (players.Bot is { Failed: true } bot)
@@ -208,6 +225,28 @@ public static class GameRunner
 
             return code;
         }
+    }
+
+    /// <summary>
+    /// Where the grown-up's choices are kept: the folder given with <c>--settings</c>; else, when a person plays in
+    /// a window, the user's settings folder. Runs without a person (headless, the built-in player, the random child)
+    /// leave the user's choices alone and start from the defaults, and a replay plays with the defaults whatever
+    /// folder it is given, as recorded runs are compared with each other.
+    /// </summary>
+    internal static string? PreferencesFolder(RunOptions options)
+    {
+        if (options.Replay is not null)
+        {
+            return null;
+        }
+
+        if (options.SettingsDir is { } given)
+        {
+            return given;
+        }
+
+        bool personPlays = !options.Headless && !options.Autoplay && options.MonkeySeed is null;
+        return personPlays ? UserFolders.Current.SettingsFolder : null;
     }
 
     private static bool TryLoadReplay(string? path, TextWriter errorOut, out InputReplayer? replayer)
@@ -264,6 +303,8 @@ public static class GameRunner
             UrlOpener opener = UrlOpener.ForThisMachine(world.Log);
             world.App.UrlOpener = url => opener.Open(url);
         }
+
+        world.App.SystemLanguage = Languages.FromEnvironment(Environment.GetEnvironmentVariable);
         world.App.InternetReachability = options.Network switch
         {
             "offline" => static () => false,
@@ -272,7 +313,7 @@ public static class GameRunner
         };
     }
 
-    private static int RunHeadless(World world, RunOptions options, InputReplayer? replayer, RunPlayers players, RunEnding ending)
+    private static int RunHeadless(World world, RunOptions options, InputReplayer? replayer, RunPlayers players, RunEnding ending, PreferencesKeeper preferences)
     {
         if (options.Seconds is not double seconds)
         {
@@ -283,7 +324,7 @@ public static class GameRunner
             }
             else
             {
-                RunPaced(world, replayer, players, ending);
+                RunPaced(world, replayer, players, ending, preferences);
                 return ExitOk;
             }
         }
@@ -292,7 +333,7 @@ public static class GameRunner
         double realLimit = Math.Max(seconds * 4, seconds + 60);
         while (world.Clock.GameTime < seconds - 1e-9 && world.Clock.RealTime < realLimit && !world.App.QuitRequested && !ending.Requested)
         {
-            Frame(world, replayer, players, HeadlessHost.FrameStep);
+            Frame(world, replayer, players, HeadlessHost.FrameStep, preferences);
             if (players.Done)
             {
                 break;
@@ -303,13 +344,13 @@ public static class GameRunner
     }
 
     // Without a time limit the headless game keeps the pace of real time until it is asked to quit.
-    private static void RunPaced(World world, InputReplayer? replayer, RunPlayers players, RunEnding ending)
+    private static void RunPaced(World world, InputReplayer? replayer, RunPlayers players, RunEnding ending, PreferencesKeeper preferences)
     {
         var clock = Stopwatch.StartNew();
         long frame = 0;
         while (!world.App.QuitRequested && !players.Done && !ending.Requested)
         {
-            Frame(world, replayer, players, HeadlessHost.FrameStep);
+            Frame(world, replayer, players, HeadlessHost.FrameStep, preferences);
             frame++;
             TimeSpan wait = TimeSpan.FromSeconds(frame * HeadlessHost.FrameStep) - clock.Elapsed;
             if (wait > TimeSpan.Zero)
@@ -319,15 +360,16 @@ public static class GameRunner
         }
     }
 
-    private static void Frame(World world, InputReplayer? replayer, RunPlayers players, float step)
+    private static void Frame(World world, InputReplayer? replayer, RunPlayers players, float step, PreferencesKeeper preferences)
     {
         step = replayer?.BeforeFrame(world) ?? step;
         step = players.BeforeFrame(world, step);
         world.Tick(step);
+        preferences.Watch(world.App, world.Clock.RealTime);
     }
 
     private static int RunWindow(
-        World world, RunOptions options, InputReplayer? replayer, RunPlayers players, RunEnding ending, Action displayLost, string settingsFolder, TextWriter errorOut)
+        World world, RunOptions options, InputReplayer? replayer, RunPlayers players, RunEnding ending, Action displayLost, PreferencesKeeper preferences, TextWriter errorOut)
     {
         var settings = new DesktopRunSettings
         {
@@ -337,7 +379,8 @@ public static class GameRunner
             ScreenshotPath = options.Screenshot,
             ScreenshotAtGameSeconds = options.ScreenshotAt,
             ExitAfterScreenshot = options.Screenshot is not null && options.Seconds is null,
-            SettingsFolder = settingsFolder,
+            AfterFrame = w => preferences.Watch(w.App, w.Clock.RealTime),
+            IconFile = Path.Combine(AppContext.BaseDirectory, IconFileName),
             FontFile = Path.Combine(GameContent.DefaultRoot, "fonts", "Comfortaa-Bold.ttf"),
             InternetReachability = world.App.InternetReachability,
             ReportTimings = Environment.GetEnvironmentVariable(TimingsVariable) == "1",

@@ -1,30 +1,55 @@
+using System.Drawing;
+using Rectangle = System.Drawing.Rectangle;
 using Raylib_cs;
+using Sudsworks.Desktop.Input;
 using Sudsworks.Platform.Core;
+using Sudsworks.Platform.Logging;
 
 namespace Sudsworks.Desktop.Window;
 
 /// <summary>
-/// The game's one window: resizable, synchronised with the screen, and on macOS at the screen's full pixel density. Escape is left to the game (the window library would close on it).
-/// Each frame it follows the game's switches: full screen (borderless, over the whole monitor), the cursor, and it
-/// tells the game when the window loses or regains focus.
+/// The game's one window: resizable, synchronised with the screen, and on macOS at the screen's full pixel
+/// density. Escape is left to the game (the window library would close on it). It opens inside the monitor's work
+/// area with its title bar on screen, made smaller when the screen is, and carries the game's icon. It keeps
+/// running while minimised, so that the host can pause the game and still hear a close. Each frame it follows the
+/// game's switches (full screen, the cursor) and tells the game when the window loses or regains focus.
 /// </summary>
-internal sealed class GameWindow : IDisposable
+/// <remarks>
+/// Full screen is the window manager's own full-screen state at the monitor's current mode, through the window
+/// toolkit (<see cref="GlfwFunctions"/>): the window stays an ordinary window to the desktop, and a window switched
+/// to comes on top of it. Where the toolkit's functions are not at hand, it is a borderless window over the whole
+/// monitor, kept above the others only while it has the focus.
+/// </remarks>
+internal sealed unsafe class GameWindow : IDisposable
 {
+    private readonly GlfwFunctions? _toolkit;
+    private readonly WindowIcon? _icon;
     private bool _fullScreen;
     private bool _cursorShown = true;
     private bool _paused;
+    private bool _focused = true;
+    private Rectangle? _windowed;
+    private Size _switchedTo;
 
-    private GameWindow()
+    private GameWindow(GlfwFunctions? toolkit, WindowIcon? icon)
     {
+        _toolkit = toolkit;
+        _icon = icon;
     }
 
     /// <summary>Opens the window; null when it cannot be opened.</summary>
-    public static GameWindow? Open(string title, int width, int height)
+    /// <param name="title">The window's title.</param>
+    /// <param name="width">The content's width asked for, in screen coordinates.</param>
+    /// <param name="height">The content's height asked for.</param>
+    /// <param name="iconFile">The game's icon, an SVG file; null for none.</param>
+    /// <param name="log">Where the window says what it has to do without.</param>
+    public static GameWindow? Open(string title, int width, int height, string? iconFile, Log log)
     {
         // The library's own messages would go to standard output; the host reports what matters itself.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
 
-        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        // Always running: left to itself, the library stops in its event poll while the window is minimised.
+        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow;
 
         // Only on macOS does the library keep the mouse and the drawing in one coordinate system on a dense
         // screen; elsewhere the window is opened in real pixels, which is just as sharp.
@@ -34,14 +59,14 @@ internal sealed class GameWindow : IDisposable
         }
 
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Math.Max(width, 160), Math.Max(height, 120), title);
+        Raylib.InitWindow(Math.Max(width, WindowPlacement.Smallest.Width), Math.Max(height, WindowPlacement.Smallest.Height), title);
         if (!Raylib.IsWindowReady())
         {
             return null;
         }
 
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(160, 120);
+        Raylib.SetWindowMinSize(WindowPlacement.Smallest.Width, WindowPlacement.Smallest.Height);
 
         // All drawing is flat: triangles of either winding are drawn (mirrored pictures, lines).
         Rlgl.DisableBackfaceCulling();
@@ -50,7 +75,20 @@ internal sealed class GameWindow : IDisposable
         // stays well above a real screen's rate, so that it never makes a frame miss the screen's refresh.
         int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         Raylib.SetTargetFPS(refresh > 0 ? refresh * 2 : 60);
-        return new GameWindow();
+
+        GlfwFunctions? toolkit = GlfwFunctions.Find(out string problem);
+        if (toolkit is null)
+        {
+            log.Info($"window: the toolkit's own functions are not at hand ({problem}): the mouse button is read once a frame and full screen is a borderless window");
+        }
+        else
+        {
+            ToolkitInputHooks.Install(toolkit);
+        }
+
+        var window = new GameWindow(toolkit, WindowIcon.Start(iconFile, log));
+        window.PlaceOnScreen(width, height);
+        return window;
     }
 
     /// <summary>True when the player closed the window.</summary>
@@ -61,7 +99,25 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Raises the application pause when the window loses focus or is minimised, and the resume when it is back.</summary>
     public void WatchFocus(World world)
     {
-        bool paused = !Raylib.IsWindowFocused() || Raylib.IsWindowMinimized();
+        bool focused = Raylib.IsWindowFocused();
+        if (focused != _focused)
+        {
+            _focused = focused;
+            if (_toolkit is null && _fullScreen)
+            {
+                // A borderless full-screen window above all others would hide the window switched to.
+                if (focused)
+                {
+                    Raylib.SetWindowState(ConfigFlags.TopmostWindow);
+                }
+                else
+                {
+                    Raylib.ClearWindowState(ConfigFlags.TopmostWindow);
+                }
+            }
+        }
+
+        bool paused = !focused || Minimized;
         if (paused != _paused)
         {
             _paused = paused;
@@ -70,15 +126,16 @@ internal sealed class GameWindow : IDisposable
     }
 
     /// <summary>
-    /// Follows the game's full-screen switch and cursor. The orientation the game asks for needs nothing: a desktop
-    /// window does not turn.
+    /// Follows the game's full-screen switch and cursor, and puts the icon on once it is drawn. The orientation
+    /// the game asks for needs nothing: a desktop window does not turn.
     /// </summary>
     public void Follow(World world)
     {
+        _icon?.ApplyWhenReady();
         if (world.App.FullScreen != _fullScreen)
         {
-            Raylib.ToggleBorderlessWindowed();
             _fullScreen = world.App.FullScreen;
+            SetFullScreen(_fullScreen);
         }
 
         bool cursor = world.Input.CursorVisible;
@@ -97,5 +154,119 @@ internal sealed class GameWindow : IDisposable
         }
     }
 
-    public void Dispose() => Raylib.CloseWindow();
+    /// <summary>
+    /// Before the first frame: waits, a moment at most, until a switch to full screen made at the start has reached
+    /// the window, so that the first frame is drawn at the size it will have.
+    /// </summary>
+    public void SettleBeforeFirstFrame()
+    {
+        if (_switchedTo.IsEmpty)
+        {
+            return;
+        }
+
+        for (int wait = 0; wait < 50 && (Raylib.GetScreenWidth() != _switchedTo.Width || Raylib.GetScreenHeight() != _switchedTo.Height); wait++)
+        {
+            Thread.Sleep(10);
+            Raylib.PollInputEvents();
+        }
+    }
+
+    public void Dispose()
+    {
+        ToolkitInputHooks.Remove();
+        Raylib.CloseWindow();
+    }
+
+    private void SetFullScreen(bool on)
+    {
+        if (_toolkit is null)
+        {
+            Raylib.ToggleBorderlessWindowed();
+            if (on && !_focused)
+            {
+                Raylib.ClearWindowState(ConfigFlags.TopmostWindow);
+            }
+
+            return;
+        }
+
+        IntPtr window = _toolkit.Window;
+        if (on)
+        {
+            IntPtr monitor = CurrentMonitor(_toolkit);
+            GlfwFunctions.VideoMode* mode = monitor == IntPtr.Zero ? null : _toolkit.GetVideoMode(monitor);
+            if (mode is null)
+            {
+                return;
+            }
+
+            // Where the window was, to go back to; just after the window opened the desktop may not have moved
+            // it yet, and the place it was given stands.
+            if (_windowed is null || Raylib.GetTime() > 1.0)
+            {
+                int x, y, width, height;
+                _toolkit.GetWindowPos(window, &x, &y);
+                _toolkit.GetWindowSize(window, &width, &height);
+                _windowed = new Rectangle(x, y, width, height);
+            }
+
+            // The monitor's own mode, refresh rate included, so that the screen does not switch modes.
+            _toolkit.SetWindowMonitor(window, monitor, 0, 0, mode->Width, mode->Height, mode->RefreshRate);
+            _switchedTo = new Size(mode->Width, mode->Height);
+        }
+        else if (_toolkit.GetWindowMonitor(window) != IntPtr.Zero)
+        {
+            Rectangle back = _windowed ?? new Rectangle(0, 0, 1280, 720);
+            _toolkit.SetWindowMonitor(window, IntPtr.Zero, back.X, back.Y, back.Width, back.Height, GlfwFunctions.DontCare);
+            _switchedTo = back.Size;
+        }
+    }
+
+    // Inside the work area of the monitor it opened on, title bar and frame included.
+    private void PlaceOnScreen(int width, int height)
+    {
+        if (_toolkit is null)
+        {
+            return;
+        }
+
+        IntPtr monitor = CurrentMonitor(_toolkit);
+        if (monitor == IntPtr.Zero)
+        {
+            return;
+        }
+
+        int areaX, areaY, areaWidth, areaHeight;
+        _toolkit.GetMonitorWorkarea(monitor, &areaX, &areaY, &areaWidth, &areaHeight);
+        if (areaWidth <= 0 || areaHeight <= 0)
+        {
+            return;
+        }
+
+        int left, top, right, bottom;
+        _toolkit.GetWindowFrameSize(_toolkit.Window, &left, &top, &right, &bottom);
+        Rectangle place = WindowPlacement.Fit(
+            new Rectangle(areaX, areaY, areaWidth, areaHeight), new FrameExtents(left, top, right, bottom), new Size(width, height));
+        if (place.Width != Raylib.GetScreenWidth() || place.Height != Raylib.GetScreenHeight())
+        {
+            Raylib.SetWindowSize(place.Width, place.Height);
+        }
+
+        Raylib.SetWindowPosition(place.X, place.Y);
+        _windowed = place;
+    }
+
+    private static IntPtr CurrentMonitor(GlfwFunctions toolkit)
+    {
+        int count;
+        IntPtr* monitors = toolkit.GetMonitors(&count);
+        if (monitors is null || count <= 0)
+        {
+            return IntPtr.Zero;
+        }
+
+        int index = Raylib.GetCurrentMonitor();
+        return monitors[index >= 0 && index < count ? index : 0];
+    }
 }

@@ -22,6 +22,11 @@ internal sealed class CarryAction(Func<World, string?> thingName, Func<World, st
     {
     }
 
+    public override AutoplayStep? Describe(World world, string goal) =>
+        thingName(world) is { } thing && world.Find(thing) is { } found && found.GetComponent<DragController>() is not null
+            ? new AutoplayStep(goal, AutoplayStepKind.Drag, found, targetName(world) is { } name && world.Find(name) is { } target ? AutoplayContext.GrabPoint(target) : null, null)
+            : null;
+
     public override bool Update(AutoplayContext context)
     {
         World world = context.World;

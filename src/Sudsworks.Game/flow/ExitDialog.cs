@@ -1,4 +1,3 @@
-using System.Numerics;
 using Sudsworks.Game.Interaction;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Tweens;
@@ -7,7 +6,8 @@ namespace Sudsworks.Game.Flow;
 
 /// <summary>
 /// The exit panel of the menu: the back key slides it in (while the menu allows it) and locks the menu's buttons;
-/// yes quits, no slides it away and unlocks them. The back key never closes it.
+/// yes quits, no slides it away and unlocks them. The back key never closes it. It slides sideways only, so that its
+/// height stays its own (or where the banner clearance puts it, clear of the banner).
 /// </summary>
 public sealed class ExitDialog : Component, IFrameHandler
 {
@@ -23,7 +23,7 @@ public sealed class ExitDialog : Component, IFrameHandler
             return;
         }
 
-        Tweens.Move(Owner).To(Vector3.Zero).Time(0.3f).Ease(Ease.OutQuad).Start();
+        Tweens.Move(Owner).X(0f).Time(0.3f).Ease(Ease.OutQuad).Start();
         SetMenuButtons(false);
     }
 
@@ -31,7 +31,7 @@ public sealed class ExitDialog : Component, IFrameHandler
 
     public void Close()
     {
-        Tweens.Move(Owner).To(new Vector3(10f, 0f, 0f)).Time(0.3f).Ease(Ease.OutQuad).Start();
+        Tweens.Move(Owner).X(10f).Time(0.3f).Ease(Ease.OutQuad).Start();
         SetMenuButtons(true);
     }
 

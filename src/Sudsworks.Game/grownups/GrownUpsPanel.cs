@@ -100,7 +100,7 @@ public sealed class GrownUpsPanel : Component, IFrameHandler
 
     public void OnFrame()
     {
-        if (World.Input.BackWentDown && ParentalGate.Showing(World) is null)
+        if (ParentalGate.Showing(World) is null && World.Input.TakeBack())
         {
             if (_privacyPage is { ActiveSelf: true })
             {

@@ -22,6 +22,8 @@ public sealed class GrownUpsWatch : Component, IFrameHandler
 
     private bool _muted;
     private SceneObject? _sign;
+    private SceneObject? _notice;
+    private bool _exitDialogWasAllowed;
     private double _signShownAt;
     private bool _watching;
 
@@ -50,6 +52,11 @@ public sealed class GrownUpsWatch : Component, IFrameHandler
 
     public void OnFrame()
     {
+        if (_notice is not null && (_notice.IsDestroyed || World.Input.TakeBack()))
+        {
+            CloseNotice();
+        }
+
         bool muted = World.App.Muted;
         if (muted != _muted)
         {
@@ -90,21 +97,38 @@ public sealed class GrownUpsWatch : Component, IFrameHandler
         _signShownAt = World.Clock.RealTime;
     }
 
+    private void CloseNotice()
+    {
+        if (_notice is { IsDestroyed: false })
+        {
+            World.Destroy(_notice);
+        }
+
+        _notice = null;
+        GameState.Of(World).ExitDialogAllowed = _exitDialogWasAllowed;
+    }
+
     private void ShowLinkNotice(string url)
     {
-        if (World.Find(NoticeName) is { } old)
+        if (_notice is not null)
         {
-            World.Destroy(old);
+            CloseNotice();
         }
+
+        // The back key closes the notice, and opens no exit dialog meanwhile.
+        GameState state = GameState.Of(World);
+        _exitDialogWasAllowed = state.ExitDialogAllowed;
+        state.ExitDialogAllowed = false;
 
         Log.Info($"the grown-up is told that the link did not open: {url}");
         SceneObject notice = GrownUpParts.Root(World, NoticeName, 0.4f);
+        _notice = notice;
         const int order = 1400;
         GrownUpParts.Backdrop(notice, NoticeName + "-backdrop", order);
         GrownUpParts.Picture(notice, NoticeName + "-card", "card_notice", new Vector2(8f, 3.2f), new Vector3(0f, 0f, -0.01f), order + 1);
         GrownUpParts.Text(notice, NoticeName + "-title", "notice.link.title", 0.36f, new Vector3(0f, 1.05f, -0.02f), order + 2);
         GrownUpParts.Text(notice, NoticeName + "-text", "notice.link.text", 0.26f, new Vector3(0f, 0.35f, -0.02f), order + 2, wrap: 7f);
         GrownUpParts.Words(notice, NoticeName + "-address", url, 0.25f, new Vector3(0f, -0.35f, -0.02f), order + 2, wrap: 7.2f);
-        GrownUpParts.Button(notice, NoticeOkName, "btn_ok", new Vector2(0.9f, 0.9f), new Vector3(0f, -1.05f, -0.03f), order + 3, () => World.Destroy(notice), collection: "ui");
+        GrownUpParts.Button(notice, NoticeOkName, "btn_ok", new Vector2(0.9f, 0.9f), new Vector3(0f, -1.05f, -0.03f), order + 3, CloseNotice, collection: "ui");
     }
 }

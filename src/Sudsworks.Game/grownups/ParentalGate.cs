@@ -157,7 +157,7 @@ public sealed class ParentalGate : Component, IFrameHandler
             return;
         }
 
-        if (World.Input.BackWentDown)
+        if (World.Input.TakeBack())
         {
             PutOff();
         }

@@ -1,8 +1,9 @@
 using System.Numerics;
+using Sudsworks.Game.Autoplay;
 using Sudsworks.Game.Effects;
 using Sudsworks.Game.Flow;
-using Sudsworks.Game.Interaction;
 using Sudsworks.Game.GrownUps;
+using Sudsworks.Game.Interaction;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Physics;
 using Sudsworks.Platform.Rendering;
@@ -42,6 +43,8 @@ public sealed class CupboardTask : Component
 
     protected override void OnStart()
     {
+        // A child who stops is shown the next step the task allows, by the player plan's reading of the scene.
+        IdleGuide.Add(this, CupboardPlan.Create());
         foreach (string name in FinalButtons)
         {
             SceneObject button = this.Get(name);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Sudsworks.Game.Autoplay;
 using Sudsworks.Game.Effects;
 using Sudsworks.Game.Flow;
 using Sudsworks.Game.Interaction;
@@ -42,6 +43,8 @@ public sealed class DryingTask : Component
 
     protected override void OnStart()
     {
+        // A child who stops is shown the next step the task allows, by the player plan's reading of the scene.
+        IdleGuide.Add(this, DryingPlan.Create());
         PlateNumber = 0;
         NextPlate();
     }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Sudsworks.Game.Autoplay;
 using Sudsworks.Game.Effects;
 using Sudsworks.Game.Flow;
 using Sudsworks.Game.Interaction;
@@ -62,6 +63,8 @@ public sealed class SinkTask : Component
 
     protected override void OnStart()
     {
+        // A child who stops is shown the next step the task allows, by the player plan's reading of the scene.
+        IdleGuide.Add(this, SinkPlan.Create());
         PlatePhase = 0;
         PlateNumber = 0;
         this.Get("tap").Part<TouchButton>().Enabled = false;

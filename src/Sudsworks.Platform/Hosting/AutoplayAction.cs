@@ -18,6 +18,12 @@ public abstract class AutoplayAction
 
     /// <summary>Runs before each frame from the one in which the action began; true once the action is done.</summary>
     public abstract bool Update(AutoplayContext context);
+
+    /// <summary>
+    /// What this action would have a player do in <paramref name="world"/> now, for showing rather than doing; null
+    /// when it cannot be shown (a key press, a step of its own kind) or has nothing to do.
+    /// </summary>
+    public virtual AutoplayStep? Describe(World world, string goal) => null;
 }
 
 /// <summary>

@@ -13,6 +13,9 @@ internal sealed class TapAction(string objectName, int holdFrames) : AutoplayAct
     private int _state;
     private int _held;
 
+    public override AutoplayStep? Describe(World world, string goal) =>
+        world.Find(objectName) is { } thing ? new AutoplayStep(goal, AutoplayStepKind.Tap, thing, null, null) : null;
+
     public override bool Update(AutoplayContext context)
     {
         switch (_state)
@@ -45,6 +48,9 @@ internal sealed class HoldAction(string objectName, Func<World, bool> until) : A
 {
     private int _state;
 
+    public override AutoplayStep? Describe(World world, string goal) =>
+        world.Find(objectName) is { } thing ? new AutoplayStep(goal, AutoplayStepKind.Hold, thing, null, null) : null;
+
     public override bool Update(AutoplayContext context)
     {
         switch (_state)
@@ -76,6 +82,9 @@ internal sealed class HoldAction(string objectName, Func<World, bool> until) : A
 internal sealed class DragAction(string objectName, Func<World, Vector3?> target, float unitsPerFrame) : AutoplayAction
 {
     private int _state;
+
+    public override AutoplayStep? Describe(World world, string goal) =>
+        world.Find(objectName) is { } thing ? new AutoplayStep(goal, AutoplayStepKind.Drag, thing, target(world), null) : null;
 
     public override bool Update(AutoplayContext context)
     {
@@ -118,6 +127,9 @@ internal sealed class RubAction(string objectName, AutoplayArea area, int stroke
 {
     private const int Rows = 5;
     private int _state;
+
+    public override AutoplayStep? Describe(World world, string goal) =>
+        world.Find(objectName) is { } thing ? new AutoplayStep(goal, AutoplayStepKind.Rub, thing, null, area) : null;
 
     // Waypoint 0 is the start of the first stroke at the area's left edge; waypoint k > 0 ends stroke k.
     private int _waypoint;

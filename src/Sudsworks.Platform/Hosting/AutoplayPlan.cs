@@ -65,6 +65,43 @@ public sealed class AutoplayPlan
         return this;
     }
 
+    /// <summary>
+    /// The step the bot would take next in <paramref name="world"/>, described rather than done (the actions'
+    /// descriptions read only what they were made with, never their progress): the first goal, in
+    /// the order written, that is not done and is ready (an urgent one before all others), as its action would
+    /// play it. Null when every goal is done, none is ready, the step cannot be shown, or
+    /// <paramref name="shown"/> refuses the goal (a screen the step belongs to that is not for showing).
+    /// </summary>
+    public AutoplayStep? NextStep(World world, Func<string, bool>? shown = null)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        AutoplayGoal? pick = null;
+        foreach (AutoplayGoal goal in _goals)
+        {
+            if (goal.Done(world) || !goal.Ready(world))
+            {
+                continue;
+            }
+
+            if (goal.Urgent)
+            {
+                pick = goal;
+                break;
+            }
+
+            pick ??= goal;
+        }
+
+        if (pick is null || (shown is not null && !shown(pick.Name)))
+        {
+            return null;
+        }
+
+        // Described by an action that is made once and never played, so asking costs nothing after the first time.
+        pick.Describer ??= pick.Create();
+        return pick.Describer.Describe(world, pick.Name);
+    }
+
     internal AutoplayPlan Add(AutoplayGoal goal)
     {
         _goals.Add(goal);
@@ -215,4 +252,8 @@ internal sealed record AutoplayGoal(
     Func<World, bool> Done,
     Func<World, bool> Ready,
     bool Urgent,
-    Func<AutoplayAction> Create);
+    Func<AutoplayAction> Create)
+{
+    /// <summary>An action of this goal kept for describing the step only (it never plays), made at the first ask.</summary>
+    public AutoplayAction? Describer { get; set; }
+}

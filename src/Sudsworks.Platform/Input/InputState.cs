@@ -33,6 +33,17 @@ public sealed class InputState
     /// <summary>The back key went down in this frame (once per press, not while held).</summary>
     public bool BackWentDown { get; private set; }
 
+    /// <summary>
+    /// Takes this frame's back key for the screen on top (a dialog that closes on it): true when it went down, and
+    /// from then on in this frame <see cref="BackWentDown"/> is false for everything else.
+    /// </summary>
+    public bool TakeBack()
+    {
+        bool back = BackWentDown;
+        BackWentDown = false;
+        return back;
+    }
+
     /// <summary>Touches of this frame, in index order; used only while multi-touch input is on.</summary>
     public IReadOnlyList<Touch> Touches => _touches;
 

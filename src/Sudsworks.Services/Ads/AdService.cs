@@ -89,6 +89,12 @@ public sealed class AdService
     /// <summary>How many times <see cref="Initialize"/> was called.</summary>
     public int InitializationsStarted { get; private set; }
 
+    /// <summary>
+    /// The banner views made so far, in the order they were made; a destroyed one may linger here until the end of
+    /// the frame. Whether one is on screen says <see cref="BannerView.IsShowing"/>.
+    /// </summary>
+    public IReadOnlyList<BannerView> Banners => _banners;
+
     /// <summary>The full-screen advertisement on screen, if any; only one can be up at a time.</summary>
     public FullScreenAd? ShowingAd { get; internal set; }
 

@@ -93,6 +93,15 @@ public sealed class BannerView
     /// <summary>The banner's size in world units in the view as it is now.</summary>
     public Vector2 WorldSize => SizeIn(OverlayParts.ViewHalfSize(_service.World));
 
+    /// <summary>On screen now: switched on, with an advertisement, and not destroyed.</summary>
+    public bool IsShowing => !IsDestroyed && IsVisible && HasAdvertisement;
+
+    /// <summary>
+    /// The banner's centre in world units from the main camera's position, in the view as it is now: where it is
+    /// drawn at the end of this frame, <see cref="WorldSize"/> across.
+    /// </summary>
+    public Vector2 ViewCenter => CenterIn(OverlayParts.ViewHalfSize(_service.World));
+
     /// <summary>
     /// Starts loading an advertisement into the view. The answer raises <see cref="Loaded"/> or <see cref="LoadFailed"/>
     /// once, in a later frame; a new load replaces one still under way, whose answer is then dropped. Nothing
@@ -167,8 +176,15 @@ public sealed class BannerView
             return;
         }
 
-        Vector2 size = SizeIn(half);
-        Vector2 room = half - (size * 0.5f);
+        Vector2 center = CenterIn(half);
+        _root.LocalPosition = new Vector3(center.X, center.Y, _root.LocalPosition.Z);
+        OverlayParts.Resize(_card, SizeIn(half));
+    }
+
+    // Against its edge or corner of the view, or in the middle.
+    private Vector2 CenterIn(Vector2 half)
+    {
+        Vector2 room = half - (SizeIn(half) * 0.5f);
         float x = Position switch
         {
             BannerPosition.TopLeft or BannerPosition.BottomLeft => -room.X,
@@ -181,8 +197,7 @@ public sealed class BannerView
             BannerPosition.Center => 0f,
             _ => -room.Y,
         };
-        _root.LocalPosition = new Vector3(x, y, _root.LocalPosition.Z);
-        OverlayParts.Resize(_card, size);
+        return new Vector2(x, y);
     }
 
     private Vector2 SizeIn(Vector2 half) => Size switch

@@ -25,6 +25,8 @@ public sealed class WholeGameTests
 
         Assert.Null(game.Player.Failure);
         Assert.Equal(expected, visited);
+        string[] started = [.. game.Game.Sink.Entries.Select(e => e.Message).Where(m => m.StartsWith("scene ", StringComparison.Ordinal) && m.EndsWith(" started", StringComparison.Ordinal))];
+        Assert.Equal(expected.Select(n => $"scene {n} started"), started);
         Assert.Empty(game.Game.Errors);
     }
 }

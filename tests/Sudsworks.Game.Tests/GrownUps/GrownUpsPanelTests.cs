@@ -37,9 +37,10 @@ public sealed class GrownUpsPanelTests
         Assert.False(Game.State.ExitDialogAllowed);
 
         Game.Host.Back();
-        Game.Host.Frames(2);
+        Game.Host.RunSeconds(0.5);
         Assert.Null(GrownUpsPanel.Showing(World));
         Assert.True(Game.State.ExitDialogAllowed);
+        Assert.True(Game.Get("ExitPanel").Position.X > 5f, "the back key that closed the settings opened the exit dialog too");
 
         Click("grownupsbtn");
         Game.PassGate();
@@ -167,8 +168,18 @@ public sealed class GrownUpsPanelTests
 
         string shown = Game.Get<TextLabel>(GrownUpsWatch.NoticeName + "-address").Text;
         Assert.Equal(GameConfig.Of(World).StorePageUrl, shown);
+        Assert.False(Game.State.ExitDialogAllowed);
         Click(GrownUpsWatch.NoticeOkName);
         Assert.Null(World.Find(GrownUpsWatch.NoticeName));
+        Assert.True(Game.State.ExitDialogAllowed);
+
+        // The back key closes it too, and the exit dialog stays away.
+        Click("rateus");
+        Game.PassGate();
+        Game.Host.Back();
+        Game.Host.RunSeconds(0.5);
+        Assert.Null(World.Find(GrownUpsWatch.NoticeName));
+        Assert.True(Game.Get("ExitPanel").Position.X > 5f);
         Assert.Empty(Game.Errors);
     }
 }

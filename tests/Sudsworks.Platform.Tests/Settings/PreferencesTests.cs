@@ -90,6 +90,45 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
+    public void A_file_that_is_not_json_is_kept_aside_whole_said_once_and_the_next_save_starts_afresh()
+    {
+        const string Damaged = "{\"muted\": tr";
+        File.WriteAllText(FilePath, Damaged);
+
+        AppServices app = Launch(out PreferencesKeeper keeper);
+        Assert.False(app.Muted);
+        string aside = Assert.Single(Directory.GetFiles(_folder.Path, PreferencesFile.FileName + ".damaged-*"));
+        Assert.Equal(Damaged, File.ReadAllText(aside));
+        Assert.False(File.Exists(FilePath));
+        Assert.Equal(1, _sink.Count(LogLevel.Error));
+
+        app.Muted = true;
+        keeper.Flush(app);
+        Assert.True(Launch(out _).Muted);
+        Assert.Equal(1, _sink.Count(LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_choice_is_kept_in_a_folder_not_made_yet_as_one_whole_file_with_nothing_left_beside_it()
+    {
+        string folder = Path.Combine(_folder.Path, "not yet made");
+        AppServices app = new World(log: _log).App;
+        var keeper = new PreferencesKeeper(new PreferencesFile(folder, _log), app);
+
+        foreach (bool muted in (bool[])[true, false, true])
+        {
+            app.Muted = muted;
+            keeper.Flush(app);
+            var next = new World(log: _log).App;
+            _ = new PreferencesKeeper(new PreferencesFile(folder, _log), next);
+            Assert.Equal(muted, next.Muted);
+        }
+
+        Assert.Equal([PreferencesFile.FileName], Directory.GetFiles(folder).Select(Path.GetFileName));
+        Assert.Equal(0, _sink.Count(LogLevel.Error) + _sink.Count(LogLevel.Warning));
+    }
+
+    [Fact]
     public void An_older_mute_file_is_honoured_until_the_first_save()
     {
         File.WriteAllText(Path.Combine(_folder.Path, "audio.json"), "{\"muted\": true}");

@@ -46,6 +46,13 @@ public sealed class BannerTests
         Assert.True(at.Z < 0f, "banners sit in front of the game");
         Assert.Equal(width, card.LocalSize.X * card.Owner.LossyScale.X, 3);
         Assert.Equal(height, card.LocalSize.Y * card.Owner.LossyScale.Y, 3);
+
+        // What the view reports of its place and size is where it is drawn.
+        Assert.True(banner.IsShowing);
+        Assert.Equal(at.X - camera.X, banner.ViewCenter.X, 3);
+        Assert.Equal(at.Y - camera.Y, banner.ViewCenter.Y, 3);
+        Assert.Equal(width, banner.WorldSize.X, 3);
+        Assert.Equal(height, banner.WorldSize.Y, 3);
         Assert.True(card.SortingOrder >= AdService.BannerSortingOrder);
         Assert.True(game.IsDrawn(card.Owner.Name));
         Assert.Equal(2, game.World.SceneLoads);
@@ -93,6 +100,7 @@ public sealed class BannerTests
 
         Assert.Equal(everSeen, seen);
         Assert.Equal(seenAtEnd, game.IsDrawn(label));
+        Assert.Equal(seenAtEnd, banner.IsShowing);
 
         // A banner never takes the game's presses, nor touches its trigger colliders: it has no collider at all.
         Assert.Equal(["game-button"], game.World.Physics.Colliders.Select(c => c.Owner.Name));

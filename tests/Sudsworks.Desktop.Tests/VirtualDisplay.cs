@@ -1,0 +1,119 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Sudsworks.Desktop.Tests;
+
+/// <summary>
+/// An X server of a test's own (Xvfb, on a display number it picks itself from those free, so that such tests can
+/// run side by side), with xdotool to play the user at it: pointer, buttons and keys through the server's own
+/// test extension, as a device would give them.
+/// </summary>
+internal sealed class VirtualDisplay : IDisposable
+{
+    private readonly Process _server;
+
+    private VirtualDisplay(Process server, string name)
+    {
+        _server = server;
+        Name = name;
+    }
+
+    /// <summary>The display's name, such as ":5".</summary>
+    public string Name { get; }
+
+    /// <summary>Starts a server with <see cref="CheckSceneRun.VirtualScreen"/> and returns once it is ready.</summary>
+    public static VirtualDisplay Start()
+    {
+        var start = new ProcessStartInfo(CheckSceneRun.FindOnPath("Xvfb")!)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (string arg in (string[])["-displayfd", "1", "-nolisten", "tcp", .. CheckSceneRun.VirtualScreen.Split(' ')])
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        Process server = Process.Start(start)!;
+        server.ErrorDataReceived += static (_, _) => { };
+        server.BeginErrorReadLine();
+        string? number = server.StandardOutput.ReadLine();
+        Assert.True(int.TryParse(number, out _), $"Xvfb gave no display number ('{number}')");
+        return new VirtualDisplay(server, ":" + number);
+    }
+
+    /// <summary>Stops the server under whatever is on it.</summary>
+    public void Stop()
+    {
+        if (!_server.HasExited)
+        {
+            _server.Kill();
+        }
+    }
+
+    /// <summary>Runs xdotool with <paramref name="args"/> on this display and returns what it printed.</summary>
+    public async Task<string> XdotoolAsync(params string[] args)
+    {
+        var start = new ProcessStartInfo(CheckSceneRun.FindOnPath("xdotool")!)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.Environment["DISPLAY"] = Name;
+        start.Environment["XAUTHORITY"] = null;
+        foreach (string arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        using Process xdotool = Process.Start(start)!;
+        Task<string> errors = xdotool.StandardError.ReadToEndAsync();
+        string output = await xdotool.StandardOutput.ReadToEndAsync();
+        await xdotool.WaitForExitAsync();
+        Assert.True(xdotool.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {await errors}");
+        return output;
+    }
+
+    public void Dispose()
+    {
+        Stop();
+        _server.WaitForExit(10_000);
+        _server.Dispose();
+    }
+}
+
+/// <summary>Signals to the programs a test started.</summary>
+internal static class ProcessSignals
+{
+    public const int Interrupt = 2;
+    public const int Terminate = 15;
+
+    [DllImport("libc", EntryPoint = "kill")]
+    public static extern int Send(int pid, int signal);
+}
+
+/// <summary>A test that starts an X server of its own: skipped, saying why, where Xvfb is not installed.</summary>
+internal sealed class XvfbFactAttribute : FactAttribute
+{
+    public XvfbFactAttribute()
+    {
+        if (CheckSceneRun.FindOnPath("Xvfb") is null)
+        {
+            Skip = "Xvfb is not installed (apt-get install xvfb); this test starts an X server of its own";
+        }
+    }
+}
+
+/// <summary>A test that plays the user at an X server of its own: skipped, saying why, without Xvfb or xdotool.</summary>
+internal sealed class XdotoolFactAttribute : FactAttribute
+{
+    public XdotoolFactAttribute()
+    {
+        if (CheckSceneRun.FindOnPath("Xvfb") is null || CheckSceneRun.FindOnPath("xdotool") is null)
+        {
+            Skip = "Xvfb or xdotool is not installed (apt-get install xvfb xdotool); this test clicks and types at a window of its own";
+        }
+    }
+}
