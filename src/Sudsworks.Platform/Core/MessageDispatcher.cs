@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
@@ -12,7 +13,9 @@ namespace Sudsworks.Platform.Core;
 public sealed class MessageDispatcher
 {
     private static readonly Lock CacheGate = new();
-    private static readonly Dictionary<(Type, string, MessageArgumentKind), Invoker?> Cache = [];
+    // Read without the lock, so that worlds on other threads sending at the same moment never make a send wait
+    // (or allocate, as a contended lock may); the lock only keeps two threads from building one entry twice.
+    private static readonly ConcurrentDictionary<(Type, string, MessageArgumentKind), Invoker?> Cache = new();
 
     private static readonly MethodInfo MakeTypedInvokerMethod =
         typeof(MessageDispatcher).GetMethod(nameof(MakeTypedInvoker), BindingFlags.NonPublic | BindingFlags.Static)!;
@@ -78,6 +81,11 @@ public sealed class MessageDispatcher
 
     private static Invoker? Resolve(Type type, string method, MessageArgumentKind kind)
     {
+        if (Cache.TryGetValue((type, method, kind), out Invoker? found))
+        {
+            return found;
+        }
+
         lock (CacheGate)
         {
             if (Cache.TryGetValue((type, method, kind), out Invoker? cached))
