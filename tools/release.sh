@@ -3,21 +3,24 @@
 # native libraries, packed as one archive (sudsworks-VERSION-RID.tar.gz, or .zip for Windows), and from the
 # linux-x64 build a Debian package (sudsworks_VERSION_amd64.deb), all into artifacts/release/.
 #
-#   tools/release.sh [--rid RID]... [--no-deb]
+#   tools/release.sh [--rid RID]... [--no-deb] [--aot]
 #
 # RID is one of linux-x64, win-x64, osx-x64, osx-arm64 (the platforms the window library ships natives for), or a
 # comma-separated list of them; without --rid all four are built. The version is the desktop project's <Version>.
+# --aot builds linux-x64 alone, compiled ahead of time to native code (no .NET runtime, no JIT), as
+# sudsworks-VERSION-linux-x64-aot.tar.gz, and no package; it needs clang (or clang-14) on this machine.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
 all_rids=(linux-x64 win-x64 osx-x64 osx-arm64)
 
 usage() {
-  sed -n '6,9s/^# \{0,1\}//p' "$0"
+  sed -n '6,11s/^# \{0,1\}//p' "$0"
 }
 
 rids=()
 make_deb=1
+aot=0
 while [ $# -gt 0 ]; do
   case "$1" in
     --rid)
@@ -27,11 +30,17 @@ while [ $# -gt 0 ]; do
       shift 2
       ;;
     --no-deb) make_deb=0; shift ;;
+    --aot) aot=1; shift ;;
     -h | --help) usage; exit 0 ;;
     *) echo "release: unknown option '$1'" >&2; usage >&2; exit 2 ;;
   esac
 done
 [ "${#rids[@]}" -gt 0 ] || rids=("${all_rids[@]}")
+if [ "$aot" -eq 1 ]; then
+  # Native code is compiled for this machine's own system only.
+  rids=(linux-x64)
+  make_deb=0
+fi
 for rid in "${rids[@]}"; do
   case " ${all_rids[*]} " in
     *" $rid "*) ;;
@@ -103,20 +112,29 @@ check_natives() {
 }
 
 publish() {
-  local rid="$1" dir="$2" r2r="$3"
+  local rid="$1" dir="$2" r2r="$3" native=()
+  if [ "$aot" -eq 1 ]; then
+    native=(-p:PublishAot=true)
+    command -v clang >/dev/null 2>&1 || ! command -v clang-14 >/dev/null 2>&1 || native+=(-p:CppCompilerAndLinker=clang-14)
+  fi
   # Its own build folders, so that a release is built from the sources alone and leaves the work tree's alone.
   dotnet publish "$project" -c Release -r "$rid" --self-contained \
     --artifacts-path "$work/build" -o "$dir" -nologo -v quiet \
-    -p:PublishReadyToRun="$r2r" -p:PublishDocumentationFiles=false
+    -p:PublishReadyToRun="$r2r" -p:PublishDocumentationFiles=false "${native[@]}"
 }
 
 declare -A ready_to_run
 for rid in "${rids[@]}"; do
   name="sudsworks-$version-$rid"
+  [ "$aot" -eq 0 ] || name="$name-aot"
   dir="$work/$rid/$name"
   echo "release: publishing $rid"
   ready_to_run[$rid]=yes
-  if ! publish "$rid" "$dir" true; then
+  if [ "$aot" -eq 1 ]; then
+    publish "$rid" "$dir" false
+    ready_to_run[$rid]="native (ahead of time)"
+    rm -f "$dir/sudsworks.dbg"
+  elif ! publish "$rid" "$dir" true; then
     # ReadyToRun needs the crossgen compiler package for this machine; without it the build still runs, a little
     # slower to start.
     echo "release: the ReadyToRun publish for $rid failed; publishing it without ReadyToRun" >&2
@@ -198,7 +216,7 @@ fi
 size_mb() { echo $((($(stat -c %s "$1") + 524288) / 1048576)); }
 echo "release: version $version, in $out/"
 for rid in "${rids[@]}"; do
-  for file in "$out/sudsworks-$version-$rid.tar.gz" "$out/sudsworks-$version-$rid.zip"; do
+  for file in "$out/sudsworks-$version-$rid.tar.gz" "$out/sudsworks-$version-$rid.zip" "$out/sudsworks-$version-$rid-aot.tar.gz"; do
     if [ -f "$file" ]; then
       printf '  %-40s %4s MB  ReadyToRun: %s\n' "$(basename "$file")" "$(size_mb "$file")" "${ready_to_run[$rid]}"
     fi

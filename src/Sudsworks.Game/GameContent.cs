@@ -2,6 +2,7 @@ using System.Reflection;
 using Sudsworks.Platform.Content;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Scenes;
+using Sudsworks.Services;
 
 namespace Sudsworks.Game;
 
@@ -16,10 +17,7 @@ public static class GameContent
 
     /// <summary>Every component type a scene file may name: the engine's, the simulated services' and the game's.</summary>
     public static ComponentTypeRegistry CreateRegistry() =>
-        new ComponentTypeRegistry()
-            .Register(typeof(World).Assembly)
-            .Register(typeof(Services.Consent.ConsentGatherer).Assembly)
-            .Register(typeof(GameContent).Assembly);
+        GameComponents.RegisterInto(ServiceComponents.RegisterInto(EngineComponents.RegisterInto(new ComponentTypeRegistry())));
 
     /// <summary>
     /// Loads the content under <paramref name="root"/> into the world's libraries and its build table.

@@ -11,8 +11,9 @@ namespace Sudsworks.Desktop.Drawing;
 /// <summary>
 /// Draws a frame into the window: the camera's background colour over the whole window, then every item of the
 /// draw list in order, in world units through the main camera, then the bands around the view in the background
-/// colour again, which hides whatever is parked just outside the view. A frame first asks the texture cache for
-/// every picture it will draw, so that missing ones are made together before the first draw.
+/// colour again, which hides whatever is parked just outside the view. A frame first measures every sprite and
+/// asks the texture cache for every picture it will draw, so that missing ones are made together before the first
+/// draw; the drawing then uses those measures and pictures as they are.
 /// </summary>
 public sealed class RaylibRenderer : IRenderer, IDisposable
 {
@@ -23,6 +24,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly TextDrawer _text;
     private readonly ShapeDrawer _shapes = new();
     private readonly BlendState _blend = new();
+    private readonly List<Planned> _plan = [];
     private Texture2D? _dot;
 
     /// <param name="log">Where problems with pictures and fonts go.</param>
@@ -40,6 +42,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public int PicturesFromDisk => _textures.FromDisk;
 
+    /// <summary>Textures the pictures are held in now (atlas pages and pictures with textures of their own).</summary>
+    public int PictureTextures => _textures.TextureCount;
+
     public void Render(World world, DrawList drawList)
     {
         ViewMapping mapping = WindowMetrics.Current(world);
@@ -49,17 +54,33 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         IReadOnlyList<IDrawable> items = drawList.Items;
 
         _textures.BeginFrame(world.Clock.RealTime);
+        _plan.Clear();
+        bool missing = false;
         for (int i = 0; i < items.Count; i++)
         {
-            RequestTextures(world, items[i], view);
+            Planned planned = Plan(world, items[i], view);
+            missing |= planned.Path is not null && planned.Picture is null;
+            _plan.Add(planned);
         }
 
-        _textures.ResolvePending();
+        if (missing)
+        {
+            _textures.ResolvePending();
+            for (int i = 0; i < _plan.Count; i++)
+            {
+                Planned planned = _plan[i];
+                if (planned.Path is not null && planned.Picture is null)
+                {
+                    planned.Picture = _textures.Get(planned.Path, planned.Step, planned.Repeat);
+                    _plan[i] = planned;
+                }
+            }
+        }
 
         Raylib.ClearBackground(DrawColors.Opaque(background));
         for (int i = 0; i < items.Count; i++)
         {
-            DrawItem(world, items[i], view);
+            DrawItem(items[i], _plan[i], view);
         }
 
         _blend.End();
@@ -77,33 +98,57 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
-    private void RequestTextures(World world, IDrawable item, in WorldView view)
+    // What an item needs this frame: for a sprite its measures, and for a sprite or particles the picture at its
+    // size step (null until it is made).
+    private Planned Plan(World world, IDrawable item, in WorldView view)
     {
         switch (item)
         {
             case Sprite sprite when SpriteGeometry.TryMeasure(sprite, view, out SpriteGeometry g):
-                _textures.Request(g.Info.SourcePath, g.Info.Size, g.Width * view.Density, g.Height * view.Density, sprite.Material is not null);
-                break;
+            {
+                bool repeat = sprite.Material is not null;
+                int step = RasterSize.StepFor(g.Info.Size, g.Width * view.Density, g.Height * view.Density);
+                return new Planned
+                {
+                    Geometry = g,
+                    Path = g.Info.SourcePath,
+                    Step = step,
+                    Repeat = repeat,
+                    Picture = _textures.Request(g.Info.SourcePath, g.Info.Size, step, repeat),
+                };
+            }
+
             case ParticleSystem particles when ParticleSprite(world, particles) is { } info:
+            {
                 float px = ParticlePixels(particles, view);
-                _textures.Request(info.SourcePath, info.Size, px, px, repeat: false);
-                break;
+                int step = RasterSize.StepFor(info.Size, px, px);
+                return new Planned
+                {
+                    Info = info,
+                    Path = info.SourcePath,
+                    Step = step,
+                    Picture = _textures.Request(info.SourcePath, info.Size, step, repeat: false),
+                };
+            }
+
+            default:
+                return default;
         }
     }
 
-    private void DrawItem(World world, IDrawable item, in WorldView view)
+    private void DrawItem(IDrawable item, in Planned planned, in WorldView view)
     {
         switch (item)
         {
             case Sprite sprite:
-                DrawSprite(sprite, view);
+                DrawSprite(sprite, planned, view);
                 break;
             case TextLabel text:
                 _blend.Use(BlendMode.Alpha);
                 _text.Draw(text, view);
                 break;
             case ParticleSystem particles:
-                DrawParticles(world, particles, view);
+                DrawParticles(particles, planned, view);
                 break;
             case LineRenderer line:
                 _blend.Use(BlendMode.Alpha);
@@ -116,33 +161,29 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
-    private void DrawSprite(Sprite sprite, in WorldView view)
+    private void DrawSprite(Sprite sprite, in Planned planned, in WorldView view)
     {
-        if (sprite.Color.A <= 0f || !SpriteGeometry.TryMeasure(sprite, view, out SpriteGeometry g))
-        {
-            return;
-        }
-
-        bool repeat = sprite.Material is not null;
-        if (_textures.Get(g.Info.SourcePath, g.Info.Size, g.Width * view.Density, g.Height * view.Density, repeat) is not { } texture)
+        if (sprite.Color.A <= 0f || planned.Picture is not { } picture)
         {
             return;
         }
 
         // The source rectangle flips the picture (a negative side) and, for a scrolling material, moves over
-        // the picture, which wraps around.
+        // the picture, which wraps around (a scrolling picture has a texture of its own).
+        SpriteGeometry g = planned.Geometry;
+        Rectangle area = picture.Source;
         Vector2 offset = sprite.Material?.TextureOffset ?? Vector2.Zero;
         var source = new Rectangle(
-            offset.X * texture.Width,
-            -offset.Y * texture.Height,
-            g.FlipX ? -texture.Width : texture.Width,
-            g.FlipY ? -texture.Height : texture.Height);
+            area.X + (offset.X * area.Width),
+            area.Y - (offset.Y * area.Height),
+            g.FlipX ? -area.Width : area.Width,
+            g.FlipY ? -area.Height : area.Height);
         var dest = new Rectangle(g.Centre.X, g.Centre.Y, g.Width, g.Height);
         _blend.Use(BlendMode.AlphaPremultiply);
-        Raylib.DrawTexturePro(texture, source, dest, new Vector2(g.Width * 0.5f, g.Height * 0.5f), g.Rotation, DrawColors.Premultiplied(sprite.Color));
+        Raylib.DrawTexturePro(picture.Texture, source, dest, new Vector2(g.Width * 0.5f, g.Height * 0.5f), g.Rotation, DrawColors.Premultiplied(sprite.Color));
     }
 
-    private void DrawParticles(World world, ParticleSystem system, in WorldView view)
+    private void DrawParticles(ParticleSystem system, in Planned planned, in WorldView view)
     {
         ReadOnlySpan<Particle> particles = system.Particles;
         if (particles.Length == 0)
@@ -151,26 +192,28 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
 
         Texture2D texture;
+        Rectangle source;
         Vector2 aspect = Vector2.One;
-        if (ParticleSprite(world, system) is { } info)
+        if (planned.Path is not null)
         {
-            float px = ParticlePixels(system, view);
-            if (_textures.Get(info.SourcePath, info.Size, px, px, repeat: false) is not { } t)
+            if (planned.Picture is not { } picture)
             {
                 return;
             }
 
-            texture = t;
-            float longest = MathF.Max(info.Size.X, info.Size.Y);
-            aspect = longest > 0f ? info.Size / longest : Vector2.One;
+            texture = picture.Texture;
+            source = picture.Source;
+            Vector2 natural = planned.Info.Size;
+            float longest = MathF.Max(natural.X, natural.Y);
+            aspect = longest > 0f ? natural / longest : Vector2.One;
         }
         else
         {
             texture = Dot();
+            source = new Rectangle(0, 0, texture.Width, texture.Height);
         }
 
         _blend.Use(BlendMode.AlphaPremultiply);
-        var source = new Rectangle(0, 0, texture.Width, texture.Height);
         foreach (ref readonly Particle p in particles)
         {
             float size = p.Size * view.Units;
@@ -241,5 +284,22 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         {
             Raylib.DrawRectangleRec(new Rectangle(0, v.Bottom, mapping.WindowWidth, mapping.WindowHeight - v.Bottom), bottom);
         }
+    }
+
+    private struct Planned
+    {
+        public SpriteGeometry Geometry;
+
+        /// <summary>The particles' picture (a sprite's is in its geometry).</summary>
+        public SpriteInfo Info;
+
+        /// <summary>The picture's file; null when the item draws no picture.</summary>
+        public string? Path;
+
+        public int Step;
+
+        public bool Repeat;
+
+        public CachedPicture? Picture;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using SkiaSharp;
 using Sudsworks.Platform.Logging;
@@ -6,20 +7,30 @@ using Sudsworks.Platform.Logging;
 namespace Sudsworks.Desktop.Drawing;
 
 /// <summary>
-/// The sprites' pictures as textures, each rasterised at the size it is drawn (in steps, see <see cref="RasterSize"/>).
-/// A frame first asks for everything it will draw; the pictures it lacks are then made together, on all cores,
-/// from the disk cache or by rasterising, and uploaded; then the frame draws. A texture one or two steps larger
-/// than asked for is good enough (a shrinking picture keeps its texture a while). Textures unused for half a
-/// minute are let go.
+/// The sprites' pictures on the graphics card, each rasterised at the size it is drawn (in steps, see
+/// <see cref="RasterSize"/>). A frame first asks for everything it will draw; the pictures it lacks are then made
+/// together, on all cores, from the disk cache or by rasterising, and uploaded; then the frame draws. A picture
+/// one or two steps larger than asked for is good enough (a shrinking picture keeps its texture a while).
+/// Pictures up to <see cref="MaxPackedSide"/> pixels a side share atlas pages, so that a scene draws from a few
+/// textures and the draws between two texture changes go to the card together; larger ones and scrolling ones
+/// (which wrap round) have textures of their own. The decoded pixels are let go as soon as they are uploaded.
+/// Pictures unused for half a minute are let go, and a page with none left goes with them.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
+    /// <summary>Side of an atlas page in pixels.</summary>
+    public const int PageSide = 1024;
+
+    /// <summary>Pictures larger than this on either side get a texture of their own.</summary>
+    public const int MaxPackedSide = 512;
+
     private const int EvictEveryFrames = 600;
     private const double UnusedSeconds = 30;
 
-    private readonly Dictionary<Key, Entry> _entries = [];
+    private readonly Dictionary<Key, CachedPicture> _entries = [];
     private readonly Dictionary<Key, Vector2> _pending = [];
     private readonly Dictionary<string, SourceFile> _files = new(StringComparer.Ordinal);
+    private readonly List<AtlasPage> _pages = [];
     private readonly List<Key> _scratch = [];
     private readonly RasterDiskCache? _disk;
     private readonly Log _log;
@@ -38,6 +49,21 @@ internal sealed class TextureCache : IDisposable
     /// <summary>Number of pictures read from the disk cache since the start.</summary>
     public int FromDisk { get; private set; }
 
+    /// <summary>Textures held now: the atlas pages and the pictures with textures of their own.</summary>
+    public int TextureCount
+    {
+        get
+        {
+            int own = 0;
+            foreach (CachedPicture picture in _entries.Values)
+            {
+                own += picture.Page is null ? 1 : 0;
+            }
+
+            return own + _pages.Count;
+        }
+    }
+
     public void BeginFrame(double realSeconds)
     {
         _frame++;
@@ -48,27 +74,32 @@ internal sealed class TextureCache : IDisposable
         }
     }
 
-    /// <summary>Notes that the picture will be drawn at this many framebuffer pixels; it is made in <see cref="ResolvePending"/> if missing.</summary>
-    public void Request(string path, Vector2 naturalSize, float pixelWidth, float pixelHeight, bool repeat)
+    /// <summary>
+    /// The picture at this size step if it is there (marked as used); otherwise null, and it is made in
+    /// <see cref="ResolvePending"/>.
+    /// </summary>
+    public CachedPicture? Request(string path, Vector2 naturalSize, int step, bool repeat)
     {
-        int step = RasterSize.StepFor(naturalSize, pixelWidth, pixelHeight);
-        if (Find(path, step, repeat) is null)
+        if (Find(path, step, repeat) is { } found)
         {
-            _pending[new Key(path, step, repeat)] = naturalSize;
+            found.LastUsed = _now;
+            return found;
         }
+
+        _pending[new Key(path, step, repeat)] = naturalSize;
+        return null;
     }
 
-    /// <summary>The texture to draw the picture with at this size, or null if it was never asked for.</summary>
-    public Texture2D? Get(string path, Vector2 naturalSize, float pixelWidth, float pixelHeight, bool repeat)
+    /// <summary>The picture at this size step (marked as used), or null if it was never asked for.</summary>
+    public CachedPicture? Get(string path, int step, bool repeat)
     {
-        Entry? entry = Find(path, RasterSize.StepFor(naturalSize, pixelWidth, pixelHeight), repeat);
-        if (entry is null)
+        CachedPicture? entry = Find(path, step, repeat);
+        if (entry is not null)
         {
-            return null;
+            entry.LastUsed = _now;
         }
 
-        entry.LastUsed = _now;
-        return entry.Texture;
+        return entry;
     }
 
     /// <summary>Makes every picture asked for that is not there yet.</summary>
@@ -84,7 +115,8 @@ internal sealed class TextureCache : IDisposable
         foreach ((Key key, Vector2 natural) in _pending)
         {
             (int w, int h) = RasterSize.PixelsAt(natural, key.Step);
-            jobs[n++] = new Job(key, w, h, FileFor(key.Path));
+            bool packed = !key.Repeat && w <= MaxPackedSide && h <= MaxPackedSide;
+            jobs[n++] = new Job(key, w, h, FileFor(key.Path), packed);
         }
 
         _pending.Clear();
@@ -98,37 +130,107 @@ internal sealed class TextureCache : IDisposable
                 _log.Error($"picture {job.Key.Path} cannot be drawn, showing a placeholder: {job.Problem}");
             }
 
-            SKBitmap bitmap = job.Bitmap ?? SvgRasterizer.Placeholder(job.Width, job.Height);
-            Texture2D texture = TextureUpload.FromBitmap(bitmap, job.Key.Repeat);
-            bitmap.Dispose();
+            if (job.Padded is null)
+            {
+                // Made on this thread: the placeholder, or a picture whose padding was not made on the worker.
+                job.Bitmap ??= SvgRasterizer.Placeholder(job.Width, job.Height);
+                if (job.Packed)
+                {
+                    PadOnce(job);
+                }
+            }
+
+            _entries[job.Key] = Upload(job);
             Rasterized += job.Rasterized ? 1 : 0;
             FromDisk += job.FromDisk ? 1 : 0;
-            _entries[job.Key] = new Entry(texture) { LastUsed = _now };
         }
     }
 
     public void Dispose()
     {
-        foreach (Entry entry in _entries.Values)
+        foreach (CachedPicture entry in _entries.Values)
         {
-            Raylib.UnloadTexture(entry.Texture);
+            if (entry.Page is null)
+            {
+                Raylib.UnloadTexture(entry.Texture);
+            }
+        }
+
+        foreach (AtlasPage page in _pages)
+        {
+            Raylib.UnloadTexture(page.Texture);
         }
 
         _entries.Clear();
+        _pages.Clear();
         _disk?.Flush(TimeSpan.FromSeconds(2));
     }
 
-    private Entry? Find(string path, int step, bool repeat)
+    private CachedPicture? Find(string path, int step, bool repeat)
     {
         for (int s = step; s <= step + 2; s++)
         {
-            if (_entries.TryGetValue(new Key(path, s, repeat), out Entry? entry))
+            if (_entries.TryGetValue(new Key(path, s, repeat), out CachedPicture? entry))
             {
                 return entry;
             }
         }
 
         return null;
+    }
+
+    private CachedPicture Upload(Job job)
+    {
+        if (job.Padded is { } padded)
+        {
+            try
+            {
+                return UploadPacked(job, padded);
+            }
+            finally
+            {
+                padded.Dispose();
+                job.Padded = null;
+            }
+        }
+
+        SKBitmap bitmap = job.Bitmap!;
+        Texture2D texture = TextureUpload.FromBitmap(bitmap, job.Key.Repeat);
+        bitmap.Dispose();
+        job.Bitmap = null;
+        return new CachedPicture(texture, new Rectangle(0, 0, texture.Width, texture.Height), null) { LastUsed = _now };
+    }
+
+    private CachedPicture UploadPacked(Job job, SKBitmap padded)
+    {
+        int x = 0;
+        int y = 0;
+        AtlasPage? page = null;
+        foreach (AtlasPage open in _pages)
+        {
+            if (open.Packer.TryPlace(job.Width, job.Height, out x, out y))
+            {
+                page = open;
+                break;
+            }
+        }
+
+        if (page is null)
+        {
+            page = new AtlasPage(TextureUpload.Blank(PageSide, PageSide), new AtlasPacker(PageSide));
+            _pages.Add(page);
+            page.Packer.TryPlace(job.Width, job.Height, out x, out y);
+        }
+
+        int pad = AtlasPacker.Padding;
+        var area = new Rectangle(x - pad, y - pad, job.Width + (2 * pad), job.Height + (2 * pad));
+        unsafe
+        {
+            Raylib.UpdateTextureRec(page.Texture, area, (void*)padded.GetPixels());
+        }
+
+        page.Live++;
+        return new CachedPicture(page.Texture, new Rectangle(x, y, job.Width, job.Height), page) { LastUsed = _now };
     }
 
     private SourceFile FileFor(string path)
@@ -169,24 +271,44 @@ internal sealed class TextureCache : IDisposable
         if (job.Bitmap is not null)
         {
             job.FromDisk = true;
-            return;
         }
-
-        job.Bitmap = SvgRasterizer.Rasterize(content, job.Width, job.Height, out string? problem);
-        if (job.Bitmap is null)
+        else
         {
-            job.Problem = problem;
-            return;
+            job.Bitmap = SvgRasterizer.Rasterize(content, job.Width, job.Height, out string? problem);
+            if (job.Bitmap is null)
+            {
+                job.Problem = problem;
+                return;
+            }
+
+            job.Rasterized = true;
+            _disk?.SaveInBackground(key, job.Bitmap);
         }
 
-        job.Rasterized = true;
-        _disk?.SaveInBackground(key, job.Bitmap);
+        if (job.Packed)
+        {
+            PadOnce(job);
+        }
+    }
+
+    // The picture with its edge repeated round it, ready for its place on a page; the bitmap goes. Both are in
+    // native memory, given back the moment they are disposed.
+    private static void PadOnce(Job job)
+    {
+        SKBitmap bitmap = job.Bitmap!;
+        int pad = AtlasPacker.Padding;
+        var padded = new SKBitmap(SvgRasterizer.InfoFor(job.Width + (2 * pad), job.Height + (2 * pad)));
+        ReadOnlySpan<uint> pixels = MemoryMarshal.Cast<byte, uint>(bitmap.GetPixelSpan());
+        AtlasPacker.Extrude(pixels, job.Width, job.Height, MemoryMarshal.Cast<byte, uint>(padded.GetPixelSpan()));
+        bitmap.Dispose();
+        job.Bitmap = null;
+        job.Padded = padded;
     }
 
     private void EvictUnused()
     {
         _scratch.Clear();
-        foreach ((Key key, Entry entry) in _entries)
+        foreach ((Key key, CachedPicture entry) in _entries)
         {
             if (_now - entry.LastUsed > UnusedSeconds)
             {
@@ -196,21 +318,23 @@ internal sealed class TextureCache : IDisposable
 
         foreach (Key key in _scratch)
         {
-            Raylib.UnloadTexture(_entries[key].Texture);
+            CachedPicture entry = _entries[key];
             _entries.Remove(key);
+            if (entry.Page is not { } page)
+            {
+                Raylib.UnloadTexture(entry.Texture);
+            }
+            else if (--page.Live == 0)
+            {
+                Raylib.UnloadTexture(page.Texture);
+                _pages.Remove(page);
+            }
         }
 
         _scratch.Clear();
     }
 
     private readonly record struct Key(string Path, int Step, bool Repeat);
-
-    private sealed class Entry(Texture2D texture)
-    {
-        public Texture2D Texture { get; } = texture;
-
-        public double LastUsed { get; set; }
-    }
 
     private sealed class SourceFile
     {
@@ -221,7 +345,7 @@ internal sealed class TextureCache : IDisposable
         public bool Logged { get; set; }
     }
 
-    private sealed class Job(Key key, int width, int height, SourceFile file)
+    private sealed class Job(Key key, int width, int height, SourceFile file, bool packed)
     {
         public Key Key { get; } = key;
 
@@ -231,7 +355,13 @@ internal sealed class TextureCache : IDisposable
 
         public SourceFile File { get; } = file;
 
+        /// <summary>Goes on an atlas page.</summary>
+        public bool Packed { get; } = packed;
+
         public SKBitmap? Bitmap { get; set; }
+
+        /// <summary>The pixels with their padding, for a page.</summary>
+        public SKBitmap? Padded { get; set; }
 
         public string? Problem { get; set; }
 
@@ -239,4 +369,28 @@ internal sealed class TextureCache : IDisposable
 
         public bool FromDisk { get; set; }
     }
+}
+
+/// <summary>A picture on the graphics card: its texture and the pixels of it that hold the picture.</summary>
+internal sealed class CachedPicture(Texture2D texture, Rectangle source, AtlasPage? page)
+{
+    public Texture2D Texture { get; } = texture;
+
+    /// <summary>The picture's pixels within the texture (all of it, unless the texture is an atlas page).</summary>
+    public Rectangle Source { get; } = source;
+
+    /// <summary>The atlas page it is on, or null for a texture of its own.</summary>
+    public AtlasPage? Page { get; } = page;
+
+    public double LastUsed { get; set; }
+}
+
+/// <summary>An atlas page: its texture, what is placed on it and how many pictures on it are still kept.</summary>
+internal sealed class AtlasPage(Texture2D texture, AtlasPacker packer)
+{
+    public Texture2D Texture { get; } = texture;
+
+    public AtlasPacker Packer { get; } = packer;
+
+    public int Live { get; set; }
 }

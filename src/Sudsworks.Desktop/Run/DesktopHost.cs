@@ -69,6 +69,12 @@ public sealed class DesktopHost
             return ExitNoDisplay;
         }
 
+        if (settings.Uncapped)
+        {
+            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            Raylib.SetTargetFPS(0);
+        }
+
         // Watched from the moment the window is open until it is closed, closing included: that talks to the display too.
         IDisposable displayWatch = DisplayLoss.Watch(settings.DisplayLost);
         RaylibAudio? audio = RaylibAudio.TryOpen(world.Log);

@@ -61,4 +61,7 @@ public sealed class DesktopRunSettings
 
     /// <summary>Logs the time to the first drawn frame and, at the end, the time the frames took.</summary>
     public bool ReportTimings { get; init; }
+
+    /// <summary>Frames are not capped or paced: each begins as soon as the last one is shown (for measuring).</summary>
+    public bool Uncapped { get; init; }
 }

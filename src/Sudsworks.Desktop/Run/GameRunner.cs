@@ -384,6 +384,7 @@ public static class GameRunner
             FontFile = Path.Combine(GameContent.DefaultRoot, "fonts", "Comfortaa-Bold.ttf"),
             InternetReachability = world.App.InternetReachability,
             ReportTimings = Environment.GetEnvironmentVariable(TimingsVariable) == "1",
+            Uncapped = options.Uncapped,
 
             // The devices are not read while a replay, the built-in player or the random child drives the pointer.
             // In a window the frames keep their real length: the child's stutters are for headless runs.

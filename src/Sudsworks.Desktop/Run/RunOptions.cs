@@ -19,6 +19,7 @@ internal sealed class RunOptions
           --screenshot FILE   save a PNG of the window, then exit unless --seconds is given
           --at S              take the screenshot at S seconds of game time (default 1)
           --window-size WxH   size of the window in pixels (default 1280x720)
+          --uncapped          draw frames as fast as the machine allows (no frame rate cap), for measuring
           --record FILE       record the pointer and key input, frame by frame, into FILE
           --replay FILE       play a recording back instead of reading the devices
           --dump FILE         at exit, write every object's state into FILE as JSON Lines
@@ -69,6 +70,9 @@ internal sealed class RunOptions
     public string? Dump { get; private set; }
 
     public bool Autoplay { get; private set; }
+
+    /// <summary>Frames are not paced by the screen or a cap: each begins as soon as the last is shown.</summary>
+    public bool Uncapped { get; private set; }
 
     /// <summary>Exit as soon as the built-in player has finished the first scene.</summary>
     public bool UntilFinished { get; private set; }
@@ -161,6 +165,9 @@ internal sealed class RunOptions
                     break;
                 case "--until-finished":
                     options.UntilFinished = true;
+                    break;
+                case "--uncapped":
+                    options.Uncapped = true;
                     break;
                 case "--monkey":
                     if (!TryValue(args, ref i, out string? monkeyText) || !int.TryParse(monkeyText, NumberStyles.Integer, CultureInfo.InvariantCulture, out int monkey))

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Sudsworks.Platform.Core;
 
@@ -49,6 +50,15 @@ public sealed class ComponentTypeRegistry
         }
 
         Add(type);
+        return this;
+    }
+
+    /// <summary>Registers one component type named in code, keeping all its members in a build compiled ahead of time.</summary>
+    /// <exception cref="InvalidOperationException">Another type of the same name is registered already, or the type marks a <see cref="MessageNameAttribute"/> wrongly.</exception>
+    public ComponentTypeRegistry Add<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] T>()
+        where T : Component, new()
+    {
+        Add(typeof(T));
         return this;
     }
 

@@ -1,4 +1,7 @@
+using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Sudsworks.Platform.Core;
 
@@ -10,9 +13,15 @@ namespace Sudsworks.Platform.Core;
 public sealed class MessageDispatcher
 {
     private static readonly Lock CacheGate = new();
-    private static readonly Dictionary<(Type, string, MessageArgumentKind), Invoker?> Cache = [];
-    private static readonly MethodInfo MakeInvokerMethod =
-        typeof(MessageDispatcher).GetMethod(nameof(MakeInvoker), BindingFlags.NonPublic | BindingFlags.Static)!;
+    // Read without the lock, so that worlds on other threads sending at the same moment never make a send wait
+    // (or allocate, as a contended lock may); the lock only keeps two threads from building one entry twice.
+    private static readonly ConcurrentDictionary<(Type, string, MessageArgumentKind), Invoker?> Cache = new();
+
+    private static readonly MethodInfo MakeTypedInvokerMethod =
+        typeof(MessageDispatcher).GetMethod(nameof(MakeTypedInvoker), BindingFlags.NonPublic | BindingFlags.Static)!;
+
+    // A number argument is handed over boxed; the small ones that messages carry are boxed once.
+    private static readonly object[] SmallNumbers = [.. Enumerable.Range(-16, 272).Select(static n => (object)n)];
 
     private readonly World _world;
     private readonly List<Component> _scratch = [];
@@ -72,6 +81,11 @@ public sealed class MessageDispatcher
 
     private static Invoker? Resolve(Type type, string method, MessageArgumentKind kind)
     {
+        if (Cache.TryGetValue((type, method, kind), out Invoker? found))
+        {
+            return found;
+        }
+
         lock (CacheGate)
         {
             if (Cache.TryGetValue((type, method, kind), out Invoker? cached))
@@ -88,7 +102,56 @@ public sealed class MessageDispatcher
     private static Invoker? Build(Type type, string method, MessageArgumentKind kind)
     {
         MethodInfo? chosen = FindHandler(type, method, kind);
-        return chosen is null ? null : (Invoker)MakeInvokerMethod.MakeGenericMethod(chosen.DeclaringType!).Invoke(null, [chosen])!;
+        if (chosen is null)
+        {
+            return null;
+        }
+
+        return RuntimeFeature.IsDynamicCodeSupported ? MakeCompiledInvoker(chosen) : MakeInvoker(chosen);
+    }
+
+    // With a JIT, a typed delegate straight to the handler: the fastest call, and one that allocates nothing.
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "Used only where code can be made at run time.")]
+    private static Invoker MakeCompiledInvoker(MethodInfo chosen) =>
+        (Invoker)MakeTypedInvokerMethod.MakeGenericMethod(chosen.DeclaringType!).Invoke(null, [chosen])!;
+
+    private static Invoker MakeTypedInvoker<T>(MethodInfo method)
+        where T : Component
+    {
+        ParameterInfo[] parameters = method.GetParameters();
+        bool routine = method.ReturnType != typeof(void);
+        if (parameters.Length == 0)
+        {
+            if (routine)
+            {
+                var start = method.CreateDelegate<Func<T, IEnumerator<Sequences.Wait>>>();
+                return (c, _) => c.StartSequence(start((T)c));
+            }
+
+            var call = method.CreateDelegate<Action<T>>();
+            return (c, _) => call((T)c);
+        }
+
+        if (parameters[0].ParameterType == typeof(string))
+        {
+            if (routine)
+            {
+                var start = method.CreateDelegate<Func<T, string, IEnumerator<Sequences.Wait>>>();
+                return (c, a) => c.StartSequence(start((T)c, a.Text ?? ""));
+            }
+
+            var call = method.CreateDelegate<Action<T, string>>();
+            return (c, a) => call((T)c, a.Text ?? "");
+        }
+
+        if (routine)
+        {
+            var startNumber = method.CreateDelegate<Func<T, int, IEnumerator<Sequences.Wait>>>();
+            return (c, a) => c.StartSequence(startNumber((T)c, a.Number));
+        }
+
+        var callNumber = method.CreateDelegate<Action<T, int>>();
+        return (c, a) => callNumber((T)c, a.Number);
     }
 
     /// <summary>
@@ -140,42 +203,35 @@ public sealed class MessageDispatcher
     // A method may return a routine (IEnumerator<Wait>): sending its name starts it as a sequence of the component.
     private static bool IsSequenceResult(Type type) => type == typeof(IEnumerator<Sequences.Wait>);
 
-    private static Invoker MakeInvoker<T>(MethodInfo method)
-        where T : Component
+    // Compiled ahead of time, no code can be made at run time: calls go through a method invoker, which, unlike a
+    // plain reflection call, hands the handler's own exception on as it is.
+    private static Invoker MakeInvoker(MethodInfo method)
     {
         ParameterInfo[] parameters = method.GetParameters();
         bool routine = method.ReturnType != typeof(void);
+        var invoker = MethodInvoker.Create(method);
         if (parameters.Length == 0)
         {
-            if (routine)
-            {
-                var start = method.CreateDelegate<Func<T, IEnumerator<Sequences.Wait>>>();
-                return (c, _) => c.StartSequence(start((T)c));
-            }
-
-            var call = method.CreateDelegate<Action<T>>();
-            return (c, _) => call((T)c);
+            return routine
+                ? (c, _) => c.StartSequence((IEnumerator<Sequences.Wait>)invoker.Invoke(c)!)
+                : (c, _) => invoker.Invoke(c);
         }
 
         if (parameters[0].ParameterType == typeof(string))
         {
-            if (routine)
-            {
-                var start = method.CreateDelegate<Func<T, string, IEnumerator<Sequences.Wait>>>();
-                return (c, a) => c.StartSequence(start((T)c, a.Text ?? ""));
-            }
-
-            var call = method.CreateDelegate<Action<T, string>>();
-            return (c, a) => call((T)c, a.Text ?? "");
+            return routine
+                ? (c, a) => c.StartSequence((IEnumerator<Sequences.Wait>)invoker.Invoke(c, a.Text ?? "")!)
+                : (c, a) => invoker.Invoke(c, a.Text ?? "");
         }
 
-        if (routine)
-        {
-            var startNumber = method.CreateDelegate<Func<T, int, IEnumerator<Sequences.Wait>>>();
-            return (c, a) => c.StartSequence(startNumber((T)c, a.Number));
-        }
+        return routine
+            ? (c, a) => c.StartSequence((IEnumerator<Sequences.Wait>)invoker.Invoke(c, Boxed(a.Number))!)
+            : (c, a) => invoker.Invoke(c, Boxed(a.Number));
+    }
 
-        var callNumber = method.CreateDelegate<Action<T, int>>();
-        return (c, a) => callNumber((T)c, a.Number);
+    private static object Boxed(int number)
+    {
+        int i = number + 16;
+        return (uint)i < (uint)SmallNumbers.Length ? SmallNumbers[i] : number;
     }
 }

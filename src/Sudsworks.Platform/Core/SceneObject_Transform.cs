@@ -6,7 +6,8 @@ namespace Sudsworks.Platform.Core;
 /// The transform: local position, rotation and scale relative to the parent, and their world values.
 /// Rotations are kept as Euler angles in degrees exactly as written (not wrapped into 0..360), so that a
 /// tween to -1080 degrees turns three times and an object turned to -90 turns back to 0 by a quarter turn.
-/// World values are computed from the parents on every read; the hierarchies here are shallow.
+/// The world matrix and its inverse are kept between reads: a change to the object's own transform or its parent
+/// marks it and everything below it stale, and the next read recomputes them from the parents exactly as before.
 /// </summary>
 public sealed partial class SceneObject
 {
@@ -14,6 +15,16 @@ public sealed partial class SceneObject
     private Vector3 _localPosition;
     private Vector3 _localEuler;
     private Vector3 _localScale = Vector3.One;
+
+    private Matrix4x4 _localToWorld;
+    private Matrix4x4 _worldToLocal;
+    private bool _worldStale = true;
+    private bool _inverseStale = true;
+    private bool _inverseExists;
+
+    // Set once the object has left its parent's list of children (it was destroyed but still names its parent):
+    // a change to the parent no longer reaches it, so its world values are computed afresh on every read.
+    private bool _detached;
 
     public SceneObject? Parent { get; private set; }
 
@@ -24,40 +35,64 @@ public sealed partial class SceneObject
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set => _localPosition = value;
+        set
+        {
+            _localPosition = value;
+            MarkWorldStale();
+        }
     }
 
     /// <summary>Local rotation as Euler angles in degrees (applied z, then x, then y).</summary>
     public Vector3 LocalEulerAngles
     {
         get => _localEuler;
-        set => _localEuler = value;
+        set
+        {
+            _localEuler = value;
+            MarkWorldStale();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set => _localScale = value;
+        set
+        {
+            _localScale = value;
+            MarkWorldStale();
+        }
     }
 
     /// <summary>Rotation about z relative to the parent, in degrees.</summary>
     public float LocalAngleZ
     {
         get => _localEuler.Z;
-        set => _localEuler.Z = value;
+        set
+        {
+            _localEuler.Z = value;
+            MarkWorldStale();
+        }
     }
 
     /// <summary>Rotation about z in the world, in degrees: the sum of the object's and its parents' z angles.</summary>
     public float AngleZ
     {
         get => _localEuler.Z + (Parent?.AngleZ ?? 0f);
-        set => _localEuler.Z = value - (Parent?.AngleZ ?? 0f);
+        set
+        {
+            _localEuler.Z = value - (Parent?.AngleZ ?? 0f);
+            MarkWorldStale();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => ToQuaternion(_localEuler);
-        set => _localEuler = ToEuler(value);
+        set
+        {
+            _localEuler = ToEuler(value);
+            MarkWorldStale();
+        }
     }
 
     /// <summary>Full rotation in the world.</summary>
@@ -71,7 +106,11 @@ public sealed partial class SceneObject
     public Vector3 Position
     {
         get => Parent is null ? _localPosition : Vector3.Transform(_localPosition, Parent.LocalToWorld);
-        set => _localPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+        set
+        {
+            _localPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+            MarkWorldStale();
+        }
     }
 
     /// <summary>The product of the object's and its parents' scales (exact when no parent is rotated about x or y).</summary>
@@ -82,10 +121,19 @@ public sealed partial class SceneObject
     {
         get
         {
-            Matrix4x4 local = Matrix4x4.CreateScale(_localScale)
-                * Matrix4x4.CreateFromQuaternion(LocalRotation)
-                * Matrix4x4.CreateTranslation(_localPosition);
-            return Parent is null ? local : local * Parent.LocalToWorld;
+            if (_detached)
+            {
+                return ComputeLocalToWorld();
+            }
+
+            if (_worldStale)
+            {
+                _localToWorld = ComputeLocalToWorld();
+                _worldStale = false;
+                _inverseStale = true;
+            }
+
+            return _localToWorld;
         }
     }
 
@@ -94,8 +142,48 @@ public sealed partial class SceneObject
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         // A zero scale has no inverse; such an object maps every world point to its own origin.
-        return Matrix4x4.Invert(LocalToWorld, out Matrix4x4 inverse) ? Vector3.Transform(world, inverse) : Vector3.Zero;
+        Matrix4x4 toWorld = LocalToWorld;
+        if (_detached)
+        {
+            return Matrix4x4.Invert(toWorld, out Matrix4x4 inverse) ? Vector3.Transform(world, inverse) : Vector3.Zero;
+        }
+
+        if (_inverseStale)
+        {
+            _inverseExists = Matrix4x4.Invert(toWorld, out _worldToLocal);
+            _inverseStale = false;
+        }
+
+        return _inverseExists ? Vector3.Transform(world, _worldToLocal) : Vector3.Zero;
     }
+
+    private Matrix4x4 ComputeLocalToWorld()
+    {
+        Matrix4x4 local = Matrix4x4.CreateScale(_localScale)
+            * Matrix4x4.CreateFromQuaternion(LocalRotation)
+            * Matrix4x4.CreateTranslation(_localPosition);
+        return Parent is null ? local : local * Parent.LocalToWorld;
+    }
+
+    // An object whose values are stale has stale children too (a child's values are computed after its parent's),
+    // so the walk stops at the first one already marked.
+    private void MarkWorldStale()
+    {
+        if (_worldStale)
+        {
+            return;
+        }
+
+        _worldStale = true;
+        _inverseStale = true;
+        foreach (SceneObject child in _children)
+        {
+            child.MarkWorldStale();
+        }
+    }
+
+    /// <summary>The object has left its parent's children for good (it is being destroyed).</summary>
+    internal void DetachFromParentList() => _detached = true;
 
     /// <summary>
     /// Makes <paramref name="parent"/> (or none) the parent. With <paramref name="keepWorld"/> the object keeps its
@@ -129,13 +217,14 @@ public sealed partial class SceneObject
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        MarkWorldStale();
 
         if (keepWorld)
         {
             Position = worldPosition;
             AngleZ = worldAngle;
             Vector3 parentScale = parent?.LossyScale ?? Vector3.One;
-            _localScale = new Vector3(
+            LocalScale = new Vector3(
                 SafeDivide(worldScale.X, parentScale.X),
                 SafeDivide(worldScale.Y, parentScale.Y),
                 SafeDivide(worldScale.Z, parentScale.Z));

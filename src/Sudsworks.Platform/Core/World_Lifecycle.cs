@@ -303,6 +303,7 @@ public sealed partial class World
         if (obj.Parent is { } parent)
         {
             parent.ChildList.Remove(obj);
+            obj.DetachFromParentList();
         }
 
         Objects.Remove(obj);

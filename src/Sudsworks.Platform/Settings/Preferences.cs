@@ -142,7 +142,7 @@ public sealed class PreferencesFile
         text.Append(CultureInfo.InvariantCulture, $"  \"clickToCarry\": {Json(preferences.ClickToCarry)}");
         if (preferences.Language is { } language)
         {
-            text.Append(",\n  \"language\": ").Append(JsonSerializer.Serialize(language));
+            text.Append(",\n  \"language\": \"").Append(JsonEncodedText.Encode(language).ToString()).Append('"');
         }
 
         text.Append("\n}\n");

@@ -173,6 +173,91 @@ public sealed class TransformTests
         Assert.Equal(leaf, c.ActiveInHierarchy);
     }
 
+    // Each change is made after the grandchild's world values were read once, so a kept value that the change did
+    // not mark stale would show up as the old answer.
+    public static TheoryData<string, Action<SceneObject, SceneObject, SceneObject>> ChangesAbove => new()
+    {
+        { "grandparent moved", (a, _, _) => a.LocalPosition += new Vector3(5f, -2f, 0f) },
+        { "grandparent turned", (a, _, _) => a.LocalAngleZ += 45f },
+        { "grandparent scaled", (a, _, _) => a.LocalScale = new Vector3(3f, 0.5f, 1f) },
+        { "grandparent turned by world angle", (a, _, _) => a.AngleZ = -60f },
+        { "grandparent rotated as a quaternion", (a, _, _) => a.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 1f) },
+        { "parent placed in the world", (_, b, _) => b.Position = new Vector3(-7f, 4f, 1f) },
+        { "parent's angles replaced", (_, b, _) => b.LocalEulerAngles = new Vector3(0f, 0f, 200f) },
+        { "parent moved to the root, keeping its world place", (_, b, _) => b.SetParent(null) },
+        { "parent moved to the root, keeping its local values", (_, b, _) => b.SetParent(null, keepWorld: false) },
+        { "object moved to the root", (_, _, c) => c.SetParent(null, keepWorld: false) },
+        { "object moved under its grandparent", (a, _, c) => c.SetParent(a, keepWorld: false) },
+        { "object's own z angle", (_, _, c) => c.LocalAngleZ = 10f },
+    };
+
+    [Theory]
+    [MemberData(nameof(ChangesAbove))]
+    public void World_values_follow_every_change_above_or_at_the_object(string change, Action<SceneObject, SceneObject, SceneObject> apply)
+    {
+        var world = new World();
+        SceneObject a = world.CreateObject("a");
+        a.LocalPosition = new Vector3(10f, 0f, 0f);
+        SceneObject b = world.CreateObject("b", a);
+        b.LocalPosition = new Vector3(2f, 3f, 0f);
+        b.LocalAngleZ = 90f;
+        b.LocalScale = new Vector3(2f, 2f, 1f);
+        SceneObject c = world.CreateObject("c", b);
+        c.LocalPosition = new Vector3(1f, 0.5f, 0f);
+        var probe = new Vector3(0.25f, -1f, 0f);
+        _ = c.Position;
+        _ = c.InverseTransformPoint(probe);
+
+        apply(a, b, c);
+
+        Matrix4x4 expected = Recomputed(c);
+        Assert.True(expected == c.LocalToWorld, $"{change}: kept {c.LocalToWorld}, recomputed {expected}");
+        Assert.Equal(Vector3.Transform(Vector3.Zero, expected), c.Position);
+        Assert.True(Matrix4x4.Invert(expected, out Matrix4x4 inverse));
+        Assert.Equal(Vector3.Transform(probe, inverse), c.InverseTransformPoint(probe));
+    }
+
+    [Fact]
+    public void A_destroyed_child_still_follows_the_parent_it_names()
+    {
+        var world = new World();
+        SceneObject parent = world.CreateObject("parent");
+        SceneObject child = world.CreateObject("child", parent);
+        child.LocalPosition = new Vector3(1f, 0f, 0f);
+        _ = child.Position;
+
+        world.Destroy(child);
+        world.Tick(0.01f);
+        parent.LocalPosition = new Vector3(0f, 5f, 0f);
+
+        Assert.Same(parent, child.Parent);
+        Assert.Empty(parent.Children);
+        AssertNear(new Vector3(1f, 5f, 0f), child.Position);
+    }
+
+    [Fact]
+    public void An_object_of_zero_scale_maps_every_point_to_its_origin_until_it_grows()
+    {
+        var world = new World();
+        SceneObject parent = world.CreateObject("parent");
+        SceneObject child = world.CreateObject("child", parent);
+        parent.LocalScale = Vector3.Zero;
+
+        Assert.Equal(Vector3.Zero, child.InverseTransformPoint(new Vector3(3f, 4f, 0f)));
+
+        parent.LocalScale = new Vector3(2f, 2f, 1f);
+        AssertNear(new Vector3(1.5f, 2f, 0f), child.InverseTransformPoint(new Vector3(3f, 4f, 0f)));
+    }
+
+    // The world matrix built from the local values alone, parent by parent.
+    private static Matrix4x4 Recomputed(SceneObject o)
+    {
+        Matrix4x4 local = Matrix4x4.CreateScale(o.LocalScale)
+            * Matrix4x4.CreateFromQuaternion(o.LocalRotation)
+            * Matrix4x4.CreateTranslation(o.LocalPosition);
+        return o.Parent is null ? local : local * Recomputed(o.Parent);
+    }
+
     private static SceneObject ChildOfTurnedParent()
     {
         var world = new World();
