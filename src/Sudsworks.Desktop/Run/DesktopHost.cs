@@ -49,20 +49,34 @@ public sealed class DesktopHost
     /// <summary>Whether a window can be opened here; a caller may ask before it builds the world.</summary>
     public static bool DisplayAvailable => DisplayProbe.CanOpenWindow();
 
-    public int Run(World world, DesktopRunSettings settings)
+    public int Run(World world, DesktopRunSettings settings) => Run(world, settings, null);
+
+    /// <summary>
+    /// Opens the window of <paramref name="settings"/> (its title, size and icon) before there is a world to run in
+    /// it, so that the content can be loaded meanwhile; null when there is no display. A caller that has just
+    /// asked <see cref="DisplayAvailable"/> says so, and the display is not asked again.
+    /// </summary>
+    internal static GameWindow? OpenWindow(DesktopRunSettings settings, Log log, bool displayProbed = false)
     {
-        ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(settings);
-        if (!DisplayProbe.CanOpenWindow())
+        if (!displayProbed && !DisplayProbe.CanOpenWindow())
         {
-            _errorOut.WriteLine(NoDisplayMessage);
-            return ExitNoDisplay;
+            return null;
         }
 
         // The picture drawing code is slow the first time it runs; it gets going while the window opens.
         _ = Task.Run(SvgRasterizer.WarmUp);
+        GameWindow? window = GameWindow.Open(settings.Title, settings.WindowWidth, settings.WindowHeight, settings.IconFile, log);
+        StartupMarks.Mark("window open");
+        return window;
+    }
 
-        GameWindow? window = GameWindow.Open(settings.Title, settings.WindowWidth, settings.WindowHeight, settings.IconFile, world.Log);
+    /// <summary>Runs the world in <paramref name="opened"/> (from <see cref="OpenWindow"/>; the host closes it), or in a window it opens.</summary>
+    internal int Run(World world, DesktopRunSettings settings, GameWindow? opened)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(settings);
+        GameWindow? window = opened ?? OpenWindow(settings, world.Log);
         if (window is null)
         {
             _errorOut.WriteLine(NoDisplayMessage);
@@ -84,6 +98,7 @@ public sealed class DesktopHost
             Connect(world, settings, audio);
             using var renderer = new RaylibRenderer(world.Log, settings.FontFile, settings.RasterCacheFolder ?? RasterDiskCache.DefaultFolder());
             var input = new DesktopInput();
+            StartupMarks.Mark("renderer ready");
 
             // The first frame is drawn as the game's switches (full screen from the grown-up's choice) say.
             window.Follow(world);
@@ -236,7 +251,8 @@ public sealed class DesktopHost
 
     private static void ReportFirstFrame(Log log, RaylibRenderer renderer)
     {
-        double sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        double sinceStart = StartupMarks.SinceProcessStart;
         log.Info($"first frame drawn {sinceStart:F0} ms after the process started ({renderer.PicturesRasterized} pictures rasterised, {renderer.PicturesFromDisk} from the disk cache)");
+        log.Info($"start-up (ms since the process started): {StartupMarks.Summary()}, first frame {sinceStart:F0}");
     }
 }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Reflection;
 using Sudsworks.Desktop.Os;
+using Sudsworks.Desktop.Window;
 using Sudsworks.Game;
 using Sudsworks.Platform.Content;
 using Sudsworks.Platform.Core;
@@ -91,6 +92,7 @@ public static class GameRunner
             return ExitUsage;
         }
 
+        StartupMarks.Mark("options read");
         var log = new Log { MinimumLevel = options.LogLevel };
         log.AddSink(new TextLogSink(errorOut));
         using FileLogSink? fileSink = FileLogSink.TryOpen(options.LogFile ?? UserFolders.Current.LogFile, errorOut);
@@ -107,58 +109,39 @@ public static class GameRunner
         // The recording stays open while it plays.
         using InputReplayer? replayer = loaded;
 
-        string settingsFolder = options.SettingsDir ?? UserFolders.Current.SettingsFolder;
-        var world = new World(new BuildTable(), log, new FileKeyValueStore(settingsFolder, log), replayer?.Seed ?? options.Seed);
-        try
-        {
-            if (options.SceneFile is not null)
-            {
-                GameContent.LoadSingleScene(world, options.SceneFile, extraAssemblies: sceneFileComponents);
-            }
-            else
-            {
-                GameContent.LoadInto(world, GameContent.DefaultRoot);
-            }
-        }
-        catch (SceneFileException ex)
-        {
-            errorOut.WriteLine($"sudsworks: the scene files have problems:{Environment.NewLine}{ex.Message}");
-            return ExitBadContent;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
-        {
-            errorOut.WriteLine($"sudsworks: cannot read the game's content: {ex.Message}");
-            return ExitBadContent;
-        }
-
-        // Whether the scene to start in is in the build can be told only now that the build is loaded. A recording
-        // made before the first scene began has none (-1).
-        int startScene = replayer?.Scene ?? options.Scene;
-        if (startScene >= 0 && !world.Build.Contains(startScene))
-        {
-            string missing = $"scene {startScene} is not in the build; the build has {string.Join(", ", world.Build.Indices)}";
-            errorOut.WriteLine(replayer is null ? $"sudsworks: {missing}" : $"sudsworks: cannot replay {options.Replay}: its {missing}");
-            return ExitUsage;
-        }
-
         // From here on a signal ends the run at its next frame, the ordinary way (before the first frame, if it
         // comes while the scene starts), with the recording's end line and the dump.
         using RunEnding ending = RunEnding.OnSignals();
-        ConfigureApp(world, options);
 
-        // The grown-up's choices, in place before the first frame and written back when they change.
-        var preferences = new PreferencesKeeper(new PreferencesFile(PreferencesFolder(options), log), world.App);
-        AdService.Install(world, SimulatedAdNetwork.FromOption(options.Network, world.App, world.Random.Seed));
-        ConsentService.Install(world, settingsFolder, () => world.App.InternetReachable);
-        if (replayer is not null)
+        // A window takes a while to open: meanwhile the content is read and checked, and the first scene started,
+        // on another thread.
+        GameWindow? window = null;
+        Prepared prepared;
+        if (options.Headless)
         {
-            replayer.Prepare(world);
+            prepared = Prepare(options, log, replayer, sceneFileComponents);
         }
         else
         {
-            world.StartScene(startScene);
+            Task<Prepared> preparing = Task.Run(() => Prepare(options, log, replayer, sceneFileComponents));
+            window = DesktopHost.OpenWindow(WindowSettings(options), log, displayProbed: true);
+            prepared = preparing.GetAwaiter().GetResult();
+            if (window is null)
+            {
+                errorOut.WriteLine(DesktopHost.NoDisplayMessage);
+                return ExitNoDisplay;
+            }
         }
 
+        using GameWindow? openWindow = window;
+        if (prepared.Problem is not null)
+        {
+            errorOut.WriteLine(prepared.Problem);
+            return prepared.ExitCode;
+        }
+
+        World world = prepared.World!;
+        PreferencesKeeper preferences = prepared.Preferences!;
         InputRecorder? recorder = null;
         if (options.Record is not null)
         {
@@ -196,7 +179,7 @@ public static class GameRunner
             {
                 code = options.Headless
                     ? RunHeadless(world, options, replayer, players, ending, preferences)
-                    : RunWindow(world, options, replayer, players, ending, SaveOnDisplayLoss, preferences, errorOut);
+                    : RunWindow(world, openWindow!, options, replayer, players, ending, SaveOnDisplayLoss, preferences, errorOut);
             }
             finally
             {
@@ -369,18 +352,18 @@ public static class GameRunner
     }
 
     private static int RunWindow(
-        World world, RunOptions options, InputReplayer? replayer, RunPlayers players, RunEnding ending, Action displayLost, PreferencesKeeper preferences, TextWriter errorOut)
+        World world, GameWindow window, RunOptions options, InputReplayer? replayer, RunPlayers players, RunEnding ending, Action displayLost, PreferencesKeeper preferences, TextWriter errorOut)
     {
         var settings = new DesktopRunSettings
         {
             WindowWidth = options.WindowWidth,
             WindowHeight = options.WindowHeight,
+            IconFile = IconPath,
             GameSecondsLimit = options.Seconds,
             ScreenshotPath = options.Screenshot,
             ScreenshotAtGameSeconds = options.ScreenshotAt,
             ExitAfterScreenshot = options.Screenshot is not null && options.Seconds is null,
             AfterFrame = w => preferences.Watch(w.App, w.Clock.RealTime),
-            IconFile = Path.Combine(AppContext.BaseDirectory, IconFileName),
             FontFile = Path.Combine(GameContent.DefaultRoot, "fonts", "Comfortaa-Bold.ttf"),
             InternetReachability = world.App.InternetReachability,
             ReportTimings = Environment.GetEnvironmentVariable(TimingsVariable) == "1",
@@ -401,6 +384,84 @@ public static class GameRunner
             EndRequested = () => ending.Requested,
             DisplayLost = displayLost,
         };
-        return new DesktopHost(errorOut).Run(world, settings);
+        return new DesktopHost(errorOut).Run(world, settings, window);
+    }
+
+    /// <summary>The settings the window is opened with: its size and its icon.</summary>
+    private static DesktopRunSettings WindowSettings(RunOptions options) => new()
+    {
+        WindowWidth = options.WindowWidth,
+        WindowHeight = options.WindowHeight,
+        IconFile = IconPath,
+    };
+
+    private static string IconPath => Path.Combine(AppContext.BaseDirectory, IconFileName);
+
+    /// <summary>The world with its content loaded and its first scene started; or what is wrong, and the exit code.</summary>
+    private sealed record Prepared(World? World, PreferencesKeeper? Preferences, string? Problem = null, int ExitCode = ExitOk);
+
+    private static Prepared Prepare(RunOptions options, Log log, InputReplayer? replayer, IReadOnlyList<Assembly>? sceneFileComponents)
+    {
+        string settingsFolder = options.SettingsDir ?? UserFolders.Current.SettingsFolder;
+        var world = new World(new BuildTable(), log, new FileKeyValueStore(settingsFolder, log), replayer?.Seed ?? options.Seed);
+        if (LoadContent(world, options, sceneFileComponents) is { } contentProblem)
+        {
+            return new Prepared(null, null, contentProblem, ExitBadContent);
+        }
+
+        StartupMarks.Mark("content loaded");
+
+        // Whether the scene to start in is in the build can be told only now that the build is loaded. A recording
+        // made before the first scene began has none (-1).
+        int startScene = replayer?.Scene ?? options.Scene;
+        if (startScene >= 0 && !world.Build.Contains(startScene))
+        {
+            string missing = $"scene {startScene} is not in the build; the build has {string.Join(", ", world.Build.Indices)}";
+            return new Prepared(null, null, replayer is null ? $"sudsworks: {missing}" : $"sudsworks: cannot replay {options.Replay}: its {missing}", ExitUsage);
+        }
+
+        ConfigureApp(world, options);
+
+        // The grown-up's choices, in place before the first frame and written back when they change.
+        var preferences = new PreferencesKeeper(new PreferencesFile(PreferencesFolder(options), log), world.App);
+        AdService.Install(world, SimulatedAdNetwork.FromOption(options.Network, world.App, world.Random.Seed));
+        ConsentService.Install(world, settingsFolder, () => world.App.InternetReachable);
+        if (replayer is not null)
+        {
+            replayer.Prepare(world);
+        }
+        else
+        {
+            world.StartScene(startScene);
+        }
+
+        StartupMarks.Mark("scene started");
+        return new Prepared(world, preferences);
+    }
+
+    /// <summary>Reads the content into the world; null, or what is wrong with it.</summary>
+    private static string? LoadContent(World world, RunOptions options, IReadOnlyList<Assembly>? sceneFileComponents)
+    {
+        try
+        {
+            if (options.SceneFile is not null)
+            {
+                GameContent.LoadSingleScene(world, options.SceneFile, extraAssemblies: sceneFileComponents);
+            }
+            else
+            {
+                GameContent.LoadInto(world, GameContent.DefaultRoot);
+            }
+
+            return null;
+        }
+        catch (SceneFileException ex)
+        {
+            return $"sudsworks: the scene files have problems:{Environment.NewLine}{ex.Message}";
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            return $"sudsworks: cannot read the game's content: {ex.Message}";
+        }
     }
 }

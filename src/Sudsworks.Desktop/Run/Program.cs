@@ -1,3 +1,4 @@
 using Sudsworks.Desktop.Run;
 
+StartupMarks.Mark("main");
 return GameRunner.Run(args, Console.Error);

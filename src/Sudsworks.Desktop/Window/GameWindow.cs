@@ -28,6 +28,7 @@ internal sealed unsafe class GameWindow : IDisposable
     private bool _cursorShown = true;
     private bool _paused;
     private bool _focused = true;
+    private bool _closed;
     private Rectangle? _windowed;
     private Size _switchedTo;
 
@@ -172,8 +173,15 @@ internal sealed unsafe class GameWindow : IDisposable
         }
     }
 
+    /// <summary>Closes the window; a second call does nothing.</summary>
     public void Dispose()
     {
+        if (_closed)
+        {
+            return;
+        }
+
+        _closed = true;
         ToolkitInputHooks.Remove();
         Raylib.CloseWindow();
     }

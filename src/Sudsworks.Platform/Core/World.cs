@@ -44,6 +44,12 @@ public sealed partial class World
 
     public GameClock Clock { get; } = new();
 
+    /// <summary>
+    /// The thread that runs the world's frames: the one that made the world until a frame runs, then the one that
+    /// ran the latest frame. A world may be set up on one thread and played on another.
+    /// </summary>
+    public int FrameThread { get; private set; } = Environment.CurrentManagedThreadId;
+
     public Log Log { get; }
 
     public IKeyValueStore Settings { get; set; }

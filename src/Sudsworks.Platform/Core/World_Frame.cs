@@ -32,6 +32,7 @@ public sealed partial class World
     /// <summary>Runs one frame covering <paramref name="realSeconds"/> of real time.</summary>
     public void Tick(float realSeconds)
     {
+        FrameThread = Environment.CurrentManagedThreadId;
         _inUpdates = true;
         Clock.Advance(realSeconds);
         Input.Latch();

@@ -54,7 +54,6 @@ public sealed class AdService
     private static readonly TimeSpan InitializationWait = TimeSpan.FromSeconds(10);
 
     private readonly List<BannerView> _banners = [];
-    private int _mainThread;
     private int _responses;
 
     private AdService(World world, SimulatedAdNetwork network)
@@ -62,7 +61,6 @@ public sealed class AdService
         World = world;
         Network = network;
         Calls = new DeferredCalls(world);
-        _mainThread = Environment.CurrentManagedThreadId;
         Layer = OverlayParts.Layer(world, LayerName);
         Layer.AddComponent<AdLayer>().Service = this;
     }
@@ -186,7 +184,7 @@ public sealed class AdService
     /// <summary>Throws unless called on the thread that runs the world's frames.</summary>
     internal void CheckThread()
     {
-        if (Environment.CurrentManagedThreadId != _mainThread)
+        if (Environment.CurrentManagedThreadId != World.FrameThread)
         {
             throw new InvalidOperationException(
                 "the advertising service is used from the game's main thread only; hand work from other threads to RunOnMainThread");
@@ -200,10 +198,9 @@ public sealed class AdService
     internal AdResponse NewResponse(AdFormat format, string unitId, double seconds) =>
         new($"sim-{++_responses:D4}", format, unitId, seconds);
 
-    /// <summary>Early in every frame: the main thread, answers whose time has come, the full-screen advertisement's timers.</summary>
+    /// <summary>Early in every frame: answers whose time has come, the full-screen advertisement's timers.</summary>
     internal void OnFrame()
     {
-        _mainThread = Environment.CurrentManagedThreadId;
         Calls.RunDue();
         ShowingAd?.Update(World.Clock.RealTime);
     }

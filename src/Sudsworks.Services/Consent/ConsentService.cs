@@ -43,14 +43,12 @@ public sealed class ConsentService
 
     private readonly ConsentFile? _file;
     private readonly Func<bool> _reachable;
-    private int _mainThread;
 
     private ConsentService(World world, string? folder, Func<bool> reachable)
     {
         World = world;
         _reachable = reachable;
         Calls = new DeferredCalls(world);
-        _mainThread = Environment.CurrentManagedThreadId;
         if (folder is not null)
         {
             _file = new ConsentFile(folder, world.Log);
@@ -186,7 +184,7 @@ public sealed class ConsentService
     /// <summary>Throws unless called on the thread that runs the world's frames.</summary>
     internal void CheckThread()
     {
-        if (Environment.CurrentManagedThreadId != _mainThread)
+        if (Environment.CurrentManagedThreadId != World.FrameThread)
         {
             throw new InvalidOperationException("the consent service is used from the game's main thread only");
         }
@@ -197,7 +195,6 @@ public sealed class ConsentService
 
     internal void OnFrame()
     {
-        _mainThread = Environment.CurrentManagedThreadId;
         Calls.RunDue();
     }
 

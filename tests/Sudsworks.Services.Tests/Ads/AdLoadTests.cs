@@ -135,6 +135,31 @@ public sealed class AdLoadTests
     }
 
     [Fact]
+    public void A_world_set_up_on_another_thread_is_served_on_the_thread_that_runs_its_frames_from_its_first_frame_on()
+    {
+        // Set up as the desktop does while its window opens; the first frame's earliest work already uses the service.
+        (AdGame game, int setupThread) = OnAnotherThread(() => (new AdGame(), Environment.CurrentManagedThreadId));
+        var answers = new List<int>();
+        game.World.Post(() => game.Ads.LoadInterstitial(AdTestUnits.Interstitial, AdRequest.Plain, (_, _) => answers.Add(Environment.CurrentManagedThreadId)));
+        game.Host.RunSeconds(3);
+
+        Assert.Empty(game.Game.Errors);
+        Assert.Equal([Environment.CurrentManagedThreadId], answers);
+        Assert.NotEqual(setupThread, Environment.CurrentManagedThreadId);
+        Exception? fromAnotherThread = OnAnotherThread(() => Record.Exception(() => game.Ads.LoadInterstitial(AdTestUnits.Interstitial, AdRequest.Plain, (_, _) => { })));
+        Assert.IsType<InvalidOperationException>(fromAnotherThread);
+    }
+
+    private static T OnAnotherThread<T>(Func<T> work)
+    {
+        T result = default!;
+        var thread = new Thread(() => result = work());
+        thread.Start();
+        thread.Join();
+        return result;
+    }
+
+    [Fact]
     public void The_request_configuration_applies_to_every_later_request_and_only_what_the_game_asked_is_sent()
     {
         var game = new AdGame();
