@@ -7,7 +7,8 @@
 #   start-up, warm:  process start to the first drawn menu frame, the picture cache filled / bare: a window's first frame
 #   start-up, cold:  the same with an empty picture cache
 #   frame 1280x720 / 1920x1080:  the tidying room's whole frame, uncapped / bare: a background and N sprites of PX
-#                    (defaults 42 and 100: about what the tidying room shows at 1280x720, its background besides)
+#                    (defaults 42 and 100: about what the tidying room shows at 1280x720, its background besides),
+#                    the sprites' side growing with the window's height as the game's pictures do (150 px at 1080)
 #   CPU part:        the frame's work before the swap, at 1280x720
 #   peak memory:     the largest resident size of the tidying room's window run, less the bare program's
 #   headless:        game seconds per wall second of the built-in player going round the game, after .NET's start
@@ -29,7 +30,7 @@ while [ $# -gt 0 ]; do
     --size) size="$2"; shift 2 ;;
     --seconds) seconds="$2"; shift 2 ;;
     --game) game_dir="$2"; shift 2 ;;
-    -h | --help) sed -n '2,16s/^# \{0,1\}//p' "$0"; exit 0 ;;
+    -h | --help) sed -n '2,17s/^# \{0,1\}//p' "$0"; exit 0 ;;
     *) echo "bench-window: unknown option '$1'" >&2; exit 2 ;;
   esac
 done
@@ -180,7 +181,8 @@ for ((r = 1; r <= runs; r++)); do
 
   for wh in 1280x720 1920x1080; do
     w=${wh%x*}; h=${wh#*x}
-    timed "$o" "$tmp/bare-out/Bare" frames "$w" "$h" "$sprites" "$size" "$seconds"
+    # The game's pictures grow with the window's height; the bare sprites grow with it too.
+    timed "$o" "$tmp/bare-out/Bare" frames "$w" "$h" "$sprites" "$((size * h / 720))" "$seconds"
     bare_frame=$(sed -n 's/.* frame-median \([0-9.]*\).*/\1/p' "$o")
     bare_work=$(sed -n 's/.* work-median \([0-9.]*\).*/\1/p' "$o")
     bare_peak=$(peak "$o")

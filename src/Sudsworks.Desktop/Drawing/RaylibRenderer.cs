@@ -45,6 +45,26 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Textures the pictures are held in now (atlas pages and pictures with textures of their own).</summary>
     public int PictureTextures => _textures.TextureCount;
 
+    /// <summary>
+    /// Before the window is open, on any thread, while nothing else uses the renderer: measures what the world
+    /// would draw now in a window of this size and makes the pictures for it, so that the first frame only has to
+    /// upload them. A picture the first frame does not ask for after all is let go then.
+    /// </summary>
+    public void PrepareFirstFrame(World world, float windowWidth, float windowHeight)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var mapping = new ViewMapping(windowWidth, windowHeight, 1f, world.ViewWidth, world.ViewHeight);
+        var view = new WorldView(mapping, world.MainCamera);
+        var drawList = new DrawList();
+        drawList.Build(world);
+        foreach (IDrawable item in drawList.Items)
+        {
+            _ = Plan(world, item, view);
+        }
+
+        _textures.ProduceAhead();
+    }
+
     public void Render(World world, DrawList drawList)
     {
         ViewMapping mapping = WindowMetrics.Current(world);

@@ -29,6 +29,7 @@ internal sealed class TextureCache : IDisposable
 
     private readonly Dictionary<Key, CachedPicture> _entries = [];
     private readonly Dictionary<Key, Vector2> _pending = [];
+    private readonly Dictionary<Key, Job> _ahead = [];
     private readonly Dictionary<string, SourceFile> _files = new(StringComparer.Ordinal);
     private readonly List<AtlasPage> _pages = [];
     private readonly List<Key> _scratch = [];
@@ -102,6 +103,21 @@ internal sealed class TextureCache : IDisposable
         return entry;
     }
 
+    /// <summary>
+    /// Makes the pictures asked for so far, from the disk cache or by rasterising, without uploading them: no
+    /// window is needed, so this can run on another thread while the window opens, as long as nothing else uses
+    /// the cache meanwhile. <see cref="ResolvePending"/> then uploads those that are asked for again.
+    /// </summary>
+    public void ProduceAhead()
+    {
+        Job[] jobs = TakePending();
+        Parallel.For(0, jobs.Length, i => Produce(jobs[i]));
+        foreach (Job job in jobs)
+        {
+            _ahead[job.Key] = job;
+        }
+    }
+
     /// <summary>Makes every picture asked for that is not there yet.</summary>
     public void ResolvePending()
     {
@@ -110,17 +126,17 @@ internal sealed class TextureCache : IDisposable
             return;
         }
 
-        var jobs = new Job[_pending.Count];
-        int n = 0;
-        foreach ((Key key, Vector2 natural) in _pending)
+        Job[] jobs = TakePending();
+        Parallel.For(0, jobs.Length, i =>
         {
-            (int w, int h) = RasterSize.PixelsAt(natural, key.Step);
-            bool packed = !key.Repeat && w <= MaxPackedSide && h <= MaxPackedSide;
-            jobs[n++] = new Job(key, w, h, FileFor(key.Path), packed);
-        }
+            if (!jobs[i].Produced)
+            {
+                Produce(jobs[i]);
+            }
+        });
 
-        _pending.Clear();
-        Parallel.For(0, jobs.Length, i => Produce(jobs[i]));
+        // What was made ahead and not asked for after all (the window came up at another size) goes.
+        DropAhead();
 
         foreach (Job job in jobs)
         {
@@ -148,6 +164,7 @@ internal sealed class TextureCache : IDisposable
 
     public void Dispose()
     {
+        DropAhead();
         foreach (CachedPicture entry in _entries.Values)
         {
             if (entry.Page is null)
@@ -164,6 +181,39 @@ internal sealed class TextureCache : IDisposable
         _entries.Clear();
         _pages.Clear();
         _disk?.Flush(TimeSpan.FromSeconds(2));
+    }
+
+    // The jobs for what is asked for: those made ahead as they are, new ones for the rest.
+    private Job[] TakePending()
+    {
+        var jobs = new Job[_pending.Count];
+        int n = 0;
+        foreach ((Key key, Vector2 natural) in _pending)
+        {
+            if (_ahead.Remove(key, out Job? made))
+            {
+                jobs[n++] = made;
+                continue;
+            }
+
+            (int w, int h) = RasterSize.PixelsAt(natural, key.Step);
+            bool packed = !key.Repeat && w <= MaxPackedSide && h <= MaxPackedSide;
+            jobs[n++] = new Job(key, w, h, FileFor(key.Path), packed);
+        }
+
+        _pending.Clear();
+        return jobs;
+    }
+
+    private void DropAhead()
+    {
+        foreach (Job job in _ahead.Values)
+        {
+            job.Bitmap?.Dispose();
+            job.Padded?.Dispose();
+        }
+
+        _ahead.Clear();
     }
 
     private CachedPicture? Find(string path, int step, bool repeat)
@@ -260,6 +310,7 @@ internal sealed class TextureCache : IDisposable
     // On a worker thread: touches only the job and the thread-safe disk cache.
     private void Produce(Job job)
     {
+        job.Produced = true;
         if (job.File.Content is not { } content)
         {
             job.Problem = job.File.Problem ?? "the file cannot be read";
@@ -368,6 +419,9 @@ internal sealed class TextureCache : IDisposable
         public bool Rasterized { get; set; }
 
         public bool FromDisk { get; set; }
+
+        /// <summary>Made (or found impossible to make) already, ahead of the frame that asks for it.</summary>
+        public bool Produced { get; set; }
     }
 }
 

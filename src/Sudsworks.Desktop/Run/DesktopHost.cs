@@ -71,8 +71,12 @@ public sealed class DesktopHost
         return window;
     }
 
-    /// <summary>Runs the world in <paramref name="opened"/> (from <see cref="OpenWindow"/>; the host closes it), or in a window it opens.</summary>
-    internal int Run(World world, DesktopRunSettings settings, GameWindow? opened)
+    /// <summary>
+    /// Runs the world in <paramref name="opened"/> (from <see cref="OpenWindow"/>; the host closes it), or in a window
+    /// it opens, drawn by <paramref name="prepared"/> (made with the settings' font and picture cache, its first frame
+    /// perhaps prepared; the host disposes it), or by a renderer it makes.
+    /// </summary>
+    internal int Run(World world, DesktopRunSettings settings, GameWindow? opened, RaylibRenderer? prepared = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(settings);
@@ -96,7 +100,7 @@ public sealed class DesktopHost
         try
         {
             Connect(world, settings, audio);
-            using var renderer = new RaylibRenderer(world.Log, settings.FontFile, settings.RasterCacheFolder ?? RasterDiskCache.DefaultFolder());
+            using RaylibRenderer renderer = prepared ?? CreateRenderer(settings, world.Log);
             var input = new DesktopInput();
             StartupMarks.Mark("renderer ready");
 
@@ -113,6 +117,10 @@ public sealed class DesktopHost
             displayWatch.Dispose();
         }
     }
+
+    /// <summary>The renderer for a window of these settings: their font, their picture cache (else the user's).</summary>
+    internal static RaylibRenderer CreateRenderer(DesktopRunSettings settings, Log log) =>
+        new(log, settings.FontFile, settings.RasterCacheFolder ?? RasterDiskCache.DefaultFolder());
 
     private static void Connect(World world, DesktopRunSettings settings, RaylibAudio? audio)
     {

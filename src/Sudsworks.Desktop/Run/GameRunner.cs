@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Reflection;
+using Sudsworks.Desktop.Drawing;
 using Sudsworks.Desktop.Os;
 using Sudsworks.Desktop.Window;
 using Sudsworks.Game;
@@ -119,15 +120,16 @@ public static class GameRunner
         Prepared prepared;
         if (options.Headless)
         {
-            prepared = Prepare(options, log, replayer, sceneFileComponents);
+            prepared = Prepare(options, log, replayer, sceneFileComponents, forWindow: false);
         }
         else
         {
-            Task<Prepared> preparing = Task.Run(() => Prepare(options, log, replayer, sceneFileComponents));
+            Task<Prepared> preparing = Task.Run(() => Prepare(options, log, replayer, sceneFileComponents, forWindow: true));
             window = DesktopHost.OpenWindow(WindowSettings(options), log, displayProbed: true);
             prepared = preparing.GetAwaiter().GetResult();
             if (window is null)
             {
+                prepared.Renderer?.Dispose();
                 errorOut.WriteLine(DesktopHost.NoDisplayMessage);
                 return ExitNoDisplay;
             }
@@ -179,7 +181,7 @@ public static class GameRunner
             {
                 code = options.Headless
                     ? RunHeadless(world, options, replayer, players, ending, preferences)
-                    : RunWindow(world, openWindow!, options, replayer, players, ending, SaveOnDisplayLoss, preferences, errorOut);
+                    : RunWindow(world, openWindow!, prepared.Renderer!, options, replayer, players, ending, SaveOnDisplayLoss, preferences, errorOut);
             }
             finally
             {
@@ -352,7 +354,7 @@ public static class GameRunner
     }
 
     private static int RunWindow(
-        World world, GameWindow window, RunOptions options, InputReplayer? replayer, RunPlayers players, RunEnding ending, Action displayLost, PreferencesKeeper preferences, TextWriter errorOut)
+        World world, GameWindow window, RaylibRenderer renderer, RunOptions options, InputReplayer? replayer, RunPlayers players, RunEnding ending, Action displayLost, PreferencesKeeper preferences, TextWriter errorOut)
     {
         var settings = new DesktopRunSettings
         {
@@ -364,7 +366,7 @@ public static class GameRunner
             ScreenshotAtGameSeconds = options.ScreenshotAt,
             ExitAfterScreenshot = options.Screenshot is not null && options.Seconds is null,
             AfterFrame = w => preferences.Watch(w.App, w.Clock.RealTime),
-            FontFile = Path.Combine(GameContent.DefaultRoot, "fonts", "Comfortaa-Bold.ttf"),
+            FontFile = FontPath,
             InternetReachability = world.App.InternetReachability,
             ReportTimings = Environment.GetEnvironmentVariable(TimingsVariable) == "1",
             Uncapped = options.Uncapped,
@@ -384,7 +386,7 @@ public static class GameRunner
             EndRequested = () => ending.Requested,
             DisplayLost = displayLost,
         };
-        return new DesktopHost(errorOut).Run(world, settings, window);
+        return new DesktopHost(errorOut).Run(world, settings, window, renderer);
     }
 
     /// <summary>The settings the window is opened with: its size and its icon.</summary>
@@ -393,20 +395,29 @@ public static class GameRunner
         WindowWidth = options.WindowWidth,
         WindowHeight = options.WindowHeight,
         IconFile = IconPath,
+        FontFile = FontPath,
     };
+
+    private static string FontPath => Path.Combine(GameContent.DefaultRoot, "fonts", "Comfortaa-Bold.ttf");
 
     private static string IconPath => Path.Combine(AppContext.BaseDirectory, IconFileName);
 
     /// <summary>The world with its content loaded and its first scene started; or what is wrong, and the exit code.</summary>
-    private sealed record Prepared(World? World, PreferencesKeeper? Preferences, string? Problem = null, int ExitCode = ExitOk);
+    private sealed record Prepared(
+        World? World, PreferencesKeeper? Preferences, RaylibRenderer? Renderer = null, string? Problem = null, int ExitCode = ExitOk);
 
-    private static Prepared Prepare(RunOptions options, Log log, InputReplayer? replayer, IReadOnlyList<Assembly>? sceneFileComponents)
+    /// <summary>
+    /// Sets the world up to its first frame. For a window (<paramref name="forWindow"/>) this runs while the window
+    /// opens, and also makes the renderer and the pictures of the first frame, unless the grown-up's full screen
+    /// leaves the window's size unknown until it is open.
+    /// </summary>
+    private static Prepared Prepare(RunOptions options, Log log, InputReplayer? replayer, IReadOnlyList<Assembly>? sceneFileComponents, bool forWindow)
     {
         string settingsFolder = options.SettingsDir ?? UserFolders.Current.SettingsFolder;
         var world = new World(new BuildTable(), log, new FileKeyValueStore(settingsFolder, log), replayer?.Seed ?? options.Seed);
         if (LoadContent(world, options, sceneFileComponents) is { } contentProblem)
         {
-            return new Prepared(null, null, contentProblem, ExitBadContent);
+            return new Prepared(null, null, Problem: contentProblem, ExitCode: ExitBadContent);
         }
 
         StartupMarks.Mark("content loaded");
@@ -417,7 +428,8 @@ public static class GameRunner
         if (startScene >= 0 && !world.Build.Contains(startScene))
         {
             string missing = $"scene {startScene} is not in the build; the build has {string.Join(", ", world.Build.Indices)}";
-            return new Prepared(null, null, replayer is null ? $"sudsworks: {missing}" : $"sudsworks: cannot replay {options.Replay}: its {missing}", ExitUsage);
+            return new Prepared(
+                null, null, Problem: replayer is null ? $"sudsworks: {missing}" : $"sudsworks: cannot replay {options.Replay}: its {missing}", ExitCode: ExitUsage);
         }
 
         ConfigureApp(world, options);
@@ -436,7 +448,19 @@ public static class GameRunner
         }
 
         StartupMarks.Mark("scene started");
-        return new Prepared(world, preferences);
+        if (!forWindow)
+        {
+            return new Prepared(world, preferences);
+        }
+
+        RaylibRenderer renderer = DesktopHost.CreateRenderer(WindowSettings(options), log);
+        if (!world.App.FullScreen)
+        {
+            renderer.PrepareFirstFrame(world, options.WindowWidth, options.WindowHeight);
+            StartupMarks.Mark("first pictures made");
+        }
+
+        return new Prepared(world, preferences, renderer);
     }
 
     /// <summary>Reads the content into the world; null, or what is wrong with it.</summary>
