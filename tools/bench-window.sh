@@ -5,7 +5,7 @@
 #   tools/bench-window.sh [--runs N] [--sprites N] [--size PX] [--seconds S] [--game DIR]
 #
 #   start-up, warm:  process start to the first drawn menu frame, the picture cache filled / bare: a window's first frame
-#   start-up, cold:  the same with an empty picture cache
+#   start-up, cold:  the same with an empty picture cache (the OpenGL driver's shader cache kept, as the bare one's is)
 #   frame 1280x720 / 1920x1080:  the tidying room's whole frame, uncapped / bare: a background and N sprites of PX
 #                    (defaults 42 and 100: about what the tidying room shows at 1280x720, its background besides),
 #                    the sprites' side growing with the window's height as the game's pictures do (150 px at 1080)
@@ -175,7 +175,9 @@ for ((r = 1; r <= runs; r++)); do
   xvfb env XDG_CACHE_HOME="$warm_cache" SUDSWORKS_REPORT_TIMINGS=1 "$game" --settings "$settings" --log "$tmp/game.log" --scene 1 --seconds 0.2 >"$o" 2>&1 || true
   start_warm+=("$(sed -n 's/.*first frame drawn \([0-9]*\) ms.*/\1/p' "$o")")
   cold="$tmp/cache-cold-$r"
-  xvfb env XDG_CACHE_HOME="$cold" SUDSWORKS_REPORT_TIMINGS=1 "$game" --settings "$settings" --log "$tmp/game.log" --scene 1 --seconds 0.2 >"$o" 2>&1 || true
+  # Only the game's picture cache is empty: the OpenGL driver keeps its compiled shaders under the same cache
+  # folder, and the bare program runs with its shaders cached as well.
+  xvfb env XDG_CACHE_HOME="$cold" MESA_SHADER_CACHE_DIR="$warm_cache/mesa_shader_cache" SUDSWORKS_REPORT_TIMINGS=1 "$game" --settings "$settings" --log "$tmp/game.log" --scene 1 --seconds 0.2 >"$o" 2>&1 || true
   start_cold+=("$(sed -n 's/.*first frame drawn \([0-9]*\) ms.*/\1/p' "$o")")
   rm -rf "$cold"
 
