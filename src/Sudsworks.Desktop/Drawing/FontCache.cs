@@ -6,7 +6,9 @@ namespace Sudsworks.Desktop.Drawing;
 /// <summary>
 /// The text font, loaded at the pixel heights the text is drawn at, in steps of 25 %: each text is drawn from
 /// glyphs a little larger than it shows, filtered smoothly, so it is sharp at every size without a glyph atlas
-/// for every size. Without a font file, or when it cannot be loaded, the built-in font is used.
+/// for every size. The glyphs of a loaded font are kept premultiplied by their coverage, so that text is drawn in
+/// the same blending as the pictures and a frame never changes blending for it. Without a font file, or when it
+/// cannot be loaded, the built-in font is used (its glyphs as they are).
 /// </summary>
 internal sealed class FontCache : IDisposable
 {
@@ -17,6 +19,7 @@ internal sealed class FontCache : IDisposable
     private static readonly int[] Codepoints = BuildCodepoints();
 
     private readonly Dictionary<int, Font> _fonts = [];
+    private readonly HashSet<int> _straight = [];
     private readonly string? _path;
     private readonly Log _log;
     private bool _failed;
@@ -28,9 +31,13 @@ internal sealed class FontCache : IDisposable
         _log = log;
     }
 
-    /// <summary>The font for text <paramref name="pixelHeight"/> framebuffer pixels high.</summary>
-    public Font Get(float pixelHeight)
+    /// <summary>
+    /// The font for text <paramref name="pixelHeight"/> framebuffer pixels high, and whether its glyphs are
+    /// premultiplied (else they are white with their coverage in alpha).
+    /// </summary>
+    public Font Get(float pixelHeight, out bool premultiplied)
     {
+        premultiplied = false;
         if (_path is null || _failed)
         {
             return Default();
@@ -39,6 +46,7 @@ internal sealed class FontCache : IDisposable
         int step = Math.Clamp((int)Math.Ceiling(Math.Log(Math.Max(pixelHeight, 1f)) / Math.Log(Step) - 1e-9), MinStep, MaxStep);
         if (_fonts.TryGetValue(step, out Font font))
         {
+            premultiplied = !_straight.Contains(step);
             return font;
         }
 
@@ -60,9 +68,37 @@ internal sealed class FontCache : IDisposable
             return Default();
         }
 
+        premultiplied = Premultiply(ref font);
+        if (!premultiplied)
+        {
+            _straight.Add(step);
+        }
+
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         _fonts[step] = font;
         return font;
+    }
+
+    // The glyph atlas again, premultiplied; false (and the atlas as it was) if it cannot be read back.
+    private static unsafe bool Premultiply(ref Font font)
+    {
+        Image image = Raylib.LoadImageFromTexture(font.Texture);
+        if (image.Data == null)
+        {
+            return false;
+        }
+
+        Raylib.ImageAlphaPremultiply(&image);
+        Texture2D texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        if (texture.Id == 0)
+        {
+            return false;
+        }
+
+        Raylib.UnloadTexture(font.Texture);
+        font.Texture = texture;
+        return true;
     }
 
     public void Dispose()

@@ -103,7 +103,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             DrawItem(items[i], _plan[i], view);
         }
 
-        _blend.End();
+        // The blending stays as it is into the next frame: ending it here would send the frame's draws to the card
+        // before the bands (opaque: either blending draws them the same) and again at the swap.
         DrawBands(mapping, DrawColors.Opaque(camera?.BandTop ?? background), DrawColors.Opaque(camera?.BandBottom ?? background));
     }
 
@@ -164,8 +165,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 DrawSprite(sprite, planned, view);
                 break;
             case TextLabel text:
-                _blend.Use(BlendMode.Alpha);
-                _text.Draw(text, view);
+                _text.Draw(text, view, _blend);
                 break;
             case ParticleSystem particles:
                 DrawParticles(particles, planned, view);

@@ -32,7 +32,8 @@ internal sealed class TextDrawer
         _fonts = fonts;
     }
 
-    public void Draw(TextLabel text, in WorldView view)
+    /// <summary>Draws the label, in the blending its font's glyphs need.</summary>
+    public void Draw(TextLabel text, in WorldView view, BlendState blend)
     {
         if (string.IsNullOrEmpty(text.Text) || text.Color.A <= 0f)
         {
@@ -47,7 +48,8 @@ internal sealed class TextDrawer
             return;
         }
 
-        Font font = _fonts.Get(lineHeight * view.Density);
+        Font font = _fonts.Get(lineHeight * view.Density, out bool premultiplied);
+        blend.Use(premultiplied ? BlendMode.AlphaPremultiply : BlendMode.Alpha);
         float wrap = text.WrapWidth > 0f ? text.WrapWidth * MathF.Abs(scale.X) * view.UnitsX : 0f;
         Layout layout = _layouts.GetOrCreateValue(text);
         layout.Update(text.Text, font, lineHeight, wrap);
@@ -75,13 +77,16 @@ internal sealed class TextDrawer
                 {
                     float a = k * MathF.Tau / OutlineCopies;
                     var offset = new Vector2(MathF.Cos(a) * outline, MathF.Sin(a) * outline);
-                    DrawLine(font, line, pivot, origin - offset, rotation, lineHeight, DrawColors.Straight(outlineColor));
+                    DrawLine(font, line, pivot, origin - offset, rotation, lineHeight, Tint(outlineColor, premultiplied));
                 }
             }
 
-            DrawLine(font, line, pivot, origin, rotation, lineHeight, DrawColors.Straight(color));
+            DrawLine(font, line, pivot, origin, rotation, lineHeight, Tint(color, premultiplied));
         }
     }
+
+    private static Color Tint(Color4 color, bool premultiplied) =>
+        premultiplied ? DrawColors.Premultiplied(color) : DrawColors.Straight(color);
 
     private static unsafe void DrawLine(Font font, Line line, Vector2 position, Vector2 origin, float rotation, float size, Color color)
     {
