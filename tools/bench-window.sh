@@ -148,7 +148,7 @@ if [ -z "$game_dir" ]; then
   echo "bench-window: publishing the game (Release, ReadyToRun)"
   game_dir="$tmp/game"
   dotnet publish src/Sudsworks.Desktop/Sudsworks.Desktop.csproj -c Release -r linux-x64 --self-contained \
-    --artifacts-path "$tmp/build" -o "$game_dir" -nologo -v quiet -p:PublishReadyToRun=true -p:PublishDocumentationFiles=false >/dev/null
+    --artifacts-path "$tmp/build" -o "$game_dir" -nologo -v quiet -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true -p:PublishDocumentationFiles=false >/dev/null
 fi
 game="$game_dir/sudsworks"
 [ -x "$game" ] || { echo "bench-window: no game at $game" >&2; exit 1; }

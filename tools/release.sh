@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
-# Release builds: for each platform a self-contained, ReadyToRun publish of the game with only that platform's
-# native libraries, packed as one archive (sudsworks-VERSION-RID.tar.gz, or .zip for Windows), and from the
-# linux-x64 build a Debian package (sudsworks_VERSION_amd64.deb), all into artifacts/release/.
+# Release builds: for each platform a self-contained, ReadyToRun (composite) publish of the game with only that
+# platform's native libraries, packed as one archive (sudsworks-VERSION-RID.tar.gz, or .zip for Windows), and
+# from the linux-x64 build a Debian package (sudsworks_VERSION_amd64.deb), all into artifacts/release/.
 #
 #   tools/release.sh [--rid RID]... [--no-deb] [--aot]
 #
@@ -120,7 +120,7 @@ publish() {
   # Its own build folders, so that a release is built from the sources alone and leaves the work tree's alone.
   dotnet publish "$project" -c Release -r "$rid" --self-contained \
     --artifacts-path "$work/build" -o "$dir" -nologo -v quiet \
-    -p:PublishReadyToRun="$r2r" -p:PublishDocumentationFiles=false "${native[@]}"
+    -p:PublishReadyToRun="$r2r" -p:PublishReadyToRunComposite="$r2r" -p:PublishDocumentationFiles=false "${native[@]}"
 }
 
 declare -A ready_to_run
@@ -216,7 +216,9 @@ fi
 size_mb() { echo $((($(stat -c %s "$1") + 524288) / 1048576)); }
 echo "release: version $version, in $out/"
 for rid in "${rids[@]}"; do
-  for file in "$out/sudsworks-$version-$rid.tar.gz" "$out/sudsworks-$version-$rid.zip" "$out/sudsworks-$version-$rid-aot.tar.gz"; do
+  # Only what this run made: an ahead-of-time run makes only the -aot archive, any other run only the others.
+  if [ "$aot" -eq 1 ]; then made=("$out/sudsworks-$version-$rid-aot.tar.gz"); else made=("$out/sudsworks-$version-$rid.tar.gz" "$out/sudsworks-$version-$rid.zip"); fi
+  for file in "${made[@]}"; do
     if [ -f "$file" ]; then
       printf '  %-40s %4s MB  ReadyToRun: %s\n' "$(basename "$file")" "$(size_mb "$file")" "${ready_to_run[$rid]}"
     fi
