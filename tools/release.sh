@@ -182,9 +182,8 @@ build_deb() {
   (cd "$root" && find usr -type f -exec md5sum {} + | sort -k 2) >"$root/DEBIAN/md5sums"
 
   # What the self-contained game loads at run time beyond itself: the C and C++ runtimes (the window library
-  # needs glibc 2.35), OpenSSL (the picture cache names its files by SHA-256, which .NET takes from OpenSSL on
-  # Linux), Xlib and OpenGL (the window; libgl1 brings Mesa's drivers) and ALSA (sound; PulseAudio and PipeWire
-  # reach it through ALSA's plugins). The window library also uses the X extensions below when they are there,
+  # needs glibc 2.35), Xlib and OpenGL (the window; libgl1 brings Mesa's drivers) and ALSA (sound; PulseAudio and
+  # PipeWire reach it through ALSA's plugins). No OpenSSL: nothing in the game hashes, signs or fetches. The window library also uses the X extensions below when they are there,
   # for monitors, cursors and raw mouse input, and links open with xdg-open. No ICU: the game runs with invariant
   # globalization. Headless runs need none of the X, OpenGL or sound libraries.
   cat >"$root/DEBIAN/control" <<EOF
@@ -193,7 +192,7 @@ Version: $version
 Architecture: amd64
 Maintainer: Brindlemoor <sudsworks@brindlemoor.invalid>
 Installed-Size: $(du -sk "$root/usr" | cut -f1)
-Depends: libc6 (>= 2.35), libgcc-s1, libstdc++6 (>= 6), libssl3, libx11-6, libgl1, libasound2
+Depends: libc6 (>= 2.35), libgcc-s1, libstdc++6 (>= 6), libx11-6, libgl1, libasound2
 Recommends: libxrandr2, libxcursor1, libxi6, libxinerama1, xdg-utils
 Section: games
 Priority: optional

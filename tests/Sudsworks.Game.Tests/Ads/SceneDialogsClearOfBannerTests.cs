@@ -3,6 +3,7 @@ using Sudsworks.Game.Tests.Autoplay;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Hosting;
 using Sudsworks.Platform.Rendering;
+using Sudsworks.Platform.Tests.Core;
 using Sudsworks.Services.Ads;
 
 namespace Sudsworks.Game.Tests.Ads;
@@ -52,13 +53,13 @@ public sealed class SceneDialogsClearOfBannerTests
             Frame();
         }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 300; i++)
+        long allocated = QuietAllocations.Count(() =>
         {
-            Frame();
-        }
-
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 300; i++)
+            {
+                Frame();
+            }
+        });
         Assert.Equal(0, allocated);
 
         host.Tap(AutoplayContext.GrabPoint(game.World.Find("okbtn")!));

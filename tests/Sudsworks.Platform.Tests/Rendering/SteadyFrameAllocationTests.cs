@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sudsworks.Platform.Core;
+using Sudsworks.Platform.Tests.Core;
 using Sudsworks.Platform.Hosting;
 using Sudsworks.Platform.Rendering;
 
@@ -51,13 +52,13 @@ public class SteadyFrameAllocationTests
             SteadyFrame();
         }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 120; i++)
+        long allocated = QuietAllocations.Count(() =>
         {
-            SteadyFrame();
-        }
-
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 120; i++)
+            {
+                SteadyFrame();
+            }
+        });
 
         Assert.True(particles.Particles.Length > 0);
         Assert.Equal(2, drawList.Items.Count);
