@@ -6,7 +6,7 @@ namespace Sudsworks.Platform.Core;
 /// is meant). A scene file that sets the name and the target is checked when it loads: some component that the
 /// target object carries must have a method the message reaches, or the load fails.
 /// </summary>
-/// <example><c>[MessageName(nameof(targetObject), ArgumentField = nameof(ObjectNumber))] public string TouchUp = "";</c></example>
+/// <example><c>[MessageName(nameof(Target), ArgumentField = nameof(ObjectNumber))] public string TouchUp = "";</c></example>
 [AttributeUsage(AttributeTargets.Field | AttributeTargets.Property, AllowMultiple = false, Inherited = true)]
 public sealed class MessageNameAttribute : Attribute
 {

@@ -157,10 +157,19 @@ internal sealed class Tween
         }
 
         float size = Vector3.Distance(_from, _to);
-        if (Params.Kind == TweenKind.Move && Params.Path is not null && world.Paths.TryGetValue(Params.Path, out Vector3[]? points) && points.Length > 0)
+        if (Params.Kind == TweenKind.Move && Params.Path is not null)
         {
-            BuildPath(points);
-            size = _pathLengths![^1];
+            if (world.Paths.TryGetValue(Params.Path, out Vector3[]? points) && points.Length > 0)
+            {
+                BuildPath(points);
+                size = _pathLengths![^1];
+            }
+            else
+            {
+                // The object stays where it is for the tween's time and the completion call still comes, so that
+                // play goes on; the scene is at fault and says so.
+                world.Log.Warning($"tween of \"{Target.Name}\": the scene has no path \"{Params.Path}\", so \"{Target.Name}\" stays where it is");
+            }
         }
 
         _duration = Params.Speed > 0f ? size / Params.Speed : MathF.Max(0f, Finite(Params.Time));

@@ -5,7 +5,7 @@ namespace Sudsworks.Platform.Tweens;
 
 /// <summary>
 /// Describes a tween step by step and starts it with <see cref="Start"/>. A value type, so building allocates nothing:
-/// <c>Tweens.Move(obj).X(2.14f).Y(1.5f).Local().Time(1).Ease(Ease.Spring).OnComplete("nameefect", menu).Start()</c>.
+/// <c>Tweens.Move(obj).X(2.14f).Y(1.5f).Local().Time(1).Ease(Ease.Spring).OnComplete("BobTitle", menu).Start()</c>.
 /// </summary>
 public struct TweenBuilder
 {

@@ -692,6 +692,23 @@ public class TweenTests
     }
 
     [Fact]
+    public void A_path_move_along_a_path_the_scene_lacks_is_reported_and_still_completes_with_the_object_in_place()
+    {
+        SceneObject o = _world.CreateObject("bubble");
+        o.Position = new Vector3(-1f, 2f, 0f);
+        Recorder recorder = o.AddComponent<Recorder>();
+        Tweens.MoveAlong(o, "swoop").Time(0.5f).OnComplete(nameof(Recorder.Done)).Start();
+
+        _host.RunSeconds(1.0);
+
+        Assert.Single(recorder.Calls);
+        Assert.Equal(new Vector3(-1f, 2f, 0f), o.Position);
+        (LogLevel level, string message) = Assert.Single(_sink.Entries, e => e.Message.Contains("swoop", StringComparison.Ordinal));
+        Assert.Equal(LogLevel.Warning, level);
+        Assert.Contains("bubble", message, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_handle_to_a_finished_tween_stays_not_running_after_its_tween_object_is_reused()
     {
         SceneObject a = _world.CreateObject("a");
