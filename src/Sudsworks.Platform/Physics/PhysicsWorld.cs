@@ -18,6 +18,13 @@ public sealed class PhysicsWorld
     private readonly List<ITriggerHandler> _handlers = [];
     private HashSet<long> _contacts = [];
     private HashSet<long> _nextContacts = [];
+
+    // Each collider's outline and its bounding box, worked out at most once a step: four corners a collider, and
+    // min x, min y, max x, max y. A contact's handlers may move or switch off anything, so every outline is worked
+    // out again after one.
+    private Vector2[] _outlines = [];
+    private Vector4[] _bounds = [];
+    private bool[] _outlineKnown = [];
     private int _nextId = 1;
     private double _accumulated;
 
@@ -74,9 +81,17 @@ public sealed class PhysicsWorld
     internal void Step()
     {
         _nextContacts.Clear();
-        Span<Vector2> a = stackalloc Vector2[4];
-        Span<Vector2> b = stackalloc Vector2[4];
         int count = _colliders.Count;
+        if (_outlineKnown.Length < count)
+        {
+            int size = Math.Max(count, _outlineKnown.Length * 2);
+            _outlines = new Vector2[size * 4];
+            _bounds = new Vector4[size];
+            _outlineKnown = new bool[size];
+        }
+
+        Array.Clear(_outlineKnown, 0, count);
+        Span<Vector2> a = stackalloc Vector2[4];
         for (int i = 0; i < count; i++)
         {
             BoxCollider first = _colliders[i];
@@ -85,17 +100,22 @@ public sealed class PhysicsWorld
                 continue;
             }
 
-            first.Corners(a);
+            // The first collider's outline is kept as it was when its turn began, even if a handler moves it.
+            Outline(i).CopyTo(a);
+            Vector4 boundsA = _bounds[i];
             for (int j = i + 1; j < count; j++)
             {
                 BoxCollider second = _colliders[j];
-                if (!second.IsLive || !second.TakesContacts || (!first.IsTrigger && !second.IsTrigger) || first.Owner == second.Owner)
+                // The cheap tests first: most pairs are two colliders that are not triggers.
+                if ((!first.IsTrigger && !second.IsTrigger) || !second.TakesContacts || first.Owner == second.Owner || !second.IsLive)
                 {
                     continue;
                 }
 
-                second.Corners(b);
-                if (!Overlap(a, b))
+                ReadOnlySpan<Vector2> b = Outline(j);
+                Vector4 boundsB = _bounds[j];
+                if (boundsA.Z < boundsB.X || boundsB.Z < boundsA.X || boundsA.W < boundsB.Y || boundsB.W < boundsA.Y
+                    || !Overlap(a, b))
                 {
                     continue;
                 }
@@ -111,6 +131,7 @@ public sealed class PhysicsWorld
                     Deliver(second, first, entering);
                 }
 
+                Array.Clear(_outlineKnown, 0, count);
                 if (!first.IsLive)
                 {
                     break;
@@ -119,6 +140,23 @@ public sealed class PhysicsWorld
         }
 
         (_contacts, _nextContacts) = (_nextContacts, _contacts);
+    }
+
+    private ReadOnlySpan<Vector2> Outline(int index)
+    {
+        Span<Vector2> corners = _outlines.AsSpan(index * 4, 4);
+        if (!_outlineKnown[index])
+        {
+            _colliders[index].Corners(corners);
+            _bounds[index] = new Vector4(
+                MathF.Min(MathF.Min(corners[0].X, corners[1].X), MathF.Min(corners[2].X, corners[3].X)),
+                MathF.Min(MathF.Min(corners[0].Y, corners[1].Y), MathF.Min(corners[2].Y, corners[3].Y)),
+                MathF.Max(MathF.Max(corners[0].X, corners[1].X), MathF.Max(corners[2].X, corners[3].X)),
+                MathF.Max(MathF.Max(corners[0].Y, corners[1].Y), MathF.Max(corners[2].Y, corners[3].Y)));
+            _outlineKnown[index] = true;
+        }
+
+        return corners;
     }
 
     private void Deliver(BoxCollider self, BoxCollider other, bool entering)

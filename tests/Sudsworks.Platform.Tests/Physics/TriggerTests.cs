@@ -143,6 +143,26 @@ public sealed class TriggerTests
         Assert.Equal(["1 a enter b"], TriggerLines(game));
     }
 
+    [Fact]
+    public void A_collider_a_trigger_handler_moves_is_met_where_it_now_is_by_the_pairs_after_it_in_that_step()
+    {
+        // Made in the order a, c, b: c is looked at, far off, with a; then a meets b and a's handler moves c onto b;
+        // the pair c–b comes after that in the same step and must meet c where it now is.
+        var game = new TestGame(w =>
+        {
+            TestGame.AddTarget(w, "a", Vector3.Zero, true);
+            TestGame.AddTarget(w, "c", new Vector3(9f, 0f, 0f), false);
+            TestGame.AddTarget(w, "b", new Vector3(0.5f, 0.5f, 0f), true);
+        });
+        game.World.Tick(0f);
+        Probe a = game.World.Find("a")!.GetComponent<Probe>()!;
+        a.Then["enter b"] = () => game.World.Find("c")!.Position = new Vector3(1.2f, 1.2f, 0f);
+
+        Steps(game.World, 1);
+
+        Assert.Equal(["1 a enter b", "1 b enter a", "1 c enter b", "1 b enter c"], TriggerLines(game));
+    }
+
     /// <summary>Two unit boxes overlapping by a quarter, each with a probe, started and before any physics step.</summary>
     private static TestGame OverlappingPair(bool aTrigger, bool bTrigger)
     {
