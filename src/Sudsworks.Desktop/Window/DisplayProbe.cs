@@ -9,6 +9,16 @@ namespace Sudsworks.Desktop.Window;
 /// </summary>
 internal static partial class DisplayProbe
 {
+    private static readonly Lock Gate = new();
+
+    // The connection of the last probe that found the display, kept until the window has its own (see Release).
+    private static IntPtr _held;
+
+    /// <summary>
+    /// Whether a window can be opened. A display found is kept connected to until <see cref="Release"/>: an X server
+    /// with no other client (a virtual display, a kiosk's) resets itself when its last client leaves, and a window
+    /// opened just after waits for that reset, tens of milliseconds of the start.
+    /// </summary>
     public static bool CanOpenWindow()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
@@ -35,14 +45,23 @@ internal static partial class DisplayProbe
                 return false;
             }
 
-            try
-            {
-                return XQueryExtension(display, "GLX", out _, out _, out _) != 0;
-            }
-            finally
+            bool found = XQueryExtension(display, "GLX", out _, out _, out _) != 0;
+            if (!found)
             {
                 _ = XCloseDisplay(display);
+                return false;
             }
+
+            lock (Gate)
+            {
+                (IntPtr previous, _held) = (_held, display);
+                if (previous != IntPtr.Zero)
+                {
+                    _ = XCloseDisplay(previous);
+                }
+            }
+
+            return true;
         }
         catch (DllNotFoundException)
         {
@@ -51,6 +70,21 @@ internal static partial class DisplayProbe
         catch (EntryPointNotFoundException)
         {
             return false;
+        }
+    }
+
+    /// <summary>Lets go of the probe's connection, once the window has opened (or failed to); then does nothing.</summary>
+    public static void Release()
+    {
+        IntPtr held;
+        lock (Gate)
+        {
+            (held, _held) = (_held, IntPtr.Zero);
+        }
+
+        if (held != IntPtr.Zero)
+        {
+            _ = XCloseDisplay(held);
         }
     }
 

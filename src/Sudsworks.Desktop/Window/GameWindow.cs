@@ -61,6 +61,7 @@ internal sealed unsafe class GameWindow : IDisposable
 
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(width, WindowPlacement.Smallest.Width), Math.Max(height, WindowPlacement.Smallest.Height), title);
+        DisplayProbe.Release();
         if (!Raylib.IsWindowReady())
         {
             return null;
