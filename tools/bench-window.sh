@@ -13,7 +13,7 @@
 #   peak memory:     the largest resident size of the tidying room's window run, less the bare program's
 #   headless:        game seconds per wall second of the built-in player going round the game, after .NET's start
 #
-# The game is published (Release, self-contained, ReadyToRun, as tools/release.sh does) into a temporary folder,
+# The game is published (Release, self-contained, trimmed, ReadyToRun, as tools/release.sh does) into a temporary folder,
 # unless --game names a folder holding a published game (its `sudsworks` is run). Needs xvfb-run.
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -148,7 +148,8 @@ if [ -z "$game_dir" ]; then
   echo "bench-window: publishing the game (Release, ReadyToRun)"
   game_dir="$tmp/game"
   dotnet publish src/Sudsworks.Desktop/Sudsworks.Desktop.csproj -c Release -r linux-x64 --self-contained \
-    --artifacts-path "$tmp/build" -o "$game_dir" -nologo -v quiet -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true -p:PublishDocumentationFiles=false >/dev/null
+    --artifacts-path "$tmp/build" -o "$game_dir" -nologo -v quiet -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true -p:PublishTrimmed=true \
+    -p:PublishDocumentationFiles=false >/dev/null
 fi
 game="$game_dir/sudsworks"
 [ -x "$game" ] || { echo "bench-window: no game at $game" >&2; exit 1; }

@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
-# Release builds: for each platform a self-contained, ReadyToRun (composite) publish of the game with only that
-# platform's native libraries, packed as one archive (sudsworks-VERSION-RID.tar.gz, or .zip for Windows), and
+# Release builds: for each platform a self-contained, trimmed, ReadyToRun (composite) publish of the game (its own
+# assemblies kept whole) with only that platform's native libraries, packed as one archive (sudsworks-VERSION-RID.tar.gz, or .zip for Windows), and
 # from the linux-x64 build a Debian package (sudsworks_VERSION_amd64.deb), all into artifacts/release/.
 #
 #   tools/release.sh [--rid RID]... [--no-deb] [--aot]
@@ -120,7 +120,8 @@ publish() {
   # Its own build folders, so that a release is built from the sources alone and leaves the work tree's alone.
   dotnet publish "$project" -c Release -r "$rid" --self-contained \
     --artifacts-path "$work/build" -o "$dir" -nologo -v quiet \
-    -p:PublishReadyToRun="$r2r" -p:PublishReadyToRunComposite="$r2r" -p:PublishDocumentationFiles=false "${native[@]}"
+    -p:PublishReadyToRun="$r2r" -p:PublishReadyToRunComposite="$r2r" -p:PublishTrimmed=true \
+    -p:PublishDocumentationFiles=false "${native[@]}"
 }
 
 declare -A ready_to_run
