@@ -97,7 +97,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             }
         }
 
-        Raylib.ClearBackground(DrawColors.Opaque(background));
+        ColourClear.Clear(DrawColors.Opaque(background));
         for (int i = 0; i < items.Count; i++)
         {
             DrawItem(items[i], _plan[i], view);
