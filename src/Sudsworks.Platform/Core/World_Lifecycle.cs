@@ -8,6 +8,10 @@ public sealed partial class World
     private readonly List<IAfterFrameHandler> _afterFrameHandlers = [];
     private readonly List<IApplicationPauseHandler> _pauseHandlers = [];
     private readonly List<Camera> _cameras = [];
+
+    // Every drawable component from the moment it is attached until it is removed, so that a frame's draw list looks
+    // at the drawables alone rather than at every component of every object.
+    private readonly List<Rendering.IDrawable> _drawables = [];
     private readonly List<Component> _destroyComponents = [];
     private readonly List<SceneObject> _destroyObjects = [];
     private readonly List<SceneObject> _populated = [];
@@ -88,6 +92,11 @@ public sealed partial class World
         if (component is Camera camera)
         {
             _cameras.Add(camera);
+        }
+
+        if (component is Rendering.IDrawable drawable)
+        {
+            _drawables.Add(drawable);
         }
 
         if (!obj.Loading && obj.ActiveInHierarchy)
@@ -252,6 +261,7 @@ public sealed partial class World
             _afterFrameHandlers.RemoveAll(static h => ((Component)h).Removed);
             _pauseHandlers.RemoveAll(static h => ((Component)h).Removed);
             _cameras.RemoveAll(static c => c.Removed);
+            _drawables.RemoveAll(static d => ((Component)d).Removed);
             _pendingStart.RemoveAll(static c => c.Removed);
         }
     }
@@ -388,4 +398,8 @@ public sealed partial class World
             ReportFailure(component.Owner, component, handler, ex);
         }
     }
+
+    /// <summary>The drawable components attached and not removed, in no particular order (removed ones may linger
+    /// until the end of the frame: they are no longer active and enabled).</summary>
+    internal List<Rendering.IDrawable> DrawableList => _drawables;
 }

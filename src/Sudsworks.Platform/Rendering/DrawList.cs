@@ -10,7 +10,6 @@ namespace Sudsworks.Platform.Rendering;
 public sealed class DrawList
 {
     private readonly List<IDrawable> _items = [];
-    private readonly List<IDrawable> _scratch = [];
     private readonly Comparison<IDrawable> _compare = Compare;
 
     public IReadOnlyList<IDrawable> Items => _items;
@@ -19,29 +18,19 @@ public sealed class DrawList
     {
         _items.Clear();
 
-        // The object list itself, by index: walking it through its read-only interface would box an enumerator
-        // every frame.
-        List<SceneObject> objects = world.Objects.AllList;
-        for (int i = 0; i < objects.Count; i++)
+        // The world's list of drawables, by index: walking it through an interface would box an enumerator every
+        // frame. The order they are found in does not matter: the sort's order is total.
+        List<IDrawable> drawables = world.DrawableList;
+        for (int i = 0; i < drawables.Count; i++)
         {
-            SceneObject o = objects[i];
-            if (o.IsDestroyed || !o.ActiveInHierarchy)
+            IDrawable d = drawables[i];
+            var component = (Component)d;
+            if (component.IsActiveAndEnabled && !component.Owner.IsDestroyed)
             {
-                continue;
-            }
-
-            _scratch.Clear();
-            o.GetComponents(_scratch);
-            foreach (IDrawable d in _scratch)
-            {
-                if (((Component)d).IsActiveAndEnabled)
-                {
-                    _items.Add(d);
-                }
+                _items.Add(d);
             }
         }
 
-        _scratch.Clear();
         _items.Sort(_compare);
     }
 
