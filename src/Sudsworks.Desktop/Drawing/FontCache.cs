@@ -15,13 +15,14 @@ internal sealed class FontCache : IDisposable
     private const double Step = 1.25;
     private const int MinStep = 9;   // 7.5 px
     private const int MaxStep = 25;  // 265 px: larger text is drawn from these glyphs, enlarged
+    private const int GlyphPadding = 4;  // pixels round each glyph in the atlas, as the library leaves
 
     private static readonly int[] Codepoints = BuildCodepoints();
 
     private readonly Dictionary<int, Font> _fonts = [];
-    private readonly HashSet<int> _straight = [];
     private readonly string? _path;
     private readonly Log _log;
+    private byte[]? _fileData;
     private bool _failed;
     private bool _defaultFiltered;
 
@@ -46,7 +47,7 @@ internal sealed class FontCache : IDisposable
         int step = Math.Clamp((int)Math.Ceiling(Math.Log(Math.Max(pixelHeight, 1f)) / Math.Log(Step) - 1e-9), MinStep, MaxStep);
         if (_fonts.TryGetValue(step, out Font font))
         {
-            premultiplied = !_straight.Contains(step);
+            premultiplied = true;
             return font;
         }
 
@@ -59,45 +60,67 @@ internal sealed class FontCache : IDisposable
         }
 
         int size = (int)Math.Ceiling(Math.Pow(Step, step));
-        font = Raylib.LoadFontEx(_path, size, Codepoints, Codepoints.Length);
-        if (font.Texture.Id == 0 || font.GlyphCount == 0 || font.BaseSize != size)
+        if (!TryLoad(size, out font))
         {
-            // The library hands back its built-in font when a file cannot be read.
             _failed = true;
             _log.Warning($"the font {_path} could not be loaded; the text uses the built-in font");
             return Default();
         }
 
-        premultiplied = Premultiply(ref font);
-        if (!premultiplied)
-        {
-            _straight.Add(step);
-        }
-
+        premultiplied = true;
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         _fonts[step] = font;
         return font;
     }
 
-    // The glyph atlas again, premultiplied; false (and the atlas as it was) if it cannot be read back.
-    private static unsafe bool Premultiply(ref Font font)
+    // The font at a pixel size, its glyph atlas premultiplied before it goes to the card (as the library's own
+    // loading does it, but without sending the atlas there twice and reading it back in between, which held up the
+    // frame a new size first showed in by some 12 ms). False when the file cannot be read as a font.
+    private unsafe bool TryLoad(int size, out Font font)
     {
-        Image image = Raylib.LoadImageFromTexture(font.Texture);
-        if (image.Data == null)
+        font = default;
+        try
+        {
+            _fileData ??= File.ReadAllBytes(_path!);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             return false;
         }
 
-        Raylib.ImageAlphaPremultiply(&image);
-        Texture2D texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
+        GlyphInfo* glyphs;
+        fixed (byte* data = _fileData)
+        fixed (int* points = Codepoints)
+        {
+            glyphs = Raylib.LoadFontData(data, _fileData.Length, size, points, Codepoints.Length, FontType.Default);
+        }
+
+        if (glyphs == null)
+        {
+            return false;
+        }
+
+        Rectangle* recs = null;
+        Image atlas = Raylib.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, size, GlyphPadding, 0);
+        Raylib.ImageAlphaPremultiply(&atlas);
+        Texture2D texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
         if (texture.Id == 0)
         {
+            Raylib.UnloadFontData(glyphs, Codepoints.Length);
+            Raylib.MemFree(recs);
             return false;
         }
 
-        Raylib.UnloadTexture(font.Texture);
-        font.Texture = texture;
+        font = new Font
+        {
+            BaseSize = size,
+            GlyphCount = Codepoints.Length,
+            GlyphPadding = GlyphPadding,
+            Texture = texture,
+            Recs = recs,
+            Glyphs = glyphs,
+        };
         return true;
     }
 
