@@ -109,6 +109,21 @@ internal sealed class CheckSceneRun : IDisposable
     public Task<RunResult> GameHeadlessAsync(params string[] args) =>
         RunAsync(DotnetHost(), [ProgramDll, "--settings", PathOf("settings"), "--log", LogFile, "--headless", .. args]);
 
+    /// <summary>
+    /// Runs the game itself with <paramref name="args"/> added and no settings folder of its own: the user's folders
+    /// (XDG_CONFIG_HOME and the others), the home folder and the temporary folder are the run's, under
+    /// <see cref="Folder"/> (<c>config</c>, <c>home</c>, <c>tmp</c>).
+    /// </summary>
+    public Task<RunResult> GameWithUserFoldersAsync(params string[] args)
+    {
+        Directory.CreateDirectory(PathOf("home"));
+        Directory.CreateDirectory(PathOf("tmp"));
+        return RunAsync(
+            DotnetHost(),
+            [ProgramDll, "--log", LogFile, .. args],
+            new Dictionary<string, string?> { ["HOME"] = PathOf("home"), ["TMPDIR"] = PathOf("tmp") });
+    }
+
     /// <summary>Runs the check scene in a window under a virtual display with <paramref name="args"/> added.</summary>
     public Task<RunResult> InWindowAsync(params string[] args)
     {

@@ -114,17 +114,22 @@ public static class GameRunner
         // comes while the scene starts), with the recording's end line and the dump.
         using RunEnding ending = RunEnding.OnSignals();
 
+        // A run nobody drives keeps its files the ordinary way, in a folder of its own that goes with it.
+        string? keptFolder = KeptFilesFolder(options);
+        using ThrowAwayFolder? throwAway = keptFolder is null ? MakeThrowAwayFolder(log) : null;
+        string? settingsFolder = keptFolder ?? throwAway?.Path;
+
         // A window takes a while to open: meanwhile the content is read and checked, and the first scene started,
         // on another thread.
         GameWindow? window = null;
         Prepared prepared;
         if (options.Headless)
         {
-            prepared = Prepare(options, log, replayer, sceneFileComponents, forWindow: false);
+            prepared = Prepare(options, settingsFolder, log, replayer, sceneFileComponents, forWindow: false);
         }
         else
         {
-            Task<Prepared> preparing = Task.Run(() => Prepare(options, log, replayer, sceneFileComponents, forWindow: true));
+            Task<Prepared> preparing = Task.Run(() => Prepare(options, settingsFolder, log, replayer, sceneFileComponents, forWindow: true));
             window = DesktopHost.OpenWindow(WindowSettings(options), log, displayProbed: true);
             prepared = preparing.GetAwaiter().GetResult();
             if (window is null)
@@ -174,6 +179,9 @@ public static class GameRunner
                 {
                     WriteDump(world, options.Dump);
                 }
+
+                // The process ends inside this call, past every using.
+                throwAway?.Dispose();
             }
 
             int code;
@@ -213,25 +221,41 @@ public static class GameRunner
     }
 
     /// <summary>
-    /// Where the grown-up's choices are kept: the folder given with <c>--settings</c>; else, when a person plays in
-    /// a window, the user's settings folder. Runs without a person (headless, the built-in player, the random child)
-    /// leave the user's choices alone and start from the defaults, and a replay plays with the defaults whatever
-    /// folder it is given, as recorded runs are compared with each other.
+    /// Where the files the game keeps (the settings, the consent status, the grown-up's choices) are read and
+    /// written: the folder given with <c>--settings</c>; else, when a person plays in a window, the user's settings
+    /// folder. Null for a run that nobody drives (headless, the built-in player, the random child, a replay): it
+    /// leaves the user's files alone and keeps its own in a throw-away folder, from the defaults.
     /// </summary>
-    internal static string? PreferencesFolder(RunOptions options)
+    internal static string? KeptFilesFolder(RunOptions options)
     {
-        if (options.Replay is not null)
-        {
-            return null;
-        }
-
         if (options.SettingsDir is { } given)
         {
             return given;
         }
 
-        bool personPlays = !options.Headless && !options.Autoplay && options.MonkeySeed is null;
+        bool personPlays = !options.Headless && !options.Autoplay && options.MonkeySeed is null && options.Replay is null;
         return personPlays ? UserFolders.Current.SettingsFolder : null;
+    }
+
+    /// <summary>
+    /// Where the grown-up's choices are read and kept: in <paramref name="settingsFolder"/>, except in a replay,
+    /// which plays with the defaults whatever folder it is given, as recorded runs are compared with each other.
+    /// </summary>
+    internal static string? PreferencesFolder(RunOptions options, string? settingsFolder) =>
+        options.Replay is null ? settingsFolder : null;
+
+    // Without a temporary folder to write in, the run keeps its files in memory: still none of the user's.
+    private static ThrowAwayFolder? MakeThrowAwayFolder(Log log)
+    {
+        try
+        {
+            return ThrowAwayFolder.Create("sudsworks-settings-");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"could not make a throw-away settings folder ({ex.Message}); this run keeps its settings in memory");
+            return null;
+        }
     }
 
     private static bool TryLoadReplay(string? path, TextWriter errorOut, out InputReplayer? replayer)
@@ -409,12 +433,14 @@ public static class GameRunner
     /// <summary>
     /// Sets the world up to its first frame. For a window (<paramref name="forWindow"/>) this runs while the window
     /// opens, and also makes the renderer and the pictures of the first frame, unless the grown-up's full screen
-    /// leaves the window's size unknown until it is open.
+    /// leaves the window's size unknown until it is open. The files the game keeps are in
+    /// <paramref name="settingsFolder"/>, or in memory for this run only when it is null.
     /// </summary>
-    private static Prepared Prepare(RunOptions options, Log log, InputReplayer? replayer, IReadOnlyList<Assembly>? sceneFileComponents, bool forWindow)
+    private static Prepared Prepare(
+        RunOptions options, string? settingsFolder, Log log, InputReplayer? replayer, IReadOnlyList<Assembly>? sceneFileComponents, bool forWindow)
     {
-        string settingsFolder = options.SettingsDir ?? UserFolders.Current.SettingsFolder;
-        var world = new World(new BuildTable(), log, new FileKeyValueStore(settingsFolder, log), replayer?.Seed ?? options.Seed);
+        IKeyValueStore settings = settingsFolder is null ? new MemoryKeyValueStore() : new FileKeyValueStore(settingsFolder, log);
+        var world = new World(new BuildTable(), log, settings, replayer?.Seed ?? options.Seed);
         if (LoadContent(world, options, sceneFileComponents) is { } contentProblem)
         {
             return new Prepared(null, null, Problem: contentProblem, ExitCode: ExitBadContent);
@@ -435,7 +461,7 @@ public static class GameRunner
         ConfigureApp(world, options);
 
         // The grown-up's choices, in place before the first frame and written back when they change.
-        var preferences = new PreferencesKeeper(new PreferencesFile(PreferencesFolder(options), log), world.App);
+        var preferences = new PreferencesKeeper(new PreferencesFile(PreferencesFolder(options, settingsFolder), log), world.App);
         AdService.Install(world, SimulatedAdNetwork.FromOption(options.Network, world.App, world.Random.Seed));
         ConsentService.Install(world, settingsFolder, () => world.App.InternetReachable);
         if (replayer is not null)

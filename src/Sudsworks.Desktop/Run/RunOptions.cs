@@ -11,7 +11,8 @@ internal sealed class RunOptions
           --headless          run without a window
           --seconds S         exit after S seconds of game time
           --seed N            seed of the run's random numbers (default 1)
-          --settings DIR      folder of the persistent settings (default: the user's settings folder)
+          --settings DIR      folder of the stored settings (default: the user's settings folder; a throw-away
+                              one when nobody plays: headless, --autoplay, --monkey, --replay)
           --log FILE          log file (default: the user's state folder)
           --log-level LEVEL   write log lines from this level up: debug, info, warning or error (default info)
           --scene N           start at this build index (default 0)
