@@ -11,8 +11,9 @@ namespace Sudsworks.Platform.Settings;
 /// <summary>
 /// The settings the game keeps between runs: <c>settings.json</c> in one folder, a flat JSON object
 /// of keys to 32-bit integers such as <c>{"ConsentSet": 1, "Consent": 0}</c>.
-/// A damaged file never stops the game: it is moved aside, logged once, and play starts with empty
-/// settings. A write that fails is logged and the values stay in memory. Meant for the main thread;
+/// A damaged file (by the rule of every stored file, <see cref="StoredFile"/>) never stops the game:
+/// it is moved aside, logged once, and play starts with empty settings. A write that fails is logged
+/// (<see cref="SaveFailureLog"/>) and the values stay in memory. Meant for the main thread;
 /// a simple lock keeps stray calls from other threads from tearing the dictionary.
 /// </summary>
 public sealed class FileKeyValueStore : IKeyValueStore
@@ -39,8 +40,8 @@ public sealed class FileKeyValueStore : IKeyValueStore
     private readonly string _folder;
     private readonly Log _log;
 
-    // Set once a failed write has been logged, so a broken disk gives one line, not one per change.
-    private bool _saveFailing;
+    // A broken disk gives one line, not one per change.
+    private readonly SaveFailureLog _saveFailures;
 
     public FileKeyValueStore(string folder, Log log)
     {
@@ -49,6 +50,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
         _folder = Path.GetFullPath(folder);
         _log = log;
         FilePath = Path.Combine(_folder, FileName);
+        _saveFailures = new SaveFailureLog(log, "settings file", FilePath, "changes are kept in memory for now");
         CrashSafeFile.DeleteLeftovers(_folder, FileName);
         Load();
     }
@@ -153,13 +155,13 @@ public sealed class FileKeyValueStore : IKeyValueStore
                 reader.Read();
                 if (reader.TokenType != JsonTokenType.Number || !reader.TryGetInt32(out int value))
                 {
-                    problem = $"the value of {Quote(key)} is not a 32-bit whole number";
+                    problem = $"the value of {StoredFile.Quote(key)} is not a 32-bit whole number";
                     return null;
                 }
 
                 if (!values.TryAdd(key, value))
                 {
-                    problem = $"the key {Quote(key)} appears more than once";
+                    problem = $"the key {StoredFile.Quote(key)} appears more than once";
                     return null;
                 }
             }
@@ -195,7 +197,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
 
     private void Load()
     {
-        string? problem = ReadFile(out byte[]? content);
+        string? problem = StoredFile.Read(FilePath, MaxFileBytes, out byte[]? content);
         if (content is not null)
         {
             Dictionary<string, int>? loaded = Parse(content, out problem);
@@ -218,52 +220,6 @@ public sealed class FileKeyValueStore : IKeyValueStore
         }
     }
 
-    // Gives the file's bytes, or a reason it cannot be used. Both are null when there is no file
-    // yet, which is the normal first start and is not logged.
-    private string? ReadFile(out byte[]? content)
-    {
-        content = null;
-        if (CrashSafeFile.NotAFile(FilePath) is { } notAFile)
-        {
-            return notAFile;
-        }
-
-        try
-        {
-            using var stream = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (stream.Length > MaxFileBytes)
-            {
-                return $"it is {stream.Length} bytes, over the {MaxFileBytes / 1024} KiB limit";
-            }
-
-            // Read at most one byte past the cap: a file whose length lies (or that grows while we
-            // read) is still never read whole.
-            byte[] buffer = new byte[MaxFileBytes + 1];
-            int total = 0;
-            int read = 0;
-            while (total < buffer.Length && (read = stream.Read(buffer, total, buffer.Length - total)) > 0)
-            {
-                total += read;
-            }
-
-            if (total > MaxFileBytes)
-            {
-                return $"it is over the {MaxFileBytes / 1024} KiB limit";
-            }
-
-            content = buffer[..total];
-            return null;
-        }
-        catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return null;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or SecurityException)
-        {
-            return $"it cannot be read: {ex.Message}";
-        }
-    }
-
     // The whole file is written each time: the writer replaces it in one step, so a crash at any moment leaves the
     // old settings or the new ones.
     private void Save()
@@ -271,7 +227,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
         byte[] content = Serialize();
         if (content.Length > MaxFileBytes)
         {
-            ReportSaveFailure($"the settings would take {content.Length} bytes, over the {MaxFileBytes / 1024} KiB limit");
+            _saveFailures.Failed($"the settings would take {content.Length} bytes, over the {MaxFileBytes / 1024} KiB limit");
             return;
         }
 
@@ -281,24 +237,11 @@ public sealed class FileKeyValueStore : IKeyValueStore
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or SecurityException)
         {
-            ReportSaveFailure(ex.Message);
+            _saveFailures.Failed(ex.Message);
             return;
         }
 
-        if (_saveFailing)
-        {
-            _saveFailing = false;
-            _log.Info($"Settings file '{FilePath}' saved again.");
-        }
-    }
-
-    private void ReportSaveFailure(string reason)
-    {
-        if (!_saveFailing)
-        {
-            _saveFailing = true;
-            _log.Error($"Could not save settings file '{FilePath}' ({reason}); changes are kept in memory for now.");
-        }
+        _saveFailures.Saved();
     }
 
     private byte[] Serialize()
@@ -336,12 +279,5 @@ public sealed class FileKeyValueStore : IKeyValueStore
         }
 
         return true;
-    }
-
-    // Keys go into log lines escaped and shortened, so an odd key cannot break a line in two.
-    private static string Quote(string key)
-    {
-        string escaped = JsonEncodedText.Encode(key, JavaScriptEncoder.UnsafeRelaxedJsonEscaping).ToString();
-        return "\"" + (escaped.Length > 60 ? escaped[..60] + "…" : escaped) + "\"";
     }
 }

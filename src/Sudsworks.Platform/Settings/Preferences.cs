@@ -52,17 +52,23 @@ public readonly record struct Preferences
 
 /// <summary>
 /// Keeps <see cref="Preferences"/> in <c>preferences.json</c> in the settings folder. A missing file gives the
-/// defaults (with the mute switch of an older <c>audio.json</c>, when there is one); a file that cannot be read, is
-/// not JSON or is not a regular file is set aside and gives the defaults too. Values out of range are brought into
-/// it; unknown keys are ignored.
+/// defaults (with the mute switch of an older <c>audio.json</c>, when there is one); a damaged one (by the rule of
+/// every stored file, <see cref="StoredFile"/>) is set aside and gives the defaults too, and so does a damaged
+/// <c>audio.json</c>. Values out of range are brought into it; unknown keys are ignored.
 /// </summary>
 public sealed class PreferencesFile
 {
     public const string FileName = "preferences.json";
     private const string OlderMuteFile = "audio.json";
 
+    // A handful of short values; the cap lets anything far larger be refused by its length alone.
+    private const int MaxFileBytes = 4096;
+
+    private const string Outcome = "the settings start from their defaults";
+
     private readonly string? _folder;
     private readonly Log _log;
+    private readonly SaveFailureLog? _saveFailures;
 
     /// <param name="settingsFolder">The settings folder; null remembers nothing past the run.</param>
     /// <param name="log">Where files that cannot be read or written are reported.</param>
@@ -73,6 +79,7 @@ public sealed class PreferencesFile
         if (settingsFolder is not null)
         {
             CrashSafeFile.DeleteLeftovers(settingsFolder, FileName);
+            _saveFailures = new SaveFailureLog(log, "preferences file", Path!, "the choices are kept in memory for now");
         }
     }
 
@@ -85,47 +92,27 @@ public sealed class PreferencesFile
             return new Preferences();
         }
 
-        // Looked at before it is opened: a FIFO here would hold the game at its start.
-        if (CrashSafeFile.NotAFile(path) is { } notAFile)
+        using JsonDocument? doc = ReadObject(path, Outcome, out bool missing);
+        if (doc is null)
         {
-            CrashSafeFile.SetAside(path, notAFile, "the settings start from their defaults", _log);
-            return new Preferences();
+            return missing ? new Preferences { Muted = OlderMuteSwitch() } : new Preferences();
         }
 
-        if (!File.Exists(path))
+        JsonElement root = doc.RootElement;
+        var defaults = new Preferences();
+        return new Preferences
         {
-            return new Preferences { Muted = OlderMuteSwitch() };
-        }
-
-        try
-        {
-            using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(path));
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                throw new JsonException("not a JSON object");
-            }
-
-            JsonElement root = doc.RootElement;
-            var defaults = new Preferences();
-            return new Preferences
-            {
-                Muted = Flag(root, "muted", defaults.Muted),
-                MusicVolume = Volume(root, "musicVolume", defaults.MusicVolume),
-                EffectsVolume = Volume(root, "effectsVolume", defaults.EffectsVolume),
-                FullScreen = Flag(root, "fullScreen", defaults.FullScreen),
-                ClickToCarry = Flag(root, "clickToCarry", defaults.ClickToCarry),
-                Language = root.TryGetProperty("language", out JsonElement language) && language.ValueKind == JsonValueKind.String
-                    && Languages.Normalise(language.GetString()) is { } code ? code : null,
-            };
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or SecurityException or JsonException)
-        {
-            CrashSafeFile.SetAside(path, ex.Message, "the settings start from their defaults", _log);
-            return new Preferences();
-        }
+            Muted = Flag(root, "muted", defaults.Muted),
+            MusicVolume = Volume(root, "musicVolume", defaults.MusicVolume),
+            EffectsVolume = Volume(root, "effectsVolume", defaults.EffectsVolume),
+            FullScreen = Flag(root, "fullScreen", defaults.FullScreen),
+            ClickToCarry = Flag(root, "clickToCarry", defaults.ClickToCarry),
+            Language = root.TryGetProperty("language", out JsonElement language) && language.ValueKind == JsonValueKind.String
+                && Languages.Normalise(language.GetString()) is { } code ? code : null,
+        };
     }
 
-    /// <summary>Writes <paramref name="preferences"/>; false (and a warning) when the file could not be written.</summary>
+    /// <summary>Writes <paramref name="preferences"/>; false (and an error line, once) when the file could not be written.</summary>
     public bool Save(Preferences preferences)
     {
         if (Path is not { } path)
@@ -149,13 +136,15 @@ public sealed class PreferencesFile
         try
         {
             CrashSafeFile.WriteText(path, text.ToString());
-            return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or SecurityException)
         {
-            _log.Warning($"could not remember the settings in {path}: {ex.Message}");
+            _saveFailures!.Failed(ex.Message);
             return false;
         }
+
+        _saveFailures!.Saved();
+        return true;
     }
 
     private static string Json(bool value) => value ? "true" : "false";
@@ -171,25 +160,29 @@ public sealed class PreferencesFile
             ? (float)Math.Clamp(d, 0, 1)
             : fallback;
 
+    // An older version kept only the sound-off switch, in a file of its own; it is read, never written.
     private bool OlderMuteSwitch()
     {
-        string path = System.IO.Path.Combine(_folder!, OlderMuteFile);
-        if (CrashSafeFile.NotAFile(path) is not null || !File.Exists(path))
+        using JsonDocument? doc = ReadObject(System.IO.Path.Combine(_folder!, OlderMuteFile), "the sound starts on", out _);
+        return doc is not null && doc.RootElement.TryGetProperty("muted", out JsonElement muted) && muted.ValueKind == JsonValueKind.True;
+    }
+
+    // The file's object; null when there is none (missing) or it is damaged, in which case it is set aside.
+    private JsonDocument? ReadObject(string path, string outcome, out bool missing)
+    {
+        string? problem = StoredFile.Read(path, MaxFileBytes, out byte[]? content);
+        missing = problem is null && content is null;
+        if (content is not null && StoredFile.ParseObject(content, out problem) is { } doc)
         {
-            return false;
+            return doc;
         }
 
-        try
+        if (problem is not null)
         {
-            using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(path));
-            return doc.RootElement.ValueKind == JsonValueKind.Object
-                && doc.RootElement.TryGetProperty("muted", out JsonElement muted)
-                && muted.ValueKind == JsonValueKind.True;
+            CrashSafeFile.SetAside(path, problem, outcome, _log);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or SecurityException or JsonException)
-        {
-            return false;
-        }
+
+        return null;
     }
 }
 

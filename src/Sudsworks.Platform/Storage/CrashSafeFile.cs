@@ -89,12 +89,15 @@ public static class CrashSafeFile
 
     /// <summary>
     /// Says why what stands at <paramref name="path"/> cannot be read as a stored file, without opening it: a folder,
-    /// a FIFO, a device, a socket. Null when nothing is there (a first start), when it is a regular file or a link to
-    /// one, and when it cannot even be looked at (opening it then fails, and says why). A reader asks before it
-    /// opens: a FIFO opened for reading holds the game until something writes to it, which nothing ever does.
+    /// a FIFO, a device, a socket, a link to nothing. Null when nothing is there (a first start), when it is a regular
+    /// file or a link to one, and when it cannot even be looked at (opening it then fails, and says why). A reader
+    /// asks before it opens: a FIFO opened for reading holds the game until something writes to it, which nothing
+    /// ever does. A link to nothing is not a first start: the file it stood for is somewhere not there now, and the
+    /// link is set aside like any damaged file rather than silently replaced by the next save.
     /// </summary>
     public static string? NotAFile(string path) => EntryTypes.Of(Path.GetFullPath(path)) switch
     {
+        EntryType.DanglingLink => $"it is a link to '{LinkTarget(path)}', which is not there",
         EntryType.Folder => "it is a folder, not a file",
         EntryType.Fifo => "it is a FIFO, not a regular file",
         EntryType.CharacterDevice => "it is a character device, not a regular file",
@@ -165,6 +168,18 @@ public static class CrashSafeFile
 
         failure = "every name for it is taken";
         return null;
+    }
+
+    private static string? LinkTarget(string path)
+    {
+        try
+        {
+            return new FileInfo(path).LinkTarget;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or SecurityException)
+        {
+            return null;
+        }
     }
 
     private static void TryDelete(string path)

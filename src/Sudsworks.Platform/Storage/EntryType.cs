@@ -6,8 +6,11 @@ internal enum EntryType
     /// <summary>The system could not say: the entry cannot be looked at (no permission, a link to itself).</summary>
     Unknown,
 
-    /// <summary>Nothing, or a link to nothing.</summary>
+    /// <summary>Nothing.</summary>
     Missing,
+
+    /// <summary>A link to nothing: what it stood for is somewhere not there now (a folder not mounted, a file moved).</summary>
+    DanglingLink,
 
     /// <summary>A regular file, or a link to one.</summary>
     File,

@@ -62,6 +62,12 @@ internal static class EntryTypes
                 return EntryType.Missing;
             }
 
+            // A link counts as there even when what it points at is not.
+            if (info.LinkTarget is not null && info.ResolveLinkTarget(returnFinalTarget: true) is not { Exists: true })
+            {
+                return EntryType.DanglingLink;
+            }
+
             return info.Length == 0 ? EntryType.EmptyOrSpecial : EntryType.File;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or System.Security.SecurityException)
@@ -81,7 +87,9 @@ internal static class EntryTypes
                 int error = Marshal.GetLastPInvokeError();
                 switch (error)
                 {
-                    case NoSuchEntry or NotAFolder:
+                    case NoSuchEntry:
+                        return IsLink(path) ? EntryType.DanglingLink : EntryType.Missing;
+                    case NotAFolder:
                         return EntryType.Missing;
                     case NotImplemented:
                         _statxUnavailable = true;
@@ -113,6 +121,19 @@ internal static class EntryTypes
             SocketType => EntryType.Socket,
             _ => EntryType.Unknown,
         };
+    }
+
+    // statx follows links, so a link to nothing looks like nothing; the entry itself tells them apart.
+    private static bool IsLink(string path)
+    {
+        try
+        {
+            return new FileInfo(path).LinkTarget is not null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or System.Security.SecurityException)
+        {
+            return false;
+        }
     }
 
     [DllImport("libc", EntryPoint = "statx", SetLastError = true)]

@@ -7,9 +7,10 @@ namespace Sudsworks.Services.Consent;
 
 /// <summary>
 /// The consent status kept between launches: <c>consent.json</c> in the settings folder, apart from the game's own
-/// settings, as <c>{"status": 3, "choice": "declined"}</c>. A missing file means unknown; a damaged or unreadable
-/// one is moved aside (never deleted), logged once, and the status starts as unknown. Writes replace the file in
-/// one step, so a crash leaves the old file or the new one, never half of one.
+/// settings, as <c>{"status": 3, "choice": "declined"}</c>. A missing file means unknown; a damaged one (by the rule
+/// of every stored file, <see cref="StoredFile"/>) is moved aside (never deleted), logged once, and the status
+/// starts as unknown. Writes replace the file in one step, so a crash leaves the old file or the new one, never half
+/// of one.
 /// </summary>
 internal sealed class ConsentFile
 {
@@ -20,13 +21,14 @@ internal sealed class ConsentFile
 
     private readonly string _folder;
     private readonly Log _log;
-    private bool _saveFailing;
+    private readonly SaveFailureLog _saveFailures;
 
     public ConsentFile(string folder, Log log)
     {
         _folder = Path.GetFullPath(folder);
         _log = log;
         FilePath = Path.Combine(_folder, ConsentService.FileName);
+        _saveFailures = new SaveFailureLog(log, "consent file", FilePath, "the status is kept for this run only");
     }
 
     public string FilePath { get; }
@@ -35,7 +37,7 @@ internal sealed class ConsentFile
     public (ConsentState Status, ConsentChoice? Choice) Load()
     {
         CrashSafeFile.DeleteLeftovers(_folder, ConsentService.FileName);
-        string? problem = ReadFile(out byte[]? content);
+        string? problem = StoredFile.Read(FilePath, MaxFileBytes, out byte[]? content);
         if (content is not null && Parse(content, out ConsentState status, out ConsentChoice? choice, out problem))
         {
             return (status, choice);
@@ -59,99 +61,50 @@ internal sealed class ConsentFile
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or SecurityException)
         {
-            if (!_saveFailing)
-            {
-                _saveFailing = true;
-                _log.Error($"Could not save consent file '{FilePath}' ({ex.Message}); the status is kept for this run only.");
-            }
-
+            _saveFailures.Failed(ex.Message);
             return;
         }
 
-        _saveFailing = false;
-    }
-
-    // The file's bytes, or why it cannot be used; both null when there is no file, as at the first launch.
-    private string? ReadFile(out byte[]? content)
-    {
-        content = null;
-        try
-        {
-            if (CrashSafeFile.NotAFile(FilePath) is { } notAFile)
-            {
-                return notAFile;
-            }
-
-            var info = new FileInfo(FilePath);
-            if (!info.Exists)
-            {
-                return null;
-            }
-
-            if (info.Length > MaxFileBytes)
-            {
-                return $"it is {info.Length} bytes, far more than a consent file holds";
-            }
-
-            content = File.ReadAllBytes(FilePath);
-            return null;
-        }
-        catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return null;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or SecurityException)
-        {
-            return $"it cannot be read: {ex.Message}";
-        }
+        _saveFailures.Saved();
     }
 
     internal static bool Parse(byte[] json, out ConsentState status, out ConsentChoice? choice, out string problem)
     {
         status = ConsentState.Unknown;
         choice = null;
-        try
+        using JsonDocument? document = StoredFile.ParseObject(json, out problem);
+        if (document is null)
         {
-            using var document = JsonDocument.Parse(json);
-            JsonElement root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                problem = "the top level is not an object";
-                return false;
-            }
-
-            if (!root.TryGetProperty("status", out JsonElement value) || value.ValueKind != JsonValueKind.Number
-                || !value.TryGetInt32(out int number) || number is < 0 or > 3)
-            {
-                problem = "it has no status from 0 to 3";
-                return false;
-            }
-
-            status = (ConsentState)number;
-            if (root.TryGetProperty("choice", out JsonElement given))
-            {
-                switch (given.ValueKind == JsonValueKind.String ? given.GetString() : null)
-                {
-                    case "consented":
-                        choice = ConsentChoice.Consented;
-                        break;
-                    case "declined":
-                        choice = ConsentChoice.Declined;
-                        break;
-                    default:
-                        problem = "its choice is neither \"consented\" nor \"declined\"";
-                        return false;
-                }
-            }
-
-            problem = "";
-            return true;
-        }
-        catch (JsonException ex)
-        {
-            problem = ex.Message;
             return false;
         }
+
+        JsonElement root = document.RootElement;
+        if (!root.TryGetProperty("status", out JsonElement value) || value.ValueKind != JsonValueKind.Number
+            || !value.TryGetInt32(out int number) || number is < 0 or > 3)
+        {
+            problem = "it has no status from 0 to 3";
+            return false;
+        }
+
+        status = (ConsentState)number;
+        if (root.TryGetProperty("choice", out JsonElement given))
+        {
+            switch (given.ValueKind == JsonValueKind.String ? given.GetString() : null)
+            {
+                case "consented":
+                    choice = ConsentChoice.Consented;
+                    break;
+                case "declined":
+                    choice = ConsentChoice.Declined;
+                    break;
+                default:
+                    problem = "its choice is neither \"consented\" nor \"declined\"";
+                    return false;
+            }
+        }
+
+        problem = "";
+        return true;
     }
 
     private static byte[] Serialize(ConsentState status, ConsentChoice? choice)

@@ -152,7 +152,7 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
-    public void A_settings_folder_that_cannot_be_written_warns_and_keeps_the_choice_for_the_run()
+    public void A_settings_folder_that_cannot_be_written_is_one_error_line_and_the_choice_is_kept_for_the_run()
     {
         string blocked = Path.Combine(_folder.Path, "blocked");
         File.WriteAllText(blocked, "a file where the folder should be");
@@ -161,9 +161,11 @@ public sealed class PreferencesTests : IDisposable
 
         app.Muted = true;
         keeper.Flush(app);
+        app.FullScreen = true;
+        keeper.Flush(app);
 
         Assert.True(app.Muted);
-        Assert.Equal(1, _sink.Count(LogLevel.Warning));
+        Assert.Equal(1, _sink.Count(LogLevel.Error));
     }
 
     [Theory]

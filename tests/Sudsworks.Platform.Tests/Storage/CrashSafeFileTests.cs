@@ -37,7 +37,7 @@ public sealed class CrashSafeFileTests
         { "nothing", null },
         { "a file", null },
         { "a link to a file", null },
-        { "a link to nothing", null },
+        { "a link to nothing", "which is not there" },
         { "a link to itself", null },
         { "a folder", "folder" },
         { "a FIFO", "not a regular file" },
@@ -118,6 +118,7 @@ public sealed class CrashSafeFileTests
     [InlineData("nothing", nameof(EntryType.Missing))]
     [InlineData("a folder", nameof(EntryType.Folder))]
     [InlineData("a file", nameof(EntryType.File))]
+    [InlineData("a link to nothing", nameof(EntryType.DanglingLink))]
     [InlineData("an empty file", nameof(EntryType.EmptyOrSpecial))]
     [InlineData("a FIFO", nameof(EntryType.EmptyOrSpecial))]
     public void Without_the_systems_word_a_folder_nothing_and_a_file_with_bytes_are_told_apart(string entry, string expected)
@@ -132,6 +133,9 @@ public sealed class CrashSafeFileTests
                 break;
             case "a file":
                 File.WriteAllText(path, "{}");
+                break;
+            case "a link to nothing":
+                File.CreateSymbolicLink(path, Path.Combine(temp.Path, "gone"));
                 break;
             case "an empty file":
                 File.WriteAllText(path, "");
