@@ -108,6 +108,23 @@ public sealed class RunCommandTests
     }
 
     [Fact]
+    public void A_dump_with_a_name_as_long_as_the_system_takes_is_written_whole_with_nothing_left_beside_it()
+    {
+        // The new dump is written beside the old one first, under a longer name than its own.
+        using var run = new CheckSceneRun();
+        string folder = run.PathOf("dumps");
+        string dump = Path.Combine(folder, new string('d', 249) + ".jsonl");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(dump, "an older dump\n");
+
+        (int code, string output) = Run(run, ["--scene-file", "SCENE", "--seconds", "0.5", "--dump", dump]);
+
+        Assert.True(code == GameRunner.ExitOk, $"exit code {code}:\n{output}");
+        Assert.StartsWith("{\"scene\":0,", File.ReadAllText(dump), StringComparison.Ordinal);
+        Assert.Equal([dump], Directory.GetFileSystemEntries(folder));
+    }
+
+    [Fact]
     public void A_dump_that_cannot_be_written_at_the_end_is_one_error_line()
     {
         using var run = new CheckSceneRun();

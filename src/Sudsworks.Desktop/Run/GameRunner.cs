@@ -87,7 +87,7 @@ public static class GameRunner
         }
 
         // Files the run writes are checked now, so that a path that cannot be written is said before a whole run.
-        if ((OutputProblem(options.Record, "record to") ?? OutputProblem(options.Dump, "write the dump to")) is { } outputProblem)
+        if ((OutputProblem(options.Record, "record to") ?? OutputProblem(options.Dump, "write the dump to", replacedWhole: true)) is { } outputProblem)
         {
             errorOut.WriteLine($"sudsworks: {outputProblem}");
             return ExitUsage;
@@ -278,10 +278,13 @@ public static class GameRunner
         }
     }
 
-    private static string? OutputProblem(string? path, string what) =>
-        path is not null && OutputFile.Problem(path) is { } problem ? $"cannot {what} {path}: {problem}" : null;
+    private static string? OutputProblem(string? path, string what, bool replacedWhole = false) =>
+        path is not null && OutputFile.Problem(path, replacedWhole) is { } problem ? $"cannot {what} {path}: {problem}" : null;
 
-    /// <summary>Writes the dump; a failure is one error line in the log, and false.</summary>
+    /// <summary>
+    /// Writes the dump, replacing the file in one step; a failure (a full disk) leaves the old dump whole and is one
+    /// error line in the log, and false.
+    /// </summary>
     internal static bool WriteDump(World world, string path)
     {
         try

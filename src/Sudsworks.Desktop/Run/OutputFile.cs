@@ -1,4 +1,5 @@
 using System.Security;
+using Sudsworks.Platform.Storage;
 
 namespace Sudsworks.Desktop.Run;
 
@@ -10,9 +11,11 @@ internal static class OutputFile
 {
     /// <summary>
     /// Why <paramref name="path"/> cannot be written, or null when it can. A missing folder is made; a file that is
-    /// there is left as it is (the run replaces it at its end), and no file is left behind by the check.
+    /// there is left as it is (the run replaces it at its end), and no file is left behind by the check. A file
+    /// <paramref name="replacedWhole"/> (the dump) is written beside its place and renamed into it, so for one it is
+    /// a new file beside it that must be possible.
     /// </summary>
-    public static string? Problem(string path)
+    public static string? Problem(string path, bool replacedWhole = false)
     {
         ArgumentNullException.ThrowIfNull(path);
         string full;
@@ -52,6 +55,12 @@ internal static class OutputFile
 
         try
         {
+            if (replacedWhole)
+            {
+                CrashSafeFile.CheckWritable(full);
+                return null;
+            }
+
             bool existed = File.Exists(full);
             using (new FileStream(full, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite))
             {

@@ -4,6 +4,7 @@ using System.Text;
 using System.Text.Json;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Rendering;
+using Sudsworks.Platform.Storage;
 
 namespace Sudsworks.Platform.Hosting;
 
@@ -45,11 +46,19 @@ public static class WorldDump
         stream.Flush();
     }
 
-    /// <summary>Writes the dump into a file at <paramref name="path"/>, replacing one that is there.</summary>
-    public static void WriteFile(World world, string path)
+    /// <summary>
+    /// Writes the dump into a file at <paramref name="path"/>, replacing one that is there in one step: a write that
+    /// fails (a full disk) throws and leaves the old dump whole, never a torn one in its place.
+    /// </summary>
+    /// <exception cref="IOException">The dump could not be written; the old one, if any, is untouched.</exception>
+    /// <exception cref="UnauthorizedAccessException">The folder or the file may not be written.</exception>
+    public static void WriteFile(World world, string path) => WriteFile(world, path, static stream => stream);
+
+    /// <summary>As <see cref="WriteFile(World, string)"/>, with the file's stream seen through <paramref name="through"/> (a disk that fills up).</summary>
+    internal static void WriteFile(World world, string path, Func<Stream, Stream> through)
     {
-        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
-        Write(world, stream);
+        ArgumentNullException.ThrowIfNull(world);
+        CrashSafeFile.Write(path, stream => Write(world, through(stream)));
     }
 
     public static string ToJson(World world)

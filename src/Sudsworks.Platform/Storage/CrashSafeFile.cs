@@ -17,26 +17,38 @@ public static class CrashSafeFile
     private const string TemporaryInfix = ".tmp-";
     private const string DamagedInfix = ".damaged-";
 
+    // The longest name most file systems take, in bytes of UTF-8.
+    private const int MaxNameBytes = 255;
+
     /// <summary>Replaces <paramref name="path"/> with <paramref name="content"/>, creating its folder if needed.</summary>
     /// <exception cref="IOException">The file could not be written; the old one, if any, is untouched.</exception>
     /// <exception cref="UnauthorizedAccessException">The folder or the file may not be written.</exception>
     public static void Write(string path, ReadOnlySpan<byte> content)
     {
+        byte[] bytes = content.ToArray();
+        Write(path, stream => stream.Write(bytes));
+    }
+
+    /// <summary>
+    /// Replaces <paramref name="path"/> with what <paramref name="writeContent"/> writes into the stream it is given,
+    /// creating its folder if needed: for content made as it is written, such as a dump of the world. Whatever
+    /// <paramref name="writeContent"/> throws (a full disk, or a failure of its own) leaves the old file as it was.
+    /// </summary>
+    /// <exception cref="IOException">The file could not be written; the old one, if any, is untouched.</exception>
+    /// <exception cref="UnauthorizedAccessException">The folder or the file may not be written.</exception>
+    public static void Write(string path, Action<Stream> writeContent)
+    {
+        ArgumentNullException.ThrowIfNull(writeContent);
         string full = Path.GetFullPath(path);
         string folder = Path.GetDirectoryName(full) ?? throw new IOException($"'{full}' has no folder to write in");
 
-        // The temporary file must be in the target's folder: a rename across file systems would be a copy, which
-        // could be cut short. The process id tells whose it was; the random part keeps apart writers of one file
-        // in one process.
-        string temporary = Path.Combine(
-            folder,
-            string.Create(CultureInfo.InvariantCulture, $"{Path.GetFileName(full)}{TemporaryInfix}{Environment.ProcessId}-{Guid.NewGuid():N}"));
+        string temporary = TemporaryPath(full, folder);
         try
         {
             Directory.CreateDirectory(folder);
             using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
-                stream.Write(content);
+                writeContent(stream);
                 stream.Flush(flushToDisk: true);
             }
 
@@ -49,6 +61,22 @@ public static class CrashSafeFile
         }
 
         FolderSync.Flush(folder);
+    }
+
+    /// <summary>
+    /// Makes and removes an empty temporary file beside <paramref name="path"/>, as a write does, and creates its
+    /// folder if needed: so that a file to be written at the end of a run is known at its start to be writable.
+    /// </summary>
+    /// <exception cref="IOException">Its folder cannot take a new file.</exception>
+    /// <exception cref="UnauthorizedAccessException">Its folder may not be written.</exception>
+    public static void CheckWritable(string path)
+    {
+        string full = Path.GetFullPath(path);
+        string folder = Path.GetDirectoryName(full) ?? throw new IOException($"'{full}' has no folder to write in");
+        Directory.CreateDirectory(folder);
+        string temporary = TemporaryPath(full, folder);
+        new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None).Dispose();
+        File.Delete(temporary);
     }
 
     /// <summary>Replaces <paramref name="path"/> with <paramref name="text"/> as UTF-8 without a byte order mark.</summary>
@@ -180,6 +208,21 @@ public static class CrashSafeFile
         {
             return null;
         }
+    }
+
+    // The temporary file must be in the target's folder: a rename across file systems would be a copy, which could
+    // be cut short. The process id tells whose it was; the random part keeps apart writers of one file in one
+    // process. A target name too long to take the suffix (a dump's, say) is cut short first.
+    private static string TemporaryPath(string full, string folder)
+    {
+        string suffix = string.Create(CultureInfo.InvariantCulture, $"{TemporaryInfix}{Environment.ProcessId}-{Guid.NewGuid():N}");
+        string name = Path.GetFileName(full);
+        while (name.Length > 0 && Encoding.UTF8.GetByteCount(name) + suffix.Length > MaxNameBytes)
+        {
+            name = name[..^(char.IsLowSurrogate(name[^1]) && name.Length > 1 ? 2 : 1)];
+        }
+
+        return Path.Combine(folder, name + suffix);
     }
 
     private static void TryDelete(string path)

@@ -5,6 +5,8 @@ using Sudsworks.Platform.Hosting;
 using Sudsworks.Platform.Physics;
 using Sudsworks.Platform.Rendering;
 using Sudsworks.Platform.Scenes;
+using Sudsworks.Platform.Tests.Settings;
+using Sudsworks.Platform.Tests.Storage;
 
 namespace Sudsworks.Platform.Tests.Hosting;
 
@@ -61,6 +63,33 @@ public sealed class WorldDumpTests
             using JsonDocument parsed = JsonDocument.Parse(line);
             Assert.Equal(JsonValueKind.Object, parsed.RootElement.ValueKind);
         }
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(4096)]
+    [InlineData(20_000)]
+    public void A_dump_cut_short_by_a_full_disk_throws_and_leaves_the_old_dump_whole_in_its_place(int room)
+    {
+        using var temp = new TempFolder();
+        string path = Path.Combine(temp.Path, "dump.jsonl");
+        var world = new World();
+        world.CreateObject("first");
+        WorldDump.WriteFile(world, path);
+        string old = File.ReadAllText(path);
+
+        // Some 300 lines, far more than the room on the disk.
+        for (int i = 0; i < 300; i++)
+        {
+            world.CreateObject($"plate {i}");
+        }
+
+        Assert.Throws<IOException>(() => WorldDump.WriteFile(world, path, stream => new FullDiskStream(stream, room)));
+
+        Assert.Equal(old, File.ReadAllText(path));
+        Assert.Equal([path], Directory.GetFileSystemEntries(temp.Path));
+        WorldDump.WriteFile(world, path);
+        Assert.Equal(WorldDump.ToJson(world), File.ReadAllText(path));
     }
 
     [Theory]

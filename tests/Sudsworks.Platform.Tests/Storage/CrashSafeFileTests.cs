@@ -31,6 +31,30 @@ public sealed class CrashSafeFileTests
         Assert.Equal([path], Directory.GetFileSystemEntries(temp.Path));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(10)]
+    [InlineData(100_000)]
+    public void Content_whose_writing_fails_part_way_leaves_the_old_file_whole_and_nothing_beside_it(int room)
+    {
+        using var temp = new TempFolder();
+        string path = Path.Combine(temp.Path, "dump.jsonl");
+        CrashSafeFile.WriteText(path, "the old content\n");
+
+        IOException full = Assert.Throws<IOException>(() => CrashSafeFile.Write(path, stream =>
+        {
+            var disk = new FullDiskStream(stream, room);
+            for (int line = 0; line < 10_000; line++)
+            {
+                disk.Write("{\"name\":\"a line of the new content\"}\n"u8);
+            }
+        }));
+
+        Assert.Equal("No space left on device", full.Message);
+        Assert.Equal("the old content\n", File.ReadAllText(path));
+        Assert.Equal([path], Directory.GetFileSystemEntries(temp.Path));
+    }
+
     /// <summary>What stands in a stored file's place, and part of what is wrong with it (null: nothing is).</summary>
     public static TheoryData<string, string?> Entries => new()
     {
