@@ -2,6 +2,7 @@ using System.Reflection;
 using Sudsworks.Desktop.Run;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Logging;
+using Sudsworks.Platform.Tests.Storage;
 
 namespace Sudsworks.Desktop.Tests;
 
@@ -58,6 +59,56 @@ public sealed class RunCommandTests
 
         Assert.True(code == GameRunner.ExitBadContent, $"exit code {code}:\n{output}");
         Assert.Contains(expected.Replace("DIR", run.Folder, StringComparison.Ordinal), output, StringComparison.Ordinal);
+    }
+
+    /// <summary>A content file a run reads, what stands in its place, and the line that names it.</summary>
+    public static TheoryData<string, string, string> WrongContentEntries => new()
+    {
+        { "scenes/one.json", "FIFO", "one.json: cannot read DIR/scenes/one.json: it is a FIFO, not a regular file" },
+        { "scenes/one.json", "folder", "one.json: cannot read DIR/scenes/one.json: it is a folder, not a file" },
+        { "scenes/one.json", "huge", "one.json: cannot read DIR/scenes/one.json: it is 1,153,433,600 bytes, more than the 16 MB" },
+        { "sprites/scribbles/plate.svg", "FIFO", "sudsworks: cannot read the game's content: DIR/sprites/scribbles/plate.svg: it is a FIFO, not a regular file" },
+        { "sprites/scribbles/plate.svg", "huge", "sudsworks: cannot read the game's content: DIR/sprites/scribbles/plate.svg: it is 1,153,433,600 bytes, more than the 64 MB" },
+        { "sounds/scribbles/pop.ogg", "FIFO", "sudsworks: cannot read the game's content: DIR/sounds/scribbles/pop.ogg: it is a FIFO, not a regular file" },
+        { "sounds/scribbles/pop.ogg", "huge", "sudsworks: cannot read the game's content: DIR/sounds/scribbles/pop.ogg: it is 1,153,433,600 bytes, more than the 64 MB" },
+    };
+
+    [FifoTheory]
+    [MemberData(nameof(WrongContentEntries))]
+    public void A_content_file_that_is_not_a_regular_file_or_is_huge_is_bad_content_said_on_standard_error_and_in_the_log(string file, string kind, string expected)
+    {
+        using var run = new CheckSceneRun();
+        string scene = run.PathOf(Path.Combine("scenes", "one.json"));
+        string entry = run.PathOf(file);
+        Directory.CreateDirectory(Path.GetDirectoryName(scene)!);
+        Directory.CreateDirectory(Path.GetDirectoryName(entry)!);
+        if (entry != scene)
+        {
+            File.WriteAllText(scene, """{ "objects": [ { "name": "only" } ] }""");
+        }
+
+        if (kind == "FIFO")
+        {
+            SpecialFiles.MakeFifo(entry, kind);
+        }
+        else if (kind == "folder")
+        {
+            Directory.CreateDirectory(entry);
+        }
+        else
+        {
+            using var stream = new FileStream(entry, FileMode.Create, FileAccess.Write);
+            stream.SetLength(1100L * 1024 * 1024);
+        }
+
+        (int code, string output) = SpecialFiles.WithoutHanging(entry, () => Run(run, ["--scene-file", scene, "--seconds", "1"]));
+
+        Assert.True(code == GameRunner.ExitBadContent, $"exit code {code}:\n{output}");
+        string line = expected.Replace("DIR", run.Folder, StringComparison.Ordinal);
+        Assert.Contains(line, output, StringComparison.Ordinal);
+
+        // Started from the desktop menu, nobody reads the standard error: the log file says it too.
+        Assert.Contains("error: " + line.Replace("sudsworks: ", "", StringComparison.Ordinal), File.ReadAllText(run.LogFile), StringComparison.Ordinal);
     }
 
     [Theory]

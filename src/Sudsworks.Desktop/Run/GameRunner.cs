@@ -139,6 +139,13 @@ public static class GameRunner
         if (prepared.Problem is not null)
         {
             errorOut.WriteLine(prepared.Problem);
+            if (prepared.ExitCode == ExitBadContent)
+            {
+                // A game started from the desktop menu has nobody reading its standard error: the log file is where
+                // the reason it stopped can be found.
+                WriteToLogFile(fileSink, prepared.Problem);
+            }
+
             return prepared.ExitCode;
         }
 
@@ -251,6 +258,29 @@ public static class GameRunner
         {
             errorOut.WriteLine($"sudsworks: cannot replay {path}: {ex.Message}");
             return false;
+        }
+    }
+
+    /// <summary>Writes a problem said on the standard error to the log file too, one error line for each of its lines.</summary>
+    private static void WriteToLogFile(FileLogSink? fileSink, string problem)
+    {
+        if (fileSink is null)
+        {
+            return;
+        }
+
+        const string Prefix = "sudsworks: ";
+        string text = problem.StartsWith(Prefix, StringComparison.Ordinal) ? problem[Prefix.Length..] : problem;
+        try
+        {
+            foreach (string line in text.Split('\n'))
+            {
+                fileSink.Write(LogLevel.Error, line.TrimEnd('\r'));
+            }
+        }
+        catch (Exception ex) when (ex is IOException or ObjectDisposedException or UnauthorizedAccessException)
+        {
+            // The standard error has it; a log file that cannot be written is no reason to say anything more.
         }
     }
 
@@ -477,6 +507,9 @@ public static class GameRunner
                 GameContent.LoadInto(world, GameContent.DefaultRoot);
             }
 
+            // The window's font is read whole when the first text is drawn; one that cannot be is said now. Without
+            // it the text falls back on the built-in font.
+            ContentFiles.CheckIfThere(FontPath, ContentFiles.MostAssetBytes);
             return null;
         }
         catch (SceneFileException ex)
