@@ -45,7 +45,7 @@ public sealed class RunCommandTests
     [Theory]
     [InlineData("scenes/one.json", """{"objects":[{"name":"\ud800"}]}""", "one.json: line 1, column 21: invalid JSON: a string with a \\u escape")]
     [InlineData("sprites/scribbles/plate.svg", "", "DIR/sprites/scribbles/plate.svg: ")]
-    public void Content_that_cannot_be_read_is_bad_content_naming_the_file(string file, string text, string expected)
+    public void Content_that_cannot_be_read_is_bad_content_naming_the_file_on_standard_error_and_in_the_log(string file, string text, string expected)
     {
         // A scene file has its pictures in the folder above its own.
         using var run = new CheckSceneRun();
@@ -59,6 +59,7 @@ public sealed class RunCommandTests
 
         Assert.True(code == GameRunner.ExitBadContent, $"exit code {code}:\n{output}");
         Assert.Contains(expected.Replace("DIR", run.Folder, StringComparison.Ordinal), output, StringComparison.Ordinal);
+        Assert.Contains(expected.Replace("DIR", run.Folder, StringComparison.Ordinal), File.ReadAllText(run.LogFile), StringComparison.Ordinal);
     }
 
     /// <summary>A content file a run reads, what stands in its place, and the line that names it.</summary>
