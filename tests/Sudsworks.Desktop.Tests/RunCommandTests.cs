@@ -25,6 +25,12 @@ public sealed class RunCommandTests
         { ["--dump", "DIR"], "sudsworks: cannot write the dump to DIR: it is a folder" },
         { ["--record", "DIR/plain/input.jsonl"], "sudsworks: cannot record to DIR/plain/input.jsonl: DIR/plain is a file, not a folder" },
         { ["--record", "DIR"], "sudsworks: cannot record to DIR: it is a folder" },
+        { ["--replay", "DIR"], "sudsworks: cannot replay DIR: it is a folder, not a recording file" },
+        {
+            ["--replay", "/dev/zero"],
+            "sudsworks: cannot replay /dev/zero: it is a character device, not a regular file: a recording is read twice, to check it and then to play it, so it must be a file (save it to one first)"
+        },
+        { ["--replay", "DIR/no-seed.jsonl"], "sudsworks: cannot replay DIR/no-seed.jsonl: input recording, line 1: \"seed\" is missing (the seed of the recorded run)" },
     };
 
     [Theory]
@@ -34,6 +40,7 @@ public sealed class RunCommandTests
         using var run = new CheckSceneRun();
         File.WriteAllText(run.PathOf("plain"), "a regular file\n");
         File.WriteAllText(run.PathOf("scene-7.jsonl"), Header.Replace("SCENE", "7", StringComparison.Ordinal) + "\n{\"end\":5}\n");
+        File.WriteAllText(run.PathOf("no-seed.jsonl"), Header.Replace("\"seed\":1,", "", StringComparison.Ordinal).Replace("SCENE", "0", StringComparison.Ordinal) + "\n{\"end\":5}\n");
 
         (int code, string output) = Run(run, [.. args, "--seconds", "1"]);
 
@@ -143,6 +150,36 @@ public sealed class RunCommandTests
 
         Assert.True(code == GameRunner.ExitUsage, $"exit code {code}:\n{output}");
         Assert.StartsWith("sudsworks: --log-level needs debug, info, warning or error", output, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--seed", "2147483648", "--seed needs a whole number from -2147483648 to 2147483647")]
+    [InlineData("--seed", "-2147483649", "--seed needs a whole number from -2147483648 to 2147483647")]
+    [InlineData("--monkey", "2147483648", "--monkey needs a whole number from -2147483648 to 2147483647, the random child's seed")]
+    [InlineData("--monkey-events", "2147483648", "--monkey-events needs a number of events from 0 to 2147483647")]
+    [InlineData("--scene", "2147483648", "--scene needs a build index from 0 to 2147483647")]
+    public void A_number_outside_what_its_option_takes_is_a_wrong_command_line_that_says_what_it_takes(string option, string value, string expected)
+    {
+        using var run = new CheckSceneRun();
+
+        (int code, string output) = Run(run, ["--seconds", "1", option, value]);
+
+        Assert.True(code == GameRunner.ExitUsage, $"exit code {code}:\n{output}");
+        Assert.StartsWith($"sudsworks: {expected}{Environment.NewLine}", output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_folder_given_as_the_log_file_is_said_to_be_one_and_the_run_goes_on()
+    {
+        using var run = new CheckSceneRun();
+
+        (int code, string output) = Run(run, ["--scene-file", "SCENE", "--seconds", "0.1", "--log", "DIR"]);
+
+        Assert.True(code == GameRunner.ExitOk, $"exit code {code}:\n{output}");
+        Assert.StartsWith(
+            $"error: cannot open log file '{run.Folder}' given with --log (it is a folder; --log needs a file); the log is not written to a file{Environment.NewLine}",
+            output,
+            StringComparison.Ordinal);
     }
 
     [Fact]

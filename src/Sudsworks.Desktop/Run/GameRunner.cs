@@ -96,7 +96,9 @@ public static class GameRunner
         StartupMarks.Mark("options read");
         var log = new Log { MinimumLevel = options.LogLevel };
         log.AddSink(new TextLogSink(errorOut));
-        using FileLogSink? fileSink = FileLogSink.TryOpen(options.LogFile ?? UserFolders.Current.LogFile, errorOut);
+        using FileLogSink? fileSink = options.LogFile is { } logFile
+            ? FileLogSink.TryOpen(logFile, errorOut, givenWith: "--log")
+            : FileLogSink.TryOpen(UserFolders.Current.LogFile, errorOut);
         if (fileSink is not null)
         {
             log.AddSink(fileSink);
