@@ -238,6 +238,14 @@ public sealed class SceneFileTests
             """bad.json: object "music": sound: field "clip": no sound clip "bgsnd" """.TrimEnd()
         },
         {
+            """{ "objects": [ { "name": "sparkle", "particles": { "max": 2000000000 } } ] }""",
+            """bad.json: object "sparkle": particles: field "max": expected a whole number from 0 to 10000, found 2000000000"""
+        },
+        {
+            """{ "objects": [ { "name": "sparkle", "particles": { "max": -1 } } ] }""",
+            """bad.json: object "sparkle": particles: field "max": expected a whole number from 0 to 10000, found -1"""
+        },
+        {
             """{ "objects": [ { "name": "plate", "sprite": { "material": "sky" } } ] }""",
             """bad.json: object "plate": sprite: field "material": no material "sky" in this file's "materials" """.TrimEnd()
         },
