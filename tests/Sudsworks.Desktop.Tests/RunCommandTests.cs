@@ -119,6 +119,27 @@ public sealed class RunCommandTests
         Assert.Contains("error: " + line.Replace("sudsworks: ", "", StringComparison.Ordinal), File.ReadAllText(run.LogFile), StringComparison.Ordinal);
     }
 
+    // The game's own scene, with an object its task script looks up while it runs given another name: the start
+    // stops before the scene does, rather than the task halfway through.
+    [Theory]
+    [InlineData("tidy.json", "next", "tidy.json: object \"Scene5\": component TidyingTask: needs an object named \"next\" in this scene, and there is none")]
+    [InlineData("cupboard.json", "subpar1", "cupboard.json: object \"Scene4\": component CupboardTask: needs an object named \"subpar1\" in this scene, and there is none")]
+    public void A_scene_without_an_object_its_script_needs_is_bad_content_said_before_the_scene_starts(string file, string renamed, string expected)
+    {
+        using var run = new CheckSceneRun();
+        string original = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "scenes", file));
+        string from = $"\"name\": \"{renamed}\"";
+        Assert.Equal(1, CheckSceneRun.Occurrences(original, from));
+        string scene = run.PathOf(file);
+        File.WriteAllText(scene, original.Replace(from, "\"name\": \"renamed\"", StringComparison.Ordinal));
+
+        (int code, string output) = Run(run, ["--scene-file", scene, "--seconds", "1"]);
+
+        Assert.True(code == GameRunner.ExitBadContent, $"exit code {code}:\n{output}");
+        Assert.Contains(expected, output, StringComparison.Ordinal);
+        Assert.DoesNotContain("scene 0 started", File.ReadAllText(run.LogFile), StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData(new string[0], false)]
     [InlineData(new[] { "--log-level", "info" }, false)]
