@@ -389,7 +389,7 @@ public sealed class InputReplayer : IDisposable
             root.TryGetProperty("clickToCarry", out JsonElement carry) && carry.ValueKind == JsonValueKind.True);
     }
 
-    // A view the game could have had: a window's side is a whole number of pixels up to the largest window it opens.
+    // A view the game could have had: from a pixel a side up to the largest window it opens.
     private static float ViewSide(JsonElement view, string key, long line)
     {
         float side = Number(view, key, line, "the view's size in pixels");
