@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Sudsworks.Platform.Content;
 using Sudsworks.Platform.Core;
 
 namespace Sudsworks.Game;
@@ -21,18 +22,25 @@ public sealed class GameConfig
     /// <summary>The settings of <paramref name="world"/>: those its content loaded, else the defaults.</summary>
     public static GameConfig Of(World world) => world.Services.GetOrAdd<GameConfig>();
 
-    /// <exception cref="InvalidDataException">The file is not JSON, or a value in it is not text; the message names the file.</exception>
+    /// <exception cref="InvalidDataException">The file is not a JSON object, or a value in it is not text; the message names the file.</exception>
+    /// <exception cref="ContentFileException">Something other than a regular file stands there, or it is too big to be a config.</exception>
     public static GameConfig Load(string path)
     {
-        if (!File.Exists(path))
+        if (ContentFiles.ReadTextIfThere(path) is not { } text)
         {
             return new GameConfig();
         }
 
         try
         {
-            using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(path));
+            using JsonDocument doc = JsonDocument.Parse(text);
             JsonElement root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                // null, a list or a number: a config written wrong, which must not pass for one left at its defaults.
+                throw new InvalidDataException($"{path}: must be an object of settings, such as {{ \"appId\": \"...\" }}, not {Describe(root)}");
+            }
+
             var defaults = new GameConfig();
             return new GameConfig
             {
@@ -48,7 +56,14 @@ public sealed class GameConfig
     }
 
     private static string? Text(JsonElement root, string key) =>
-        root.ValueKind == JsonValueKind.Object && root.TryGetProperty(key, out JsonElement v) && v.ValueKind == JsonValueKind.String
-            ? v.GetString()
-            : null;
+        root.TryGetProperty(key, out JsonElement v) && v.ValueKind == JsonValueKind.String ? v.GetString() : null;
+
+    private static string Describe(JsonElement e) => e.ValueKind switch
+    {
+        JsonValueKind.Array => "a list",
+        JsonValueKind.String => "a string",
+        JsonValueKind.Number => "a number",
+        JsonValueKind.True or JsonValueKind.False => e.GetRawText(),
+        _ => "null",
+    };
 }

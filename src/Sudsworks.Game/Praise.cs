@@ -1,5 +1,6 @@
-using Sudsworks.Platform;
+using Sudsworks.Platform.Audio;
 using Sudsworks.Platform.Core;
+using Sudsworks.Platform;
 
 namespace Sudsworks.Game;
 
@@ -8,6 +9,8 @@ namespace Sudsworks.Game;
 /// The lines are dealt out in shuffled rounds, so that none comes again before every other has been heard, and a
 /// round never begins with the line that ended the one before. It lives as long as its world, across scenes.
 /// </summary>
+[NeedsObject("random", typeof(SoundSource), First = 1, Last = Greeting - 1)]
+[NeedsObject("random", typeof(SoundSource), First = Greeting + 1, Last = Lines)]
 public sealed class Praise
 {
     /// <summary>The highest number of the "random" sound objects.</summary>

@@ -6,19 +6,53 @@ namespace Sudsworks.Game;
 
 /// <summary>
 /// The lookups the scripts make by exact object name, anew each time. They are not guarded: a missing object or
-/// part throws, and the engine logs it and skips the rest of that handler, as it does for any failure.
+/// part throws, and the engine logs it and skips the rest of that handler, as it does for any failure. So each
+/// script declares on its class the names it looks up and the part it takes of each (<see cref="NeedsObjectAttribute"/>),
+/// and a scene file that lacks one is refused when it loads.
 /// </summary>
 public static class SceneLookups
 {
-    public static SceneObject Get(this Component script, string name) =>
-        script.Find(name) ?? throw new InvalidOperationException($"no object named \"{name}\"");
+    /// <summary>
+    /// Told, on this thread, of each lookup by name a script makes and of each part asked of an object, for a check
+    /// that every script declares what it looks up (<see cref="NeedsObjectAttribute"/>). Null in a run.
+    /// </summary>
+    [ThreadStatic]
+    internal static Action<Component, string>? NameLookedUp;
 
-    public static SceneObject Get(this Component script, string prefix, int number) =>
-        script.Find(prefix, number) ?? throw new InvalidOperationException($"no object named \"{prefix}{number}\"");
+    /// <inheritdoc cref="NameLookedUp"/>
+    [ThreadStatic]
+    internal static Action<SceneObject, Type>? PartLookedUp;
+
+    public static SceneObject Get(this Component script, string name)
+    {
+        NameLookedUp?.Invoke(script, name);
+        return script.Find(name) ?? throw new InvalidOperationException($"no object named \"{name}\"");
+    }
+
+    public static SceneObject Get(this Component script, string prefix, int number)
+    {
+        if (NameLookedUp is { } seen)
+        {
+            seen(script, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{prefix}{number}"));
+        }
+
+        return script.Find(prefix, number) ?? throw new InvalidOperationException($"no object named \"{prefix}{number}\"");
+    }
+
+    /// <summary>
+    /// The object found by the name of <paramref name="obj"/>, as any lookup by that name finds it (the first active
+    /// one of the name, which is <paramref name="obj"/> itself unless another comes before it). The name is the
+    /// scene's own, not one the script knows, so there is nothing for the script to declare.
+    /// </summary>
+    public static SceneObject GetNamesake(this Component script, SceneObject obj) =>
+        script.Find(obj.Name) ?? throw new InvalidOperationException($"no object named \"{obj.Name}\"");
 
     public static T Part<T>(this SceneObject obj)
-        where T : class =>
-        obj.GetComponent<T>() ?? throw new InvalidOperationException($"\"{obj.Name}\" has no {typeof(T).Name}");
+        where T : class
+    {
+        PartLookedUp?.Invoke(obj, typeof(T));
+        return obj.GetComponent<T>() ?? throw new InvalidOperationException($"\"{obj.Name}\" has no {typeof(T).Name}");
+    }
 
     public static Sprite SpriteOf(this Component script, string name) => script.Get(name).Part<Sprite>();
 

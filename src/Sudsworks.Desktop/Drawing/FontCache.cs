@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Sudsworks.Platform.Content;
 using Sudsworks.Platform.Logging;
 
 namespace Sudsworks.Desktop.Drawing;
@@ -81,9 +82,9 @@ internal sealed class FontCache : IDisposable
         font = default;
         try
         {
-            _fileData ??= File.ReadAllBytes(_path!);
+            _fileData ??= ContentFiles.ReadBytes(_path!, ContentFiles.MostAssetBytes);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (ContentFileException)
         {
             return false;
         }

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using SkiaSharp;
+using Sudsworks.Platform.Content;
 using Sudsworks.Platform.Logging;
 
 namespace Sudsworks.Desktop.Drawing;
@@ -290,15 +291,11 @@ internal sealed class TextureCache : IDisposable
             file = new SourceFile();
             try
             {
-                file.Content = File.ReadAllBytes(path);
+                file.Content = ContentFiles.ReadBytes(path, ContentFiles.MostAssetBytes);
             }
-            catch (IOException ex)
+            catch (ContentFileException ex)
             {
-                file.Problem = ex.Message;
-            }
-            catch (UnauthorizedAccessException ex)
-            {
-                file.Problem = ex.Message;
+                file.Problem = ex.Reason;
             }
 
             _files[path] = file;

@@ -96,7 +96,9 @@ public static class GameRunner
         StartupMarks.Mark("options read");
         var log = new Log { MinimumLevel = options.LogLevel };
         log.AddSink(new TextLogSink(errorOut));
-        using FileLogSink? fileSink = FileLogSink.TryOpen(options.LogFile ?? UserFolders.Current.LogFile, errorOut);
+        using FileLogSink? fileSink = options.LogFile is { } logFile
+            ? FileLogSink.TryOpen(logFile, errorOut, givenWith: "--log")
+            : FileLogSink.TryOpen(UserFolders.Current.LogFile, errorOut);
         if (fileSink is not null)
         {
             log.AddSink(fileSink);
@@ -144,6 +146,13 @@ public static class GameRunner
         if (prepared.Problem is not null)
         {
             errorOut.WriteLine(prepared.Problem);
+            if (prepared.ExitCode == ExitBadContent)
+            {
+                // A game started from the desktop menu has nobody reading its standard error: the log file is where
+                // the reason it stopped can be found.
+                WriteToLogFile(fileSink, prepared.Problem);
+            }
+
             return prepared.ExitCode;
         }
 
@@ -275,6 +284,29 @@ public static class GameRunner
         {
             errorOut.WriteLine($"sudsworks: cannot replay {path}: {ex.Message}");
             return false;
+        }
+    }
+
+    /// <summary>Writes a problem said on the standard error to the log file too, one error line for each of its lines.</summary>
+    private static void WriteToLogFile(FileLogSink? fileSink, string problem)
+    {
+        if (fileSink is null)
+        {
+            return;
+        }
+
+        const string Prefix = "sudsworks: ";
+        string text = problem.StartsWith(Prefix, StringComparison.Ordinal) ? problem[Prefix.Length..] : problem;
+        try
+        {
+            foreach (string line in text.Split('\n'))
+            {
+                fileSink.Write(LogLevel.Error, line.TrimEnd('\r'));
+            }
+        }
+        catch (Exception ex) when (ex is IOException or ObjectDisposedException or UnauthorizedAccessException)
+        {
+            // The standard error has it; a log file that cannot be written is no reason to say anything more.
         }
     }
 
@@ -506,6 +538,9 @@ public static class GameRunner
                 GameContent.LoadInto(world, GameContent.DefaultRoot);
             }
 
+            // The window's font is read whole when the first text is drawn; one that cannot be is said now. Without
+            // it the text falls back on the built-in font.
+            ContentFiles.CheckIfThere(FontPath, ContentFiles.MostAssetBytes);
             return null;
         }
         catch (SceneFileException ex)

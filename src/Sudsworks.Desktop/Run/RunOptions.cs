@@ -119,7 +119,7 @@ internal sealed class RunOptions
                 case "--seed":
                     if (!TryValue(args, ref i, out string? seedText) || !int.TryParse(seedText, NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed))
                     {
-                        error = "--seed needs a whole number";
+                        error = "--seed needs a whole number from -2147483648 to 2147483647";
                         return null;
                     }
 
@@ -128,7 +128,7 @@ internal sealed class RunOptions
                 case "--scene":
                     if (!TryValue(args, ref i, out string? sceneText) || !int.TryParse(sceneText, NumberStyles.Integer, CultureInfo.InvariantCulture, out int scene) || scene < 0)
                     {
-                        error = "--scene needs a build index, 0 or more";
+                        error = "--scene needs a build index from 0 to 2147483647";
                         return null;
                     }
 
@@ -173,7 +173,7 @@ internal sealed class RunOptions
                 case "--monkey":
                     if (!TryValue(args, ref i, out string? monkeyText) || !int.TryParse(monkeyText, NumberStyles.Integer, CultureInfo.InvariantCulture, out int monkey))
                     {
-                        error = "--monkey needs a whole number, the random child's seed";
+                        error = "--monkey needs a whole number from -2147483648 to 2147483647, the random child's seed";
                         return null;
                     }
 
@@ -182,7 +182,7 @@ internal sealed class RunOptions
                 case "--monkey-events":
                     if (!TryValue(args, ref i, out string? eventsText) || !int.TryParse(eventsText, NumberStyles.None, CultureInfo.InvariantCulture, out int events))
                     {
-                        error = "--monkey-events needs a number of events, 0 or more";
+                        error = "--monkey-events needs a number of events from 0 to 2147483647";
                         return null;
                     }
 

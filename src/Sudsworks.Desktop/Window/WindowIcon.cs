@@ -1,6 +1,7 @@
 using Raylib_cs;
 using SkiaSharp;
 using Sudsworks.Desktop.Drawing;
+using Sudsworks.Platform.Content;
 using Sudsworks.Platform.Logging;
 
 namespace Sudsworks.Desktop.Window;
@@ -35,11 +36,11 @@ internal sealed class WindowIcon
         byte[] content;
         try
         {
-            content = File.ReadAllBytes(svgFile);
+            content = ContentFiles.ReadBytes(svgFile, ContentFiles.MostAssetBytes);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (ContentFileException ex)
         {
-            return (null, ex.Message);
+            return (null, ex.Reason);
         }
 
         var pictures = new SKBitmap[Sizes.Length];

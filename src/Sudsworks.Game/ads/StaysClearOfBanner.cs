@@ -36,6 +36,9 @@ public sealed class StaysClearOfBanner : Component, IAfterFrameHandler
     /// </summary>
     public SceneObject? Backdrop;
 
+    // What is left of the walk for the smallest text, kept from frame to frame so that a steady frame allocates nothing.
+    private readonly List<(SceneObject Object, float ScaleY)> _textWalk = [];
+
     private bool _tracking;
     private Vector3 _authoredPosition;
     private Vector3 _authoredScale;
@@ -174,25 +177,35 @@ public sealed class StaysClearOfBanner : Component, IAfterFrameHandler
     }
 
     // The height of the smallest text under the object, in the dialog's local units (float.MaxValue without text).
+    // The objects below are walked with a list of their own, not a call for each level: a scene file may nest them
+    // as deep as it likes.
     private float SmallestTextHeight(SceneObject obj, float scaleY)
     {
         float smallest = float.MaxValue;
-        IReadOnlyList<SceneObject> children = obj.Children;
-        for (int i = 0; i < children.Count; i++)
+        List<(SceneObject Object, float ScaleY)> left = _textWalk;
+        left.Clear();
+        left.Add((obj, scaleY));
+        while (left.Count > 0)
         {
-            SceneObject child = children[i];
-            if (child == Backdrop)
+            (SceneObject parent, float parentScale) = left[^1];
+            left.RemoveAt(left.Count - 1);
+            IReadOnlyList<SceneObject> children = parent.Children;
+            for (int i = 0; i < children.Count; i++)
             {
-                continue;
-            }
+                SceneObject child = children[i];
+                if (child == Backdrop)
+                {
+                    continue;
+                }
 
-            float childScale = scaleY * MathF.Abs(child.LocalScale.Y);
-            if (child.GetComponent<TextLabel>() is { } label)
-            {
-                smallest = MathF.Min(smallest, label.Size * childScale);
-            }
+                float childScale = parentScale * MathF.Abs(child.LocalScale.Y);
+                if (child.GetComponent<TextLabel>() is { } label)
+                {
+                    smallest = MathF.Min(smallest, label.Size * childScale);
+                }
 
-            smallest = MathF.Min(smallest, SmallestTextHeight(child, childScale));
+                left.Add((child, childScale));
+            }
         }
 
         return smallest;

@@ -9,6 +9,7 @@ namespace Sudsworks.Game.Effects;
 /// from their highest digit back to 1 (0 is never shown), each with a cycle of its own, so the meter never looks
 /// the same twice in a row. It stands still while the game's time does.
 /// </summary>
+[NeedsObject("t", typeof(TextLabel), First = 1, Last = 5)]
 public sealed class RunningMeter : Component
 {
     /// <summary>Each field wraps when its count reaches this: field 1 shows 1 to 9, field 2 shows 1 to 4, and so on.</summary>

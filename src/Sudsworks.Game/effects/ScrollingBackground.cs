@@ -10,6 +10,8 @@ namespace Sudsworks.Game.Effects;
 /// the component off puts the offset back as it was. When the scene starts it also plays the particle objects
 /// "collision" and "partical1" above everything else.
 /// </summary>
+[NeedsObject("collision", typeof(ParticleSystem))]
+[NeedsObject("partical1", typeof(ParticleSystem))]
 public sealed class ScrollingBackground : Component, IFrameHandler
 {
     /// <summary>Picture widths per second.</summary>

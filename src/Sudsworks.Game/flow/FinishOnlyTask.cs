@@ -7,6 +7,8 @@ namespace Sudsworks.Game.Flow;
 /// A task that only finishes: at most a voice cheer when its scene starts, and the finish sequence when something
 /// calls <see cref="Finish"/>; its "next" button leads nowhere. Its fields choose the variant.
 /// </summary>
+[NeedsWhatItNeeds(typeof(FinishSequence))]
+[NeedsWhatItNeeds(typeof(Praise))]
 public sealed class FinishOnlyTask : Component
 {
     /// <summary>Where "next" lands, in world coordinates.</summary>

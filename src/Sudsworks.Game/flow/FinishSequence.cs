@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sudsworks.Game.Effects;
+using Sudsworks.Platform.Audio;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Rendering;
 using Sudsworks.Platform.Tweens;
@@ -11,6 +12,10 @@ namespace Sudsworks.Game.Flow;
 /// sounds play, and once it has landed it bobs sideways. Each task has a method <see cref="LandedMessage"/>
 /// that calls <see cref="StartBobbing"/>.
 /// </summary>
+[NeedsObject("next")]
+[NeedsObject("subpar", typeof(ParticleSystem), First = 1, Last = 2)]
+[NeedsObject("task5", typeof(SoundSource))]
+[NeedsObject("task4", typeof(SoundSource))]
 public static class FinishSequence
 {
     /// <summary>The method of the task called when "next" has landed.</summary>

@@ -13,6 +13,12 @@ namespace Sudsworks.Game.Flow;
 /// parental gate); the privacy panel hides the buttons while it is open; the speaker mutes; the cog opens the
 /// settings for grown-ups (behind the gate).
 /// </summary>
+[NeedsObject("bgsound", typeof(SoundSource))]
+[NeedsObject("MenuObj")]
+[NeedsObject("name")]
+[NeedsObject("play")]
+[NeedsObject("rateus")]
+[NeedsObject("random4", typeof(SoundSource))]
 public sealed class MainMenu : Component, IFrameHandler
 {
     /// <summary>Build index of the first task, the one "play" opens.</summary>

@@ -9,6 +9,12 @@ namespace Sudsworks.Game.Flow;
 /// The splash intro: the three logo words pop up one after the other, the hat plays its animation, the menu panel
 /// slides to the centre and the menu's own entrance starts. Each step is started by the end of the one before.
 /// </summary>
+[NeedsObject("Tamsel")]
+[NeedsObject("Wibbo")]
+[NeedsObject("Orvane")]
+[NeedsObject("HatAnim", typeof(SpriteAnimator))]
+[NeedsObject("MainMenu")]
+[NeedsObject("MenuObj", typeof(MainMenu))]
 public sealed class SplashIntro : Component
 {
     public void Begin() => PopWord("Tamsel", nameof(PopWibbo));

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Sudsworks.Platform.Content;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Settings;
 
@@ -43,7 +44,8 @@ public sealed class Texts
     public bool Has(string key, string language) => _entries.TryGetValue(key, out Dictionary<string, string>? texts) && texts.ContainsKey(language);
 
     /// <exception cref="InvalidDataException">The file is not such an object; the message names the file and key.</exception>
-    public static Texts Load(string path) => File.Exists(path) ? Parse(File.ReadAllText(path), path) : Empty;
+    /// <exception cref="ContentFileException">Something other than a regular file stands there, or it is too big to be the texts.</exception>
+    public static Texts Load(string path) => ContentFiles.ReadTextIfThere(path) is { } text ? Parse(text, path) : Empty;
 
     /// <exception cref="InvalidDataException">The text is not such an object; the message names <paramref name="name"/> and the key.</exception>
     public static Texts Parse(string json, string name)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sudsworks.Platform.Audio;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Physics;
 using Sudsworks.Platform.Rendering;
@@ -12,6 +13,7 @@ namespace Sudsworks.Game.Interaction;
 /// that accepts the object removes this component, so the release never reaches it. Task scripts attach a fresh one
 /// whenever an object becomes the next to move.
 /// </summary>
+[NeedsObject("btndownsound", typeof(SoundSource))]
 [RequiresComponent(typeof(BoxCollider))]
 public sealed class DragController : Component, ICarriedOnClick
 {

@@ -113,7 +113,7 @@ public sealed class TriggerRules : Component, ITriggerHandler
         if (rule.Finish == ToolFinish.TakeDirtAway)
         {
             // The dirt's marker goes far out of view; the tool keeps its collider, off, for another use.
-            SceneObject marker = this.Get(dirtCollider.Owner.Children[0].Name);
+            SceneObject marker = this.GetNamesake(dirtCollider.Owner.Children[0]);
             Tweens.Stop(marker);
             marker.LocalPosition = new Vector3(100f, 100f, 0f);
         }

@@ -4,6 +4,7 @@ using Sudsworks.Game.Effects;
 using Sudsworks.Game.Flow;
 using Sudsworks.Game.GrownUps;
 using Sudsworks.Game.Interaction;
+using Sudsworks.Platform.Audio;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Physics;
 using Sudsworks.Platform.Rendering;
@@ -18,6 +19,27 @@ namespace Sudsworks.Game.Tasks;
 /// and all plates in are praised aloud, each plate on its shelf clunks, the buttons swoosh in and "rateus" lands
 /// with a thud before the finish's cheer.
 /// </summary>
+[NeedsWhatItNeeds(typeof(Praise))]
+[NeedsWhatItNeeds(typeof(DragController))]
+[NeedsObject("home", typeof(TouchButton))]
+[NeedsObject("home", typeof(Sprite))]
+[NeedsObject("retry", typeof(TouchButton))]
+[NeedsObject("retry", typeof(Sprite))]
+[NeedsObject("rateus", typeof(TouchButton))]
+[NeedsObject("rateus", typeof(Sprite))]
+[NeedsObject("door", typeof(TouchButton), First = 1, Last = 2)]
+[NeedsObject("door", typeof(Sprite), First = 1, Last = 2)]
+[NeedsObject("d", typeof(Sprite), First = 1, Last = 2)]
+[NeedsObject("plate", typeof(Sprite), First = 1, Last = 10)]
+[NeedsObject("hintplate", typeof(Sprite), First = 1, Last = 10)]
+[NeedsObject("bucketfront")]
+[NeedsObject("subpar", typeof(ParticleSystem), First = 1, Last = 2)]
+[NeedsObject("fixpar", typeof(ParticleSystem))]
+[NeedsObject("task5", typeof(SoundSource))]
+[NeedsObject("task4", typeof(SoundSource))]
+[NeedsObject("swoosh", typeof(SoundSource))]
+[NeedsObject("thud", typeof(SoundSource))]
+[NeedsObject("clunk", typeof(SoundSource))]
 public sealed class CupboardTask : Component
 {
     /// <summary>Build index of this task.</summary>

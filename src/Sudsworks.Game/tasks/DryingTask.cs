@@ -4,6 +4,7 @@ using Sudsworks.Game.Autoplay;
 using Sudsworks.Game.Effects;
 using Sudsworks.Game.Flow;
 using Sudsworks.Game.Interaction;
+using Sudsworks.Platform.Audio;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Rendering;
 using Sudsworks.Platform.Tweens;
@@ -18,6 +19,21 @@ namespace Sudsworks.Game.Tasks;
 /// squeaks and one in the rack clunks; every plate dried but the last is praised aloud, and the last has the
 /// finish's cheer.
 /// </summary>
+[NeedsWhatItNeeds(typeof(FinishSequence))]
+[NeedsWhatItNeeds(typeof(Praise))]
+[NeedsWhatItNeeds(typeof(DragController))]
+[NeedsObject("plate", typeof(Sprite), First = 1, Last = 8)]
+[NeedsObject("pl", typeof(Sprite), First = 1, Last = 8)]
+[NeedsObject("hintplate", typeof(Sprite), First = 1, Last = 8)]
+[NeedsObject("cloth", typeof(Sprite))]
+[NeedsObject("nothing", typeof(Sprite))]
+[NeedsObject("Arrow1", typeof(Sprite))]
+[NeedsObject("Arrow2", typeof(Sprite))]
+[NeedsObject("waterdroppar", typeof(ParticleSystem))]
+[NeedsObject("platepar", typeof(ParticleSystem))]
+[NeedsObject("thud", typeof(SoundSource))]
+[NeedsObject("clunk", typeof(SoundSource))]
+[NeedsObject("squeak", typeof(SoundSource))]
 public sealed class DryingTask : Component
 {
     /// <summary>Build index of this task.</summary>

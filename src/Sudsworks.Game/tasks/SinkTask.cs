@@ -4,6 +4,7 @@ using Sudsworks.Game.Autoplay;
 using Sudsworks.Game.Effects;
 using Sudsworks.Game.Flow;
 using Sudsworks.Game.Interaction;
+using Sudsworks.Platform.Audio;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Rendering;
 using Sudsworks.Platform.Sequences;
@@ -20,6 +21,32 @@ namespace Sudsworks.Game.Tasks;
 /// a splash, a squeak, the water, a twinkle, a clunk); the soap poured and every plate washed but the last are
 /// praised aloud, and the last has the finish's cheer.
 /// </summary>
+[NeedsWhatItNeeds(typeof(FinishSequence))]
+[NeedsWhatItNeeds(typeof(Praise))]
+[NeedsWhatItNeeds(typeof(DragController))]
+[NeedsObject("bottle", typeof(Sprite))]
+[NeedsObject("spanch", typeof(Sprite))]
+[NeedsObject("paste", typeof(Sprite))]
+[NeedsObject("plate", typeof(Sprite), First = 1, Last = 8)]
+[NeedsObject("platesoap", typeof(Sprite))]
+[NeedsObject("hintplate", typeof(Sprite), First = 1, Last = 8)]
+[NeedsObject("tap", typeof(TouchButton))]
+[NeedsObject("dr1", typeof(Sprite))]
+[NeedsObject("arr1", typeof(Sprite))]
+[NeedsObject("arr2", typeof(Sprite))]
+[NeedsObject("Arrow1", typeof(Sprite))]
+[NeedsObject("Arrow5", typeof(Sprite))]
+[NeedsObject("soappar", typeof(ParticleSystem))]
+[NeedsObject("bubblepar", typeof(ParticleSystem))]
+[NeedsObject("waterpar", typeof(ParticleSystem))]
+[NeedsObject("fixpar", typeof(ParticleSystem))]
+[NeedsObject("waterdroppar", typeof(ParticleSystem))]
+[NeedsObject("thud", typeof(SoundSource))]
+[NeedsObject("splash", typeof(SoundSource))]
+[NeedsObject("squeak", typeof(SoundSource))]
+[NeedsObject("watersound", typeof(SoundSource))]
+[NeedsObject("sparkle", typeof(SoundSource))]
+[NeedsObject("clunk", typeof(SoundSource))]
 public sealed class SinkTask : Component
 {
     /// <summary>Build index of this task.</summary>
@@ -196,13 +223,13 @@ public sealed class SinkTask : Component
     /// </summary>
     public IEnumerator<Wait> Rinse()
     {
-        string dirt = this.Get("plate", PlateNumber).Children[0].Name;
+        SceneObject dirt = this.Get("plate", PlateNumber).Children[0];
         Log.Info(PlateNumber.ToString(CultureInfo.InvariantCulture));
         while (this.Get("platesoap").Alpha() > 0f)
         {
             SceneObject soap = this.Get("platesoap");
             soap.SetAlpha(soap.Alpha() - 0.02f);
-            SceneObject layer = this.Get(dirt);
+            SceneObject layer = this.GetNamesake(dirt);
             layer.SetAlpha(layer.Alpha() - 0.02f);
             yield return Wait.Seconds(0.05);
         }

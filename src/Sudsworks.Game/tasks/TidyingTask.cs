@@ -3,6 +3,7 @@ using Sudsworks.Game.Autoplay;
 using Sudsworks.Game.Effects;
 using Sudsworks.Game.Flow;
 using Sudsworks.Game.Interaction;
+using Sudsworks.Platform.Audio;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Physics;
 using Sudsworks.Platform.Rendering;
@@ -18,6 +19,35 @@ namespace Sudsworks.Game.Tasks;
 /// hook, a pop into the toy box, a squeak); the end of the tidying and of the chair are praised aloud, and the end of
 /// the cleaning twinkles before the finish's cheer.
 /// </summary>
+[NeedsWhatItNeeds(typeof(FinishSequence))]
+[NeedsWhatItNeeds(typeof(Praise))]
+[NeedsWhatItNeeds(typeof(DragController))]
+[NeedsObject("uten", typeof(Sprite), First = 1, Last = 8)]
+[NeedsObject("utenhint", typeof(Sprite), First = 1, Last = 8)]
+[NeedsObject("item", typeof(Sprite), First = 1, Last = 8)]
+[NeedsObject("bin")]
+[NeedsObject("chair1", typeof(TouchButton))]
+[NeedsObject("chair1", typeof(Sprite))]
+[NeedsObject("charstraight1", typeof(Sprite))]
+[NeedsObject("grid")]
+[NeedsObject("c", typeof(Sprite), First = 1, Last = 3)]
+[NeedsObject("c", typeof(BoxCollider), First = 1, Last = 3)]
+[NeedsObject("dust1", typeof(BoxCollider))]
+[NeedsObject("d", typeof(Sprite), First = 1, Last = 5)]
+[NeedsObject("ar1", typeof(Sprite))]
+[NeedsObject("ar2", typeof(Sprite))]
+[NeedsObject("ar3", typeof(Sprite))]
+[NeedsObject("watersplash", typeof(Sprite))]
+[NeedsObject("ketchupsplash", typeof(Sprite))]
+[NeedsObject("dust5 (1)", typeof(Sprite))]
+[NeedsObject("ShineP", typeof(ParticleSystem))]
+[NeedsObject("fixpar", typeof(ParticleSystem))]
+[NeedsObject("fixpar1", typeof(ParticleSystem))]
+[NeedsObject("sparkle", typeof(SoundSource))]
+[NeedsObject("scalesound", typeof(SoundSource))]
+[NeedsObject("squeak", typeof(SoundSource))]
+[NeedsObject("clink", typeof(SoundSource))]
+[NeedsObject("pop", typeof(SoundSource))]
 public sealed class TidyingTask : Component, IFrameHandler
 {
     /// <summary>Build index of the next task.</summary>

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using Sudsworks.Platform.Content;
 
 namespace Sudsworks.Platform.Audio;
 
@@ -22,6 +23,9 @@ public sealed class SoundLibrary
     }
 
     /// <summary>Adds every .wav and .ogg file of <paramref name="folder"/>.</summary>
+    /// <exception cref="ContentFileException">
+    /// One of them is not a regular file or is too big to be a sound (the player would be handed the whole of it).
+    /// </exception>
     public void LoadFolder(string folder)
     {
         if (!Directory.Exists(folder))
@@ -34,24 +38,24 @@ public sealed class SoundLibrary
             string ext = Path.GetExtension(file).ToLowerInvariant();
             if (ext is ".wav" or ".ogg")
             {
+                ContentFiles.CheckFile(file, ContentFiles.MostAssetBytes);
                 Add(Path.GetFileNameWithoutExtension(file), file, ReadLength(file));
             }
         }
     }
 
-    /// <summary>Length in seconds of a WAV or OGG Vorbis file; 0 when the header cannot be read.</summary>
+    /// <summary>
+    /// Length in seconds of a WAV or OGG Vorbis file; 0 when the header cannot be read, or when the file cannot (it
+    /// is not a regular file, or it is bigger than a sound may be).
+    /// </summary>
     public static double ReadLength(string path)
     {
         try
         {
-            byte[] data = File.ReadAllBytes(path);
+            byte[] data = ContentFiles.ReadBytes(path, ContentFiles.MostAssetBytes);
             return data.AsSpan().StartsWith("RIFF"u8) ? WavLength(data) : data.AsSpan().StartsWith("OggS"u8) ? OggLength(data) : 0;
         }
-        catch (IOException)
-        {
-            return 0;
-        }
-        catch (UnauthorizedAccessException)
+        catch (ContentFileException)
         {
             return 0;
         }

@@ -1,4 +1,3 @@
-using System.Text;
 using System.Text.Json;
 using Sudsworks.Platform.Audio;
 using Sudsworks.Platform.Rendering;
@@ -46,11 +45,11 @@ public static class BuildTableFile
         string json;
         try
         {
-            json = File.ReadAllText(path, Encoding.UTF8);
+            json = ContentFiles.ReadText(path);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (ContentFileException ex)
         {
-            problems.Add("", $"cannot read {path}: {ex.Message}");
+            problems.Add("", $"cannot read {path}: {ex.Reason}");
             return entries;
         }
 

@@ -47,7 +47,7 @@ internal static class SceneBuilder
         {
             if (plan.Parents[i] >= 0)
             {
-                objects[i].SetParent(objects[plan.Parents[i]], keepWorld: false);
+                objects[i].SetParentWhileLoading(objects[plan.Parents[i]]);
             }
         }
 

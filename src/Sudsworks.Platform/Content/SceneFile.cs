@@ -1,4 +1,3 @@
-using System.Text;
 using Sudsworks.Platform.Audio;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Rendering;
@@ -68,11 +67,11 @@ public sealed class SceneFile
         string json;
         try
         {
-            json = File.ReadAllText(path, Encoding.UTF8);
+            json = ContentFiles.ReadText(path);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (ContentFileException ex)
         {
-            problems.Add("", $"cannot read {path.Replace("\0", "\\0", StringComparison.Ordinal)}: {ex.Message}");
+            problems.Add("", $"cannot read {path.Replace("\0", "\\0", StringComparison.Ordinal)}: {ex.Reason}");
             return (null, problems.Lines);
         }
 

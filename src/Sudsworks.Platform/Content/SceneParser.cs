@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text;
 using System.Text.Json;
@@ -383,8 +384,21 @@ internal static class SceneParser
             PlayOnCreate = k.Bool("playOnCreate"),
             Sprite = sprite,
             Order = k.Int("order"),
-            Max = k.Int("max"),
+            Max = ParticleCap(k),
         };
+    }
+
+    // The particles live in an array of this many: one made of any number a file gives would take the memory.
+    private static int? ParticleCap(JsonKeys k)
+    {
+        int? max = k.Int("max");
+        if (max is < 0 or > ParticleSettings.MostParticles)
+        {
+            k.Report("max", string.Create(CultureInfo.InvariantCulture, $"expected a whole number from 0 to {ParticleSettings.MostParticles}, found {max}"));
+            return null;
+        }
+
+        return max;
     }
 
     private readonly record struct Color4Pair(Color4 Start, Color4 End);

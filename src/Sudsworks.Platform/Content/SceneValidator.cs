@@ -11,9 +11,10 @@ namespace Sudsworks.Platform.Content;
 
 /// <summary>
 /// Checks what a parsed scene file refers to: parents (known, unambiguous, without cycles), sprites, sound clips
-/// and materials, script component types and their fields, every reference a field value makes, and that each
-/// message name a field sets (<see cref="MessageNameAttribute"/>) reaches a method of its receiver. It reports
-/// every problem it finds and works out the <see cref="ScenePlan"/> the build follows.
+/// and materials, script component types and their fields, every reference a field value makes, that each
+/// message name a field sets (<see cref="MessageNameAttribute"/>) reaches a method of its receiver, and that the
+/// objects its scripts look up by name while they run (<see cref="NeedsObjectAttribute"/>) are there with their
+/// components. It reports every problem it finds and works out the <see cref="ScenePlan"/> the build follows.
 /// </summary>
 internal sealed class SceneValidator
 {
@@ -63,6 +64,7 @@ internal sealed class SceneValidator
             components[i] = validator.CheckComponents(model.Objects[i]);
         }
 
+        validator.CheckNeeds();
         problems.Object = -1;
         return new ScenePlan { Parents = parents, Components = components };
     }
@@ -216,6 +218,87 @@ internal sealed class SceneValidator
         }
 
         return parents;
+    }
+
+    // The objects the scripts of this scene look up by name as they run, each declared on the script's own class:
+    // a scene without one would stop the script halfway through a task, with nothing to say why until then. Each
+    // name is reported once, at the first script of the file that needs it.
+    private void CheckNeeds()
+    {
+        var reported = new HashSet<(string Name, Type? Carrying)>();
+        IReadOnlyList<ObjectModel> objects = _model.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            _problems.Object = i;
+            foreach (ComponentModel c in objects[i].Components)
+            {
+                if (_registry.Find(c.Type) is not { } type)
+                {
+                    continue;
+                }
+
+                string where = SceneProblems.Join(Where(objects[i]), $"component {c.Type}");
+                foreach (Type script in WithRequired(type))
+                {
+                    foreach (NeedsObjectAttribute need in ScriptNeeds.Of(script))
+                    {
+                        foreach (string name in need.Names())
+                        {
+                            if (reported.Contains((name, need.Carrying)) || reported.Contains((name, null)))
+                            {
+                                continue;
+                            }
+
+                            if (NeedProblem(name, need.Carrying) is { } problem)
+                            {
+                                reported.Add((name, problem.Missing ? null : need.Carrying));
+                                _problems.Add(where, problem.Text);
+                            }
+                        }
+                    }
+                }
+            }
+        }
+    }
+
+    // Null when the scene has the object, and every object of the name carries the component; else what is wrong.
+    private (bool Missing, string Text)? NeedProblem(string name, Type? carrying)
+    {
+        if (!_byName.TryGetValue(name, out List<int>? found))
+        {
+            return (true, $"needs an object named \"{name}\" in this scene, and there is none");
+        }
+
+        // An object with a component of an unknown type cannot be judged; that type is reported on its own.
+        if (carrying is not null && found.Any(j => _allKnown[j] && !_carried[j].Any(carrying.IsAssignableFrom)))
+        {
+            return (false, found.Count == 1
+                ? $"needs \"{name}\" to have a {carrying.Name}, and it has none"
+                : $"needs every object named \"{name}\" to have a {carrying.Name}, and one of them has none");
+        }
+
+        return null;
+    }
+
+    // The type and those it requires, in turn, each once.
+    private static List<Type> WithRequired(Type type)
+    {
+        var types = new List<Type>();
+        var seen = new HashSet<Type>();
+        var left = new Queue<Type>([type]);
+        while (left.TryDequeue(out Type? next))
+        {
+            if (seen.Add(next))
+            {
+                types.Add(next);
+                foreach (RequiresComponentAttribute r in next.GetCustomAttributes<RequiresComponentAttribute>(inherit: true))
+                {
+                    left.Enqueue(r.Required);
+                }
+            }
+        }
+
+        return types;
     }
 
     private void CheckBlocks(ObjectModel o, int index)

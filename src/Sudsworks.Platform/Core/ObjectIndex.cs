@@ -13,15 +13,31 @@ public sealed class ObjectIndex
     private readonly Dictionary<string, List<SceneObject>>.AlternateLookup<ReadOnlySpan<char>> _bySpan;
     private readonly List<SceneObject> _all = [];
 
+    // Objects removed since the list of all was last looked at: they leave it together, in one pass, since taking
+    // each out on its own would make leaving a scene of many objects take a time that grows with their square.
+    private int _leaving;
+
     internal ObjectIndex()
     {
         _bySpan = _byName.GetAlternateLookup<ReadOnlySpan<char>>();
     }
 
     /// <summary>All objects in creation order, including inactive ones.</summary>
-    public IReadOnlyList<SceneObject> All => _all;
+    public IReadOnlyList<SceneObject> All => AllList;
 
-    internal List<SceneObject> AllList => _all;
+    internal List<SceneObject> AllList
+    {
+        get
+        {
+            if (_leaving > 0)
+            {
+                _all.RemoveAll(static o => o.Removed);
+                _leaving = 0;
+            }
+
+            return _all;
+        }
+    }
 
     public SceneObject? Find(string name) => Pick(_byName.GetValueOrDefault(name));
 
@@ -98,12 +114,23 @@ public sealed class ObjectIndex
 
     internal void Remove(SceneObject obj)
     {
-        _all.Remove(obj);
+        if (obj.Removed)
+        {
+            return;
+        }
+
+        obj.Removed = true;
+        _leaving++;
         RemoveName(obj, obj.Name);
     }
 
     internal void Rename(SceneObject obj, string oldName)
     {
+        if (obj.Removed)
+        {
+            return;
+        }
+
         RemoveName(obj, oldName);
         AddName(obj, obj.Name);
     }

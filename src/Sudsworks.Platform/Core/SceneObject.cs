@@ -45,13 +45,30 @@ public sealed partial class SceneObject
     public bool ActiveSelf => _activeSelf;
 
     /// <summary>Active itself and every parent is active too.</summary>
-    public bool ActiveInHierarchy => _activeSelf && (Parent is null || Parent.ActiveInHierarchy);
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            for (SceneObject? o = this; o is not null; o = o.Parent)
+            {
+                if (!o._activeSelf)
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+    }
 
     /// <summary>Marked to survive scene loads (together with its children).</summary>
     public bool SurvivesLoads { get; internal set; }
 
     /// <summary>Destroyed, or marked to be destroyed at the end of this frame.</summary>
     public bool IsDestroyed { get; internal set; }
+
+    /// <summary>Gone from the world: removed at the end of the frame it was destroyed in.</summary>
+    internal bool Removed { get; set; }
 
     internal long Order { get; }
 

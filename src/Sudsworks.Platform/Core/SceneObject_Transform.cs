@@ -8,6 +8,8 @@ namespace Sudsworks.Platform.Core;
 /// tween to -1080 degrees turns three times and an object turned to -90 turns back to 0 by a quarter turn.
 /// The world matrix and its inverse are kept between reads: a change to the object's own transform or its parent
 /// marks it and everything below it stale, and the next read recomputes them from the parents exactly as before.
+/// World values are worked out from the root down along the object's parents, and the marks go down the tree, each
+/// with a list of its own rather than a call for each level, so that a tree of any depth leaves the stack alone.
 /// </summary>
 public sealed partial class SceneObject
 {
@@ -26,7 +28,25 @@ public sealed partial class SceneObject
     // a change to the parent no longer reaches it, so its world values are computed afresh on every read.
     private bool _detached;
 
+    // Up to this many levels the world values are worked out in a buffer on the stack, beyond it in one on the heap.
+    private const int MostStackDepth = 64;
+
     public SceneObject? Parent { get; private set; }
+
+    /// <summary>The number of objects from this one up to its root, both counted.</summary>
+    private int Depth
+    {
+        get
+        {
+            int depth = 0;
+            for (SceneObject? o = this; o is not null; o = o.Parent)
+            {
+                depth++;
+            }
+
+            return depth;
+        }
+    }
 
     public IReadOnlyList<SceneObject> Children => _children;
 
@@ -77,7 +97,31 @@ public sealed partial class SceneObject
     /// <summary>Rotation about z in the world, in degrees: the sum of the object's and its parents' z angles.</summary>
     public float AngleZ
     {
-        get => _localEuler.Z + (Parent?.AngleZ ?? 0f);
+        get
+        {
+            if (Parent is null)
+            {
+                return _localEuler.Z + 0f;
+            }
+
+            // Summed from the root down, in the order each object adds its own angle to its parent's.
+            int depth = Depth;
+            Span<float> angles = depth <= MostStackDepth ? stackalloc float[depth] : new float[depth];
+            int at = 0;
+            for (SceneObject? o = this; o is not null; o = o.Parent)
+            {
+                angles[at++] = o._localEuler.Z;
+            }
+
+            float angle = 0f;
+            for (int i = depth - 1; i >= 0; i--)
+            {
+                angle = angles[i] + angle;
+            }
+
+            return angle;
+        }
+
         set
         {
             _localEuler.Z = value - (Parent?.AngleZ ?? 0f);
@@ -98,7 +142,30 @@ public sealed partial class SceneObject
     /// <summary>Full rotation in the world.</summary>
     public Quaternion Rotation
     {
-        get => Parent is null ? LocalRotation : Quaternion.Concatenate(LocalRotation, Parent.Rotation);
+        get
+        {
+            if (Parent is null)
+            {
+                return LocalRotation;
+            }
+
+            int depth = Depth;
+            Span<Quaternion> rotations = depth <= MostStackDepth ? stackalloc Quaternion[depth] : new Quaternion[depth];
+            int at = 0;
+            for (SceneObject? o = this; o is not null; o = o.Parent)
+            {
+                rotations[at++] = o.LocalRotation;
+            }
+
+            Quaternion rotation = rotations[depth - 1];
+            for (int i = depth - 2; i >= 0; i--)
+            {
+                rotation = Quaternion.Concatenate(rotations[i], rotation);
+            }
+
+            return rotation;
+        }
+
         set => LocalRotation = Parent is null ? value : Quaternion.Concatenate(value, Quaternion.Inverse(Parent.Rotation));
     }
 
@@ -114,26 +181,82 @@ public sealed partial class SceneObject
     }
 
     /// <summary>The product of the object's and its parents' scales (exact when no parent is rotated about x or y).</summary>
-    public Vector3 LossyScale => Parent is null ? _localScale : _localScale * Parent.LossyScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if (Parent is null)
+            {
+                return _localScale;
+            }
+
+            int depth = Depth;
+            Span<Vector3> scales = depth <= MostStackDepth ? stackalloc Vector3[depth] : new Vector3[depth];
+            int at = 0;
+            for (SceneObject? o = this; o is not null; o = o.Parent)
+            {
+                scales[at++] = o._localScale;
+            }
+
+            Vector3 scale = scales[depth - 1];
+            for (int i = depth - 2; i >= 0; i--)
+            {
+                scale = scales[i] * scale;
+            }
+
+            return scale;
+        }
+    }
 
     /// <summary>Maps the object's local space into the world (scale, then rotation, then translation, then the parents').</summary>
     public Matrix4x4 LocalToWorld
     {
         get
         {
-            if (_detached)
+            if (!_detached && !_worldStale)
             {
-                return ComputeLocalToWorld();
+                return _localToWorld;
             }
 
-            if (_worldStale)
+            if (Parent is null || (!Parent._detached && !Parent._worldStale))
             {
-                _localToWorld = ComputeLocalToWorld();
-                _worldStale = false;
-                _inverseStale = true;
+                Matrix4x4 own = Parent is null ? LocalMatrix() : LocalMatrix() * Parent._localToWorld;
+                if (!_detached)
+                {
+                    _localToWorld = own;
+                    _worldStale = false;
+                    _inverseStale = true;
+                }
+
+                return own;
             }
 
-            return _localToWorld;
+            // Up to the first parent whose matrix is kept and current (or past the root), then down again, each
+            // matrix made from its parent's as it always is; the ones that are kept are kept on the way down.
+            List<SceneObject> chain = ObjectLists.Rent();
+            SceneObject? above = this;
+            while (above is not null && (above._detached || above._worldStale))
+            {
+                chain.Add(above);
+                above = above.Parent;
+            }
+
+            Matrix4x4 toWorld = default;
+            for (int i = chain.Count - 1; i >= 0; i--)
+            {
+                SceneObject o = chain[i];
+                Matrix4x4 local = o.LocalMatrix();
+                toWorld = o.Parent is null ? local : local * (i == chain.Count - 1 ? o.Parent._localToWorld : toWorld);
+                if (!o._detached)
+                {
+                    o._localToWorld = toWorld;
+                    o._worldStale = false;
+                    o._inverseStale = true;
+                }
+            }
+
+            ObjectLists.Return(chain);
+            return toWorld;
         }
     }
 
@@ -157,13 +280,8 @@ public sealed partial class SceneObject
         return _inverseExists ? Vector3.Transform(world, _worldToLocal) : Vector3.Zero;
     }
 
-    private Matrix4x4 ComputeLocalToWorld()
-    {
-        Matrix4x4 local = Matrix4x4.CreateScale(_localScale)
-            * Matrix4x4.CreateFromQuaternion(LocalRotation)
-            * Matrix4x4.CreateTranslation(_localPosition);
-        return Parent is null ? local : local * Parent.LocalToWorld;
-    }
+    private Matrix4x4 LocalMatrix() =>
+        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(LocalRotation) * Matrix4x4.CreateTranslation(_localPosition);
 
     // An object whose values are stale has stale children too (a child's values are computed after its parent's),
     // so the walk stops at the first one already marked.
@@ -174,12 +292,30 @@ public sealed partial class SceneObject
             return;
         }
 
-        _worldStale = true;
-        _inverseStale = true;
-        foreach (SceneObject child in _children)
+        if (_children.Count == 0)
         {
-            child.MarkWorldStale();
+            _worldStale = true;
+            _inverseStale = true;
+            return;
         }
+
+        List<SceneObject> left = ObjectLists.Rent();
+        left.Add(this);
+        while (left.Count > 0)
+        {
+            SceneObject o = left[^1];
+            left.RemoveAt(left.Count - 1);
+            if (o._worldStale)
+            {
+                continue;
+            }
+
+            o._worldStale = true;
+            o._inverseStale = true;
+            left.AddRange(o._children);
+        }
+
+        ObjectLists.Return(left);
     }
 
     /// <summary>The object has left its parent's children for good (it is being destroyed).</summary>
@@ -238,6 +374,23 @@ public sealed partial class SceneObject
         if (wasActive != ActiveInHierarchy)
         {
             World.NotifyHierarchyActiveChanged(this, ActiveInHierarchy);
+        }
+    }
+
+    /// <summary>
+    /// While the scene is built from a checked file: makes <paramref name="parent"/> the parent of this new object,
+    /// which has none yet, keeping its local values. The file was checked for cycles of parents and nothing hears of
+    /// a change in the hierarchy before the whole scene exists, so neither is looked into here, which with each of
+    /// them a walk up the parents would make a long chain of parents take a time that grows with its square.
+    /// </summary>
+    internal void SetParentWhileLoading(SceneObject parent)
+    {
+        Parent = parent;
+        parent._children.Add(this);
+        MarkWorldStale();
+        if (parent.SurvivesLoads)
+        {
+            SurvivesLoads = true;
         }
     }
 

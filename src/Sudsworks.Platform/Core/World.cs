@@ -166,11 +166,17 @@ public sealed partial class World
 
     private static void MarkSurviving(SceneObject obj)
     {
-        obj.SurvivesLoads = true;
-        foreach (SceneObject child in obj.ChildList)
+        List<SceneObject> left = ObjectLists.Rent();
+        left.Add(obj);
+        while (left.Count > 0)
         {
-            MarkSurviving(child);
+            SceneObject o = left[^1];
+            left.RemoveAt(left.Count - 1);
+            o.SurvivesLoads = true;
+            left.AddRange(o.ChildList);
         }
+
+        ObjectLists.Return(left);
     }
 
     /// <summary>Queues work from any thread; it runs on the world's thread early in the next frame.</summary>

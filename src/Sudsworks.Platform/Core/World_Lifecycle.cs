@@ -48,19 +48,27 @@ public sealed partial class World
         _destroyObjects.Add(obj);
     }
 
+    // Every walk of the tree below keeps a list of what is left instead of calling itself for each level: a chain
+    // of parents as long as a scene file can make must not overflow the stack when its scene is left.
     private static void MarkDestroyed(SceneObject obj, bool finishesFrame)
     {
-        obj.IsDestroyed = true;
-        foreach (Component c in obj.ComponentList)
+        List<SceneObject> left = ObjectLists.Rent();
+        left.Add(obj);
+        while (left.Count > 0)
         {
-            c.DestroyPending = true;
-            c.FinishesFrame = finishesFrame;
+            SceneObject o = left[^1];
+            left.RemoveAt(left.Count - 1);
+            o.IsDestroyed = true;
+            foreach (Component c in o.ComponentList)
+            {
+                c.DestroyPending = true;
+                c.FinishesFrame = finishesFrame;
+            }
+
+            left.AddRange(o.ChildList);
         }
 
-        foreach (SceneObject child in obj.ChildList)
-        {
-            MarkDestroyed(child, finishesFrame);
-        }
+        ObjectLists.Return(left);
     }
 
     /// <summary>Asks for the scene with this build index; it replaces the current one after this frame's updates.</summary>
@@ -134,13 +142,46 @@ public sealed partial class World
         }
     }
 
+    /// <summary>
+    /// Tells the components of <paramref name="obj"/> and of every object below it that is active itself, parents
+    /// before children and children in order, that the object became active or inactive in the hierarchy. Each
+    /// object's children are taken as they are when its own components have heard it, and whether a child is active
+    /// itself is asked when its turn comes, after its elder siblings and everything below them.
+    /// </summary>
     internal void NotifyHierarchyActiveChanged(SceneObject obj, bool active)
     {
-        if (obj.Loading)
+        List<SceneObject> left = ObjectLists.Rent();
+        left.Add(obj);
+        bool first = true;
+        while (left.Count > 0)
         {
-            return;
+            SceneObject o = left[^1];
+            left.RemoveAt(left.Count - 1);
+            if (!first && !o.ActiveSelf)
+            {
+                continue;
+            }
+
+            first = false;
+            if (o.Loading)
+            {
+                continue;
+            }
+
+            NotifyComponentsOf(o, active);
+
+            // Pushed last child first, so that the first child comes next.
+            for (int i = o.ChildList.Count - 1; i >= 0; i--)
+            {
+                left.Add(o.ChildList[i]);
+            }
         }
 
+        ObjectLists.Return(left);
+    }
+
+    private void NotifyComponentsOf(SceneObject obj, bool active)
+    {
         if (!active)
         {
             Sequences.StopAllOf(obj);
@@ -169,14 +210,6 @@ public sealed partial class World
             else if (c.Created && c.Enabled)
             {
                 Guard(c, "disable", static x => x.InvokeDisabled());
-            }
-        }
-
-        foreach (SceneObject child in obj.ChildList.ToArray())
-        {
-            if (child.ActiveSelf)
-            {
-                NotifyHierarchyActiveChanged(child, active);
             }
         }
     }
@@ -291,13 +324,36 @@ public sealed partial class World
         _hooksDirty = true;
     }
 
+    /// <summary>Removes the object and everything below it, each object after all of its children, children in order.</summary>
     private void RemoveObject(SceneObject obj)
     {
-        foreach (SceneObject child in obj.ChildList.ToArray())
+        // Each object goes on the list twice: first to put its children above it, then, once they are gone, itself.
+        List<SceneObject> left = ObjectLists.Rent();
+        var expanded = new HashSet<SceneObject>();
+        left.Add(obj);
+        while (left.Count > 0)
         {
-            RemoveObject(child);
+            SceneObject o = left[^1];
+            if (expanded.Add(o) && o.ChildList.Count > 0)
+            {
+                SceneObject[] children = [.. o.ChildList];
+                for (int i = children.Length - 1; i >= 0; i--)
+                {
+                    left.Add(children[i]);
+                }
+
+                continue;
+            }
+
+            left.RemoveAt(left.Count - 1);
+            RemoveOne(o);
         }
 
+        ObjectLists.Return(left);
+    }
+
+    private void RemoveOne(SceneObject obj)
+    {
         foreach (Component c in obj.ComponentList.ToArray())
         {
             RemoveComponent(c);
@@ -372,7 +428,8 @@ public sealed partial class World
         // Creation steps run once the whole scene exists, so that they can find any of its objects.
         foreach (SceneObject o in created)
         {
-            if (o.IsDestroyed || !o.ActiveInHierarchy)
+            // Objects without components first: whether one is active asks every parent above it.
+            if (o.ComponentList.Count == 0 || o.IsDestroyed || !o.ActiveInHierarchy)
             {
                 continue;
             }

@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text;
 using System.Text.Json;
 using Sudsworks.Platform.Core;
+using Sudsworks.Platform.Storage;
 
 namespace Sudsworks.Platform.Hosting;
 
@@ -23,6 +24,15 @@ public sealed class InputReplayer : IDisposable
 {
     /// <summary>The step of a frame the recording has no step for.</summary>
     public const float UnwrittenStep = HeadlessHost.FrameStep;
+
+    /// <summary>The longest side of a view a recording may give, in pixels: the largest window the game opens.</summary>
+    public const int MostViewSide = 16384;
+
+    /// <summary>
+    /// The longest line a recording may have, in characters. The recorder's lines are a few hundred characters at
+    /// most; a line without an end (a file of zeros, say) must not grow without bound while it is read.
+    /// </summary>
+    public const int MostLineLength = 64 * 1024;
 
     private readonly Func<TextReader> _open;
 
@@ -80,12 +90,39 @@ public sealed class InputReplayer : IDisposable
     /// <summary>Every recorded frame has been handed out; from now on the replay feeds nothing.</summary>
     public bool Finished { get; private set; }
 
-    /// <summary>Reads a recording file; one still being written may be read too (up to the lines it has when opened).</summary>
-    /// <exception cref="InvalidDataException">A line is not what a recording holds; the message gives its number.</exception>
+    /// <summary>
+    /// Reads a recording file; one still being written may be read too (up to the lines it has when opened). It must
+    /// be a regular file: it is read twice, and a pipe (such as the shell's <c>&lt;(...)</c>) would give its text
+    /// only to the check, and nothing to play.
+    /// </summary>
+    /// <exception cref="InvalidDataException">
+    /// It is not a regular file, or a line is not what a recording holds; the message says which, with the line's number.
+    /// </exception>
     public static InputReplayer Load(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
-        return Read(() => new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite)));
+        string full = Path.GetFullPath(path);
+        EntryType type = EntryTypes.Of(full);
+        string? wrong = type switch
+        {
+            EntryType.Fifo => "it is a FIFO (a pipe)",
+            EntryType.CharacterDevice => "it is a character device",
+            EntryType.BlockDevice => "it is a block device",
+            EntryType.Socket => "it is a socket",
+            EntryType.EmptyOrSpecial => "it is empty, or a FIFO or a device",
+            _ => null,
+        };
+        if (type == EntryType.Folder)
+        {
+            throw new InvalidDataException("it is a folder, not a recording file");
+        }
+
+        if (wrong is not null)
+        {
+            throw new InvalidDataException($"{wrong}, not a regular file: a recording is read twice, to check it and then to play it, so it must be a file (save it to one first)");
+        }
+
+        return Read(() => new StreamReader(new FileStream(full, FileMode.Open, FileAccess.Read, FileShare.ReadWrite)));
     }
 
     /// <summary>Reads a recording held in memory.</summary>
@@ -137,6 +174,11 @@ public sealed class InputReplayer : IDisposable
                 JsonElement root = document.RootElement;
                 try
                 {
+                    if (root.ValueKind != JsonValueKind.Object)
+                    {
+                        throw Bad(number, $"expected a JSON object, found {Describe(root)}");
+                    }
+
                     if (header is null)
                     {
                         header = ReadHeader(root, number);
@@ -145,9 +187,9 @@ public sealed class InputReplayer : IDisposable
                     {
                         throw Bad(number, "nothing may follow the end line");
                     }
-                    else if (root.TryGetProperty("end", out JsonElement endValue))
+                    else if (root.TryGetProperty("end", out _))
                     {
-                        end = endValue.GetInt64();
+                        end = WholeNumber(root, "end", number, 0, long.MaxValue, "the last recorded frame");
                     }
                     else
                     {
@@ -320,36 +362,65 @@ public sealed class InputReplayer : IDisposable
 
     private static Header ReadHeader(JsonElement root, long line)
     {
-        if (!root.TryGetProperty("format", out JsonElement format) || format.GetString() != InputRecorder.FormatName)
+        if (!root.TryGetProperty("format", out JsonElement format) || format.ValueKind != JsonValueKind.String || format.GetString() != InputRecorder.FormatName)
         {
             throw Bad(line, $"not an input recording (the first line must name the format \"{InputRecorder.FormatName}\")");
         }
 
-        int version = root.GetProperty("version").GetInt32();
+        int version = (int)WholeNumber(root, "version", line, int.MinValue, int.MaxValue, "the format version");
         if (version is < 1 or > InputRecorder.FormatVersion)
         {
             throw Bad(line, $"format version {version} is not supported (this build reads up to {InputRecorder.FormatVersion})");
         }
 
-        JsonElement view = root.GetProperty("view");
+        JsonElement view = Member(root, "view", line, "the view size, {\"width\": W, \"height\": H}");
+        if (view.ValueKind != JsonValueKind.Object)
+        {
+            throw Bad(line, $"\"view\" must be {{\"width\": W, \"height\": H}}, found {Describe(view)}");
+        }
+
         return new Header(
             version,
-            root.GetProperty("seed").GetInt32(),
-            root.GetProperty("scene").GetInt32(),
-            root.GetProperty("frame").GetInt64(),
-            view.GetProperty("width").GetSingle(),
-            view.GetProperty("height").GetSingle(),
+            (int)WholeNumber(root, "seed", line, int.MinValue, int.MaxValue, "the seed of the recorded run"),
+            (int)WholeNumber(root, "scene", line, -1, int.MaxValue, "the build index the recording began in, or -1"),
+            WholeNumber(root, "frame", line, 0, long.MaxValue, "the frame count when recording began"),
+            ViewSide(view, "width", line),
+            ViewSide(view, "height", line),
             root.TryGetProperty("clickToCarry", out JsonElement carry) && carry.ValueKind == JsonValueKind.True);
+    }
+
+    // A view the game could have had: from a pixel a side up to the largest window it opens.
+    private static float ViewSide(JsonElement view, string key, long line)
+    {
+        float side = Number(view, key, line, "the view's size in pixels");
+        if (!(side >= 1f && side <= MostViewSide))
+        {
+            throw Bad(line, string.Create(CultureInfo.InvariantCulture, $"the view's \"{key}\" must be from 1 to {MostViewSide} pixels, found {Describe(view.GetProperty(key))}"));
+        }
+
+        return side;
     }
 
     private static RecordedFrame ReadFrame(JsonElement root, long line)
     {
-        long frame = root.GetProperty("frame").GetInt64();
-        float step = root.GetProperty("step").GetSingle();
-        var events = new List<RecordedEvent>();
-        foreach (JsonElement e in root.GetProperty("events").EnumerateArray())
+        long frame = WholeNumber(root, "frame", line, 0, long.MaxValue, "the frame's number");
+        float step = Number(root, "step", line, "the frame's step in seconds");
+        JsonElement list = Member(root, "events", line, "the frame's list of events");
+        if (list.ValueKind != JsonValueKind.Array)
         {
-            string? type = e.GetProperty("type").GetString();
+            throw Bad(line, $"\"events\" must be a list, found {Describe(list)}");
+        }
+
+        var events = new List<RecordedEvent>();
+        foreach (JsonElement e in list.EnumerateArray())
+        {
+            if (e.ValueKind != JsonValueKind.Object)
+            {
+                throw Bad(line, $"an event must be a JSON object, found {Describe(e)}");
+            }
+
+            JsonElement typeValue = Member(e, "type", line, "an event's type");
+            string? type = typeValue.ValueKind == JsonValueKind.String ? typeValue.GetString() : typeValue.GetRawText();
             EventKind kind = type switch
             {
                 "down" => EventKind.Down,
@@ -361,12 +432,45 @@ public sealed class InputReplayer : IDisposable
                 _ => throw Bad(line, $"unknown event type \"{type}\""),
             };
             Vector2 position = kind is EventKind.Down or EventKind.Up or EventKind.Move
-                ? new Vector2(e.GetProperty("x").GetSingle(), e.GetProperty("y").GetSingle())
+                ? new Vector2(Number(e, "x", line, "where the pointer was"), Number(e, "y", line, "where the pointer was"))
                 : default;
             events.Add(new RecordedEvent(kind, position));
         }
 
         return new RecordedFrame(frame, step, [.. events]);
+    }
+
+    /// <summary>The value of <paramref name="key"/>; a recording without it is refused, naming the key and what it holds.</summary>
+    private static JsonElement Member(JsonElement obj, string key, long line, string what) =>
+        obj.TryGetProperty(key, out JsonElement value) ? value : throw Bad(line, $"\"{key}\" is missing ({what})");
+
+    private static long WholeNumber(JsonElement obj, string key, long line, long least, long most, string what)
+    {
+        JsonElement value = Member(obj, key, line, what);
+        if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt64(out long number) || number < least || number > most)
+        {
+            throw Bad(line, string.Create(CultureInfo.InvariantCulture, $"\"{key}\" must be a whole number from {least} to {most} ({what}), found {Describe(value)}"));
+        }
+
+        return number;
+    }
+
+    private static float Number(JsonElement obj, string key, long line, string what)
+    {
+        JsonElement value = Member(obj, key, line, what);
+        if (value.ValueKind != JsonValueKind.Number || !value.TryGetSingle(out float number) || !float.IsFinite(number))
+        {
+            throw Bad(line, $"\"{key}\" must be a number ({what}), found {Describe(value)}");
+        }
+
+        return number;
+    }
+
+    // A value as the line has it, cut short when long.
+    private static string Describe(JsonElement value)
+    {
+        string text = value.GetRawText();
+        return text.Length <= 40 ? text : text[..40] + "...";
     }
 
     private static InvalidDataException Bad(long line, string why) =>
@@ -409,18 +513,31 @@ public sealed class InputReplayer : IDisposable
                 int end = Array.IndexOf(_block, '\n', _at, _length - _at);
                 if (end < 0)
                 {
-                    _line.Append(_block, _at, _length - _at);
+                    Append(_length - _at);
                     _at = _length;
                     continue;
                 }
 
-                _line.Append(_block, _at, end - _at);
+                Append(end - _at);
                 _at = end + 1;
                 break;
             }
 
             Number++;
             return _line.ToString().Trim();
+        }
+
+        // The next count characters of the block onto the line, which may not grow past the longest a line may be.
+        private void Append(int count)
+        {
+            if (_line.Length + count > MostLineLength)
+            {
+                throw new InvalidDataException(string.Create(
+                    CultureInfo.InvariantCulture,
+                    $"input recording, line {Number + 1}: longer than {MostLineLength:N0} characters, which no line of a recording is"));
+            }
+
+            _line.Append(_block, _at, count);
         }
 
         /// <summary>Whether every line left is blank; reads them all.</summary>

@@ -26,13 +26,22 @@ public sealed class FileLogSink : ILogSink, IDisposable
     /// Opens <paramref name="path"/> for appending, creating its folder if needed. On failure writes
     /// one line saying why to <paramref name="errorOut"/> and returns null.
     /// </summary>
-    public static FileLogSink? TryOpen(string path, TextWriter errorOut)
+    /// <param name="path">The log file.</param>
+    /// <param name="errorOut">Where a failure is said.</param>
+    /// <param name="givenWith">The command-line option the path came from, named in the line when it cannot be opened.</param>
+    public static FileLogSink? TryOpen(string path, TextWriter errorOut, string? givenWith = null)
     {
         ArgumentNullException.ThrowIfNull(path);
         ArgumentNullException.ThrowIfNull(errorOut);
         try
         {
             string fullPath = Path.GetFullPath(path);
+            if (Directory.Exists(fullPath))
+            {
+                // The system's own words for this ("access to the path is denied") send one looking at permissions.
+                throw new IOException(givenWith is null ? "it is a folder, not a file" : $"it is a folder; {givenWith} needs a file");
+            }
+
             string? folder = Path.GetDirectoryName(fullPath);
             if (!string.IsNullOrEmpty(folder))
             {
@@ -47,7 +56,8 @@ public sealed class FileLogSink : ILogSink, IDisposable
         {
             try
             {
-                errorOut.WriteLine($"error: cannot open log file '{path}' ({ex.Message}); the log is not written to a file");
+                string source = givenWith is null ? "" : $" given with {givenWith}";
+                errorOut.WriteLine($"error: cannot open log file '{path}'{source} ({ex.Message}); the log is not written to a file");
                 errorOut.Flush();
             }
             catch (Exception writeFailure) when (writeFailure is IOException or ObjectDisposedException)

@@ -55,5 +55,12 @@ public sealed class ParticleSettings
 
     public string SpriteName { get; set; } = "";
 
+    /// <summary>
+    /// The most particles a system may keep alive: its particles live in one array of this many, so a number
+    /// written for it (in a scene file or by a script) never asks for more memory than a scene's effects need.
+    /// </summary>
+    public const int MostParticles = 10_000;
+
+    /// <summary>Most particles alive at once, up to <see cref="MostParticles"/>.</summary>
     public int MaxParticles { get; set; } = 200;
 }

@@ -220,7 +220,7 @@ public sealed class ParticleSystem : Component, IDrawable, IFrameHandler
 
     private void EnsureCapacity()
     {
-        int capacity = Math.Max(_settings.MaxParticles, 0);
+        int capacity = Math.Clamp(_settings.MaxParticles, 0, ParticleSettings.MostParticles);
         if (_particles.Length < capacity)
         {
             var grown = new Particle[capacity];

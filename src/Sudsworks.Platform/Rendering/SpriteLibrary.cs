@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Xml;
+using Sudsworks.Platform.Content;
 
 namespace Sudsworks.Platform.Rendering;
 
@@ -32,6 +33,9 @@ public sealed class SpriteLibrary
 
     /// <summary>Adds every sub-folder of <paramref name="root"/> as a collection of its SVG files, in name order.</summary>
     /// <exception cref="InvalidDataException">A picture is not XML (an empty or cut-short file); the message names it.</exception>
+    /// <exception cref="ContentFileException">
+    /// A picture is not a regular file, or is too big to be one (its drawing reads the whole of it).
+    /// </exception>
     public void LoadFolder(string root)
     {
         if (!Directory.Exists(root))
@@ -47,6 +51,7 @@ public sealed class SpriteLibrary
                 string name = Path.GetFileNameWithoutExtension(file);
                 if (collection.GetSpriteIdByName(name) < 0)
                 {
+                    ContentFiles.CheckFile(file, ContentFiles.MostAssetBytes);
                     Vector2 size;
                     try
                     {

@@ -177,6 +177,29 @@ public sealed class BannerClearanceTests
     }
 
     [Fact]
+    public void A_dialog_whose_text_sits_sixty_thousand_objects_deep_keeps_it_readable_without_overflowing_the_stack()
+    {
+        StartScene();
+        ShowBanners("Standard/0 MediumRectangle/4");
+        Dialog dialog = AddDialog(new Vector2(9.4f, 5.9f), new Vector3(0f, 0.05f, 0f), scale: 1f);
+
+        // Linked from the bottom up, so that making the chain does not walk up it for every link.
+        SceneObject below = World.CreateObject("level60000");
+        for (int level = 59_999; level >= 1; level--)
+        {
+            SceneObject above = World.CreateObject($"level{level}");
+            below.SetParent(above, keepWorld: false);
+            below = above;
+        }
+
+        below.SetParent(dialog.Root, keepWorld: false);
+        dialog.Body.Owner.SetParent(World.Find("level60000"), keepWorld: false);
+        _game.Host.Frame();
+
+        Assert.Equal(StaysClearOfBanner.SmallestText, TextHeight(dialog.Body), 3);
+    }
+
+    [Fact]
     public void A_dialog_under_a_scaled_parent_clears_the_banner_in_world_units()
     {
         StartScene();

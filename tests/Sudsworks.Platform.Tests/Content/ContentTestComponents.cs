@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sudsworks.Platform.Audio;
 using Sudsworks.Platform.Core;
+using Sudsworks.Platform.Rendering;
 using Sudsworks.Platform.Sequences;
 
 namespace Sudsworks.Platform.Tests.Content;
@@ -103,5 +104,34 @@ public sealed class ContentReceiver : Component
 
 /// <summary>Not a component a file can name: it cannot be made.</summary>
 public abstract class ContentAbstractPart : Component
+{
+}
+
+/// <summary>Looks up, as a task does, a button, three numbered sparkles and whatever its helpers and its partner need.</summary>
+[NeedsObject("next")]
+[NeedsObject("sparkle", typeof(ParticleSystem), First = 1, Last = 3)]
+[NeedsWhatItNeeds(typeof(ContentSeekerHelpers))]
+[RequiresComponent(typeof(ContentSeekerPartner))]
+public sealed class ContentSeeker : Component
+{
+}
+
+/// <summary>Helpers the seeker calls, with a lookup of their own and the helpers they call in turn.</summary>
+[NeedsObject("cheer", typeof(SoundSource))]
+[NeedsWhatItNeeds(typeof(ContentSeekerHelpers))]
+[NeedsWhatItNeeds(typeof(ContentSeekerMore))]
+public static class ContentSeekerHelpers
+{
+}
+
+[NeedsObject("cheer", typeof(SoundSource))]
+[NeedsObject("rack")]
+public static class ContentSeekerMore
+{
+}
+
+/// <summary>Comes with the seeker, and needs a picture of its own.</summary>
+[NeedsObject("hint", typeof(Sprite))]
+public sealed class ContentSeekerPartner : Component
 {
 }

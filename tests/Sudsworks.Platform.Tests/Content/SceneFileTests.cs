@@ -238,6 +238,14 @@ public sealed class SceneFileTests
             """bad.json: object "music": sound: field "clip": no sound clip "bgsnd" """.TrimEnd()
         },
         {
+            """{ "objects": [ { "name": "sparkle", "particles": { "max": 2000000000 } } ] }""",
+            """bad.json: object "sparkle": particles: field "max": expected a whole number from 0 to 10000, found 2000000000"""
+        },
+        {
+            """{ "objects": [ { "name": "sparkle", "particles": { "max": -1 } } ] }""",
+            """bad.json: object "sparkle": particles: field "max": expected a whole number from 0 to 10000, found -1"""
+        },
+        {
             """{ "objects": [ { "name": "plate", "sprite": { "material": "sky" } } ] }""",
             """bad.json: object "plate": sprite: field "material": no material "sky" in this file's "materials" """.TrimEnd()
         },
@@ -300,6 +308,57 @@ public sealed class SceneFileTests
         }
 
         Assert.Equal(line, ex.Message);
+    }
+
+    // Everything the seeker needs, in a scene file of its own; each case takes one thing away.
+    private const string SeekerScene = """
+        { "objects": [
+          { "name": "task", "components": [ { "type": "ContentSeeker" } ] },
+          { "name": "next" },
+          { "name": "sparkle1", "particles": {} },
+          { "name": "sparkle2", "particles": {} },
+          { "name": "sparkle3", "particles": {} },
+          { "name": "cheer", "sound": {} },
+          { "name": "rack" },
+          { "name": "hint", "sprite": {} }
+        ] }
+        """;
+
+    /// <summary>What is taken from the seeker's scene, and the line that says what the script lacks.</summary>
+    public static TheoryData<string, string, string> SeekerScenesLacking => new()
+    {
+        { "{ \"name\": \"next\" }", "{ \"name\": \"later\" }", "needs an object named \"next\" in this scene, and there is none" },
+        { "{ \"name\": \"sparkle2\", \"particles\": {} }", "{ \"name\": \"sparkle2\" }", "needs \"sparkle2\" to have a ParticleSystem, and it has none" },
+        { "{ \"name\": \"sparkle3\", \"particles\": {} }", "{ \"name\": \"sparkle4\", \"particles\": {} }", "needs an object named \"sparkle3\" in this scene, and there is none" },
+        { "{ \"name\": \"rack\" }", "{ \"name\": \"shelf\" }", "needs an object named \"rack\" in this scene, and there is none" },
+        { "{ \"name\": \"cheer\", \"sound\": {} }", "{ \"name\": \"cheer\", \"sprite\": {} }", "needs \"cheer\" to have a SoundSource, and it has none" },
+        { "{ \"name\": \"hint\", \"sprite\": {} }", "{ \"name\": \"hint\", \"sprite\": {} }, { \"name\": \"hint\" }", "needs every object named \"hint\" to have a Sprite, and one of them has none" },
+    };
+
+    [Theory]
+    [MemberData(nameof(SeekerScenesLacking))]
+    public void A_scene_without_an_object_its_script_looks_up_or_without_its_component_names_the_script_and_the_object(string part, string instead, string expected)
+    {
+        Assert.NotNull(SceneFile.Parse(SeekerScene, "task.json", Registry));
+        string json = SeekerScene.Replace(part, instead, StringComparison.Ordinal);
+
+        var ex = Assert.Throws<SceneFileException>(() => SceneFile.Parse(json, "task.json", Registry));
+
+        Assert.Equal($"task.json: object \"task\": component ContentSeeker: {expected}", Assert.Single(ex.Problems));
+    }
+
+    [Fact]
+    public void A_scene_lacking_several_needed_objects_says_each_once_and_a_scene_without_the_script_needs_none_of_them()
+    {
+        const string Bare = """{ "objects": [ { "name": "task", "components": [ { "type": "ContentSeeker" } ] }, { "name": "twin", "components": [ { "type": "ContentSeeker" } ] } ] }""";
+
+        var ex = Assert.Throws<SceneFileException>(() => SceneFile.Parse(Bare, "task.json", Registry));
+
+        Assert.Equal(
+            ["next", "sparkle1", "sparkle2", "sparkle3", "cheer", "rack", "hint"],
+            ex.Problems.Select(static p => p.Split('"')[3]));
+        Assert.All(ex.Problems, p => Assert.StartsWith("task.json: object \"task\": component ContentSeeker: needs an object named ", p, StringComparison.Ordinal));
+        Assert.NotNull(SceneFile.Parse("""{ "objects": [ { "name": "task" } ] }""", "task.json", Registry));
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Hosting;
 using Sudsworks.Platform.Scenes;
 using Sudsworks.Platform.Tests.Settings;
+using Sudsworks.Platform.Tests.Storage;
 
 namespace Sudsworks.Platform.Tests.Hosting;
 
@@ -162,6 +163,81 @@ public sealed class InputReplayTests
         Assert.Contains(expected, ex.Message, StringComparison.Ordinal);
     }
 
+    private const string Frame = "{\"frame\":1,\"step\":0.1,\"events\":[]}";
+
+    /// <summary>A header or frame line with a key missing or out of its range, and the whole message it gives.</summary>
+    public static TheoryData<string, string> WrongValues => new()
+    {
+        { Header.Replace("\"seed\":0,", "", StringComparison.Ordinal), "line 1: \"seed\" is missing (the seed of the recorded run)" },
+        { Header.Replace("\"seed\":0", "\"seed\":2147483648", StringComparison.Ordinal), "line 1: \"seed\" must be a whole number from -2147483648 to 2147483647 (the seed of the recorded run), found 2147483648" },
+        { Header.Replace("\"seed\":0", "\"seed\":\"7\"", StringComparison.Ordinal), "line 1: \"seed\" must be a whole number from -2147483648 to 2147483647 (the seed of the recorded run), found \"7\"" },
+        { Header.Replace("\"scene\":0", "\"scene\":-2", StringComparison.Ordinal), "line 1: \"scene\" must be a whole number from -1 to 2147483647 (the build index the recording began in, or -1), found -2" },
+        { Header.Replace("\"frame\":0", "\"frame\":0.5", StringComparison.Ordinal), "line 1: \"frame\" must be a whole number from 0 to 9223372036854775807 (the frame count when recording began), found 0.5" },
+        { Header.Replace(",\"view\":{\"width\":1,\"height\":1}", "", StringComparison.Ordinal), "line 1: \"view\" is missing (the view size, {\"width\": W, \"height\": H})" },
+        { Header.Replace("{\"width\":1,\"height\":1}", "[1280,720]", StringComparison.Ordinal), "line 1: \"view\" must be {\"width\": W, \"height\": H}, found [1280,720]" },
+        { Header.Replace("\"width\":1,", "", StringComparison.Ordinal), "line 1: \"width\" is missing (the view's size in pixels)" },
+        { Header.Replace("\"width\":1,\"height\":1", "\"width\":0,\"height\":0", StringComparison.Ordinal), "line 1: the view's \"width\" must be from 1 to 16384 pixels, found 0" },
+        { Header.Replace("\"height\":1", "\"height\":-720", StringComparison.Ordinal), "line 1: the view's \"height\" must be from 1 to 16384 pixels, found -720" },
+        { Header.Replace("\"width\":1", "\"width\":1e38", StringComparison.Ordinal), "line 1: the view's \"width\" must be from 1 to 16384 pixels, found 1e38" },
+        { Header.Replace("\"width\":1", "\"width\":1e39", StringComparison.Ordinal), "line 1: \"width\" must be a number (the view's size in pixels), found 1e39" },
+        { Header.Replace("\"width\":1", "\"width\":16385", StringComparison.Ordinal), "line 1: the view's \"width\" must be from 1 to 16384 pixels, found 16385" },
+        { "12", "line 1: expected a JSON object, found 12" },
+        { Header + "\n[" + Frame + "]", "line 2: expected a JSON object, found [{\"frame\":1,\"step\":0.1,\"events\":[]}]" },
+        { Header + "\n{\"frame\":1,\"events\":[]}\n{\"end\":1}", "line 2: \"step\" is missing (the frame's step in seconds)" },
+        { Header + "\n{\"frame\":1,\"step\":0.1}\n{\"end\":1}", "line 2: \"events\" is missing (the frame's list of events)" },
+        { Header + "\n{\"frame\":1,\"step\":0.1,\"events\":[{\"type\":\"down\",\"x\":5}]}\n{\"end\":1}", "line 2: \"y\" is missing (where the pointer was)" },
+        { Header + "\n{\"frame\":1,\"step\":0.1,\"events\":[{\"x\":5}]}\n{\"end\":1}", "line 2: \"type\" is missing (an event's type)" },
+        { Header + "\n" + Frame + "\n{\"end\":\"1\"}", "line 3: \"end\" must be a whole number from 0 to 9223372036854775807 (the last recorded frame), found \"1\"" },
+    };
+
+    [Theory]
+    [MemberData(nameof(WrongValues))]
+    public void A_recording_with_a_key_missing_or_out_of_range_is_refused_naming_the_key_and_what_it_may_be(string text, string expected)
+    {
+        var ex = Assert.Throws<InvalidDataException>(() => InputReplayer.Parse(text));
+
+        Assert.Equal("input recording, " + expected, ex.Message);
+    }
+
+    // A line without an end (a device of zeros, one line of 100 MB) is refused once it is longer than any line a
+    // recording has, before more of it is read.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_line_longer_than_any_a_recording_has_is_refused_before_more_of_it_is_read(int line)
+    {
+        var endless = new EndlessLine(line == 1 ? "" : Header + "\n");
+
+        var ex = Assert.Throws<InvalidDataException>(() => InputReplayer.Read(() => endless));
+
+        Assert.Equal($"input recording, line {line}: longer than 65,536 characters, which no line of a recording is", ex.Message);
+        Assert.InRange(endless.CharactersGiven, InputReplayer.MostLineLength, InputReplayer.MostLineLength + Header.Length + 8192);
+    }
+
+    [FifoTheory]
+    [InlineData("FIFO", "it is a FIFO (a pipe), not a regular file: a recording is read twice, to check it and then to play it, so it must be a file (save it to one first)")]
+    [InlineData("link to a FIFO", "it is a FIFO (a pipe), not a regular file: a recording is read twice, to check it and then to play it, so it must be a file (save it to one first)")]
+    [InlineData("folder", "it is a folder, not a recording file")]
+    [InlineData("/dev/zero", "it is a character device, not a regular file: a recording is read twice, to check it and then to play it, so it must be a file (save it to one first)")]
+    public void A_recording_that_is_not_a_regular_file_is_refused_unopened(string kind, string expected)
+    {
+        // A pipe would give its text to the check that reads it first, and nothing to the replay that reads it again.
+        using var folder = new TempFolder();
+        string path = kind.StartsWith('/') ? kind : Path.Combine(folder.Path, "input.jsonl");
+        if (kind == "folder")
+        {
+            Directory.CreateDirectory(path);
+        }
+        else if (!kind.StartsWith('/'))
+        {
+            SpecialFiles.MakeFifo(path, kind);
+        }
+
+        var ex = SpecialFiles.WithoutHanging(path, () => Assert.Throws<InvalidDataException>(() => InputReplayer.Load(path)));
+
+        Assert.Equal(expected, ex.Message);
+    }
+
     private const string Header = "{\"format\":\"sudsworks-input\",\"version\":1,\"seed\":0,\"scene\":0,\"frame\":0,\"view\":{\"width\":1,\"height\":1}}";
 
     // Scene 1, so that a replay starting in scene 0 would show.
@@ -313,6 +389,28 @@ public sealed class InputReplayTests
             Disposed = true;
             base.Dispose(disposing);
         }
+    }
+
+    /// <summary>A text that, after <c>start</c>, is one line of zeros without an end; it counts the characters it hands out.</summary>
+    private sealed class EndlessLine(string start) : TextReader
+    {
+        private string _start = start;
+
+        public long CharactersGiven { get; private set; }
+
+        public override int Read(char[] buffer, int index, int count)
+        {
+            int fromStart = Math.Min(count, _start.Length);
+            _start.CopyTo(0, buffer, index, fromStart);
+            _start = _start[fromStart..];
+            Array.Fill(buffer, '0', index + fromStart, count - fromStart);
+            CharactersGiven += count;
+            return count;
+        }
+
+        public override int Read() => throw new NotSupportedException("read a block at a time");
+
+        public override int Peek() => throw new NotSupportedException("read a block at a time");
     }
 
     // What a crashed run leaves on disk while its recorder still holds the file.

@@ -71,6 +71,9 @@ public class ParticleSystemTests
         { 3, 10f, 0.5f, true, 200, 1.2, 21 },
         { 50, 0f, 1f, false, 20, 0.5, 20 },
         { 0, 100f, 10f, false, 30, 1.0, 30 },
+
+        // A cap of two thousand million is held to the most any system keeps, not an array of that many.
+        { 20_000, 0f, 1f, false, 2_000_000_000, 0.5, 10_000 },
     };
 
     [Theory]
