@@ -37,6 +37,28 @@ public sealed class FinishFromAnyStateTests
         Assert.Empty(game.Game.Errors);
     }
 
+    // Children who, with click to carry on (as it is by default), left a tool carried when they handed over (the
+    // player's first press only put it down), or whose last tap on the gate's cross was still under way when the
+    // player pressed elsewhere (which took the cross for slid off); the menu with 60 events is the latter.
+    public static TheoryData<int, int, int> ScenesAndCarryingChildren => new()
+    {
+        { 1, 65, 60 }, { 2, 75, 10000 }, { 2, 98, 10000 }, { 2, 112, 10000 }, { 3, 5, 10000 }, { 3, 56, 10000 }, { 3, 75, 10000 }, { 3, 98, 10000 },
+    };
+
+    [Theory]
+    [MemberData(nameof(ScenesAndCarryingChildren))]
+    public void With_click_to_carry_on_the_player_finishes_the_scene_whatever_the_random_child_left_in_hand(int scene, int seed, int events)
+    {
+        var game = new RealGame(scene, seed);
+        game.World.App.ClickToCarry = true;
+        var child = new RandomChild(seed, events, avoid: AutoplayPlans.KeptFromChildren);
+
+        bool finished = game.PlayUntilFinished(child);
+
+        Assert.True(finished, game.Player.Failure ?? $"scene {scene} not finished, waiting for {game.Player.WaitingFor}");
+        Assert.Empty(game.Game.Errors);
+    }
+
     // On a touchpad a child cannot hold a button and move: with click to carry, clicks alone finish a whole task, every
     // tool and utensil carried between two clicks with its drag rules as in a held drag.
     [Theory]
