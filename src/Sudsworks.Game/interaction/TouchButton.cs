@@ -171,6 +171,9 @@ public sealed class TouchButton : Component, IFrameHandler
         }
     }
 
+    /// <summary>A press at this screen point would reach the button: it is in view and nothing lies in front of it there.</summary>
+    public bool TakesPressAt(Vector2 screen) => HitsButton(screen);
+
     // The button is hit when the ray reaches its own collider and no collider at all lies in front of it; a press
     // outside the game's view hits nothing.
     private bool HitsButton(Vector2 screen)

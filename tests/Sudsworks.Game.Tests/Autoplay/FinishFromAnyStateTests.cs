@@ -1,4 +1,5 @@
 using Sudsworks.Game.Autoplay;
+using Sudsworks.Game.GrownUps;
 using Sudsworks.Platform.Hosting;
 
 namespace Sudsworks.Game.Tests.Autoplay;
@@ -56,6 +57,29 @@ public sealed class FinishFromAnyStateTests
         bool finished = game.PlayUntilFinished(child);
 
         Assert.True(finished, game.Player.Failure ?? $"scene {scene} not finished, waiting for {game.Player.WaitingFor}");
+        Assert.Empty(game.Game.Errors);
+    }
+
+    // The menu's buttons lie under the gate's backdrop while it is up, and stay there while the cross, tapped,
+    // plays its press: the player waits for the gate to go instead of pressing them, which only hits the backdrop.
+    [Fact]
+    public void With_a_gate_up_over_the_menu_the_player_puts_it_off_and_presses_nothing_behind_it()
+    {
+        var game = new RealGame(1);
+        game.Game.Host.RunSeconds(5);
+        ParentalGate.Ask(game.World, GateReason.Settings, static () => { });
+        var pressed = new List<string>();
+        game.World.Input.Latched += () =>
+        {
+            if (game.World.PressedObject is { } o && (pressed.Count == 0 || pressed[^1] != o.Name))
+            {
+                pressed.Add(o.Name);
+            }
+        };
+
+        Assert.True(game.PlayUntilFinished(), game.Player.Failure ?? $"not finished, waiting for {game.Player.WaitingFor}");
+
+        Assert.Equal([ParentalGate.CloseName, "play"], pressed);
         Assert.Empty(game.Game.Errors);
     }
 
