@@ -214,6 +214,32 @@ public sealed class AutoplayBotTests
         Assert.Equal(1, Handle(game, "drawer").Count("release"));
     }
 
+    // A plan can run out of things to do while its scene never gets to where it counts as finished (a loading scene
+    // that loads nothing): that is a stall as well, and the report says so.
+    public static TheoryData<string, AutoplayPlan> PlansWithNothingLeftToDo => new()
+    {
+        { "no goals", new AutoplayPlan().FinishedWhenLeftFor(static _ => true) },
+        { "every goal done", new AutoplayPlan().Goal("close the advertisement").DoneWhen(static w => w.Find("ad") is null).Tap("ad-close").FinishedWhen(static w => w.Find("next") is not null) },
+    };
+
+    [Theory]
+    [MemberData(nameof(PlansWithNothingLeftToDo))]
+    public void Sixty_seconds_in_an_unfinished_scene_with_nothing_left_to_do_fail_the_run_too(string plan, AutoplayPlan nothingToDo)
+    {
+        var game = new HostedWorld(new BuildTable().Add(16, w => HostedWorld.AddCamera(w, Vector2.Zero)), seed: 0);
+        game.World.StartScene(16);
+        var bot = new AutoplayBot().AddPlan(16, nothingToDo);
+
+        Run(game, bot, seconds: 59.5);
+        Assert.False(bot.Failed, bot.Failure);
+        Run(game, bot, seconds: 1);
+
+        const string Expected = "autoplay: scene 16 made no progress for 60 s, with every goal done, waiting for the scene to finish";
+        Assert.True(Expected == bot.Failure, $"{plan}: {bot.Failure}");
+        Assert.Contains((LogLevel.Error, Expected), game.Sink.Entries);
+        Assert.Empty(bot.FinishedScenes);
+    }
+
     private static void Run(HostedWorld game, AutoplayBot bot, double seconds) =>
         Run(game, bot, until: null, maxSeconds: seconds);
 
