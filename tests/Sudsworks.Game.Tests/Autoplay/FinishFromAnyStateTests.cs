@@ -40,10 +40,10 @@ public sealed class FinishFromAnyStateTests
 
     // Children who, with click to carry on (as it is by default), left a tool carried when they handed over (the
     // player's first press only put it down), or whose last tap on the gate's cross was still under way when the
-    // player pressed elsewhere (which took the cross for slid off); the menu with 60 events is the latter.
+    // player pressed elsewhere (which took the cross for slid off); the menu's, of 60 events, are the latter.
     public static TheoryData<int, int, int> ScenesAndCarryingChildren => new()
     {
-        { 1, 65, 60 }, { 2, 75, 10000 }, { 2, 98, 10000 }, { 2, 112, 10000 }, { 3, 5, 10000 }, { 3, 56, 10000 }, { 3, 75, 10000 }, { 3, 98, 10000 },
+        { 1, 65, 60 }, { 1, 88, 60 }, { 1, 104, 60 }, { 2, 1, 10000 }, { 3, 1, 10000 },
     };
 
     [Theory]
