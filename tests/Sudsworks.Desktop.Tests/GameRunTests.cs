@@ -62,6 +62,21 @@ public sealed class GameRunTests
         Assert.Contains("Scroller", result.Output, StringComparison.Ordinal);
     }
 
+    // An empty scene has nothing for the player to do and never leads on: the player gives up as it does on a stall.
+    [Fact]
+    public async Task The_player_gives_up_on_an_empty_scene_instead_of_waiting_for_ever()
+    {
+        using var run = new CheckSceneRun();
+        string empty = run.PathOf("empty.json");
+        await File.WriteAllTextAsync(empty, "{}");
+
+        RunResult result = await run.GameHeadlessAsync("--scene-file", empty, "--autoplay", "--until-finished");
+
+        Assert.Equal(5, result.ExitCode);
+        Assert.Contains(
+            "error: autoplay: scene 0 made no progress for 60 s, with every goal done, waiting for the scene to finish", result.Log, StringComparison.Ordinal);
+    }
+
     private static void AssertInOrder(string log, params string[] lines)
     {
         int from = 0;

@@ -3,6 +3,7 @@ using Sudsworks.Game.Effects;
 using Sudsworks.Game.Flow;
 using Sudsworks.Game.Interaction;
 using Sudsworks.Platform.Core;
+using Sudsworks.Platform.Logging;
 using Sudsworks.Platform.Rendering;
 
 namespace Sudsworks.Game.Tests;
@@ -193,16 +194,20 @@ public sealed class MenuTests
     }
 
     [Fact]
-    public void Yes_on_the_exit_panel_quits_the_game()
+    public void Yes_on_the_exit_panel_quits_the_game_and_the_log_says_so()
     {
         _game.Start(MenuScene.Menu);
         _game.Host.Back();
         _game.Host.RunSeconds(0.5);
+        Assert.DoesNotContain(_game.Sink.Entries, e => e.Message.StartsWith("ending: ", StringComparison.Ordinal));
 
         _game.Host.Tap(MenuScene.Yes);
         _game.Host.RunSeconds(0.5);
 
         Assert.True(_game.World.App.QuitRequested);
+        (LogLevel level, string why) = Assert.Single(_game.Sink.Entries, e => e.Message.StartsWith("ending: ", StringComparison.Ordinal));
+        Assert.Equal(LogLevel.Info, level);
+        Assert.Contains("exit dialog", why, StringComparison.Ordinal);
     }
 
     private void AssertStarted()

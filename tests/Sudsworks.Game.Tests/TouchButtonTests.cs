@@ -80,6 +80,31 @@ public sealed class TouchButtonTests
         Assert.Equal(2, downs);
     }
 
+    // The button grows for a few frames after it is pressed. A tap that is over by then is a click, even though a
+    // press elsewhere (in the same frame as its release, or a little later) holds the pointer down by the time the
+    // button looks again: that press is not the tap's finger sliding off.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_tap_is_a_click_when_a_press_elsewhere_follows_while_the_button_still_grows(int framesBetween)
+    {
+        Start();
+
+        _game.Host.Press(OnButton);
+        _game.Host.Frame();
+        _game.Host.Release();
+        _game.Host.Frames(framesBetween);
+        _game.Host.Press(OffButton);
+        _game.Host.Frames(10);
+        _game.Host.Release();
+        _game.Host.RunSeconds(0.5);
+
+        Assert.Equal(["knock", "door"], Calls);
+        Assert.Equal(["click-down", "click-pressed"], _game.Sounds.Plays.Select(p => p.Clip));
+        Assert.False(Button.IsHeld);
+    }
+
     [Fact]
     public void With_multi_touch_on_a_finger_presses_the_button_and_its_own_touch_decides_the_click()
     {

@@ -8,8 +8,8 @@ namespace Sudsworks.Game.Ads;
 
 /// <summary>
 /// The advertising manager, which also boots the game: the one manager of the run, alive across every scene.
-/// At the boot scene's start it settles consent, sets up advertising when consent allows it, and opens the menu
-/// 1.5 s later; from then on it serves banners and full-screen advertisements (AdManager_Banners.cs,
+/// At the boot scene's start it settles consent, sets up advertising once when consent allows it, and opens the
+/// menu 1.5 s later; from then on it serves banners and full-screen advertisements (AdManager_Banners.cs,
 /// AdManager_FullScreen.cs), and on resume may show the app-open advertisement.
 /// </summary>
 public sealed partial class AdManager : Component, IApplicationPauseHandler
@@ -85,12 +85,20 @@ public sealed partial class AdManager : Component, IApplicationPauseHandler
         }
     }
 
+    // The boot set advertising up at once, from an earlier launch's consent: the gather's answer adds nothing then.
+    private bool _setUpAtStart;
+
     protected override void OnStart() => StartWithConsent();
 
-    /// <summary>The consent gate: set up at once when an earlier launch's consent allows it, and gather consent in any case.</summary>
+    /// <summary>
+    /// The consent gate: set up at once when an earlier launch's consent allows it, and gather consent in any case;
+    /// the gather's answer sets up (or opens the menu without advertisements) only when nothing was set up at once,
+    /// so that a boot sets up advertising and opens the menu once.
+    /// </summary>
     public void StartWithConsent()
     {
-        if (ConsentAllowsAds)
+        _setUpAtStart = ConsentAllowsAds;
+        if (_setUpAtStart)
         {
             SetUpAdvertising();
         }
@@ -121,6 +129,13 @@ public sealed partial class AdManager : Component, IApplicationPauseHandler
             Log.Info("Consent updated.");
         }
 
+        if (_setUpAtStart)
+        {
+            // Set up already, and the menu is opening (or open): a second set-up would load every advertisement
+            // again and start the menu over.
+            return;
+        }
+
         if (ConsentAllowsAds)
         {
             SetUpAdvertising();
@@ -131,7 +146,7 @@ public sealed partial class AdManager : Component, IApplicationPauseHandler
         }
     }
 
-    /// <summary>Sets up advertising and opens the menu 1.5 s later. Each run does all of it again.</summary>
+    /// <summary>Sets up advertising and opens the menu 1.5 s later. Each call does all of it again (the consent question asked again from the grown-ups' settings does).</summary>
     public void SetUpAdvertising()
     {
         AdService sdk = Sdk;

@@ -58,9 +58,13 @@ public static class AutoplayPlans
     internal static bool Settled(World world, string name) =>
         world.Find(name) is { } o && !world.Tweens.IsTweening(o, TweenKind.Move);
 
-    /// <summary>The object's button is switched on and ready for a press.</summary>
+    /// <summary>
+    /// The object's button is switched on, ready for a press, and really up: a press where the player puts it
+    /// reaches the button, with nothing (a gate's backdrop, a panel) in front of it.
+    /// </summary>
     internal static bool Usable(World world, string name) =>
-        world.Find(name)?.GetComponent<TouchButton>() is { Enabled: true, IsHeld: false };
+        world.Find(name) is { } obj && obj.GetComponent<TouchButton>() is { Enabled: true, IsHeld: false } button
+        && world.MainCamera is { } camera && button.TakesPressAt(camera.WorldToScreen(AutoplayContext.GrabPoint(obj)));
 
     /// <summary>The object, active or not, with this exact name.</summary>
     internal static SceneObject? FindEvenInactive(World world, string name) => world.Objects.Find(name, includeInactive: true);

@@ -27,7 +27,12 @@ public sealed class ExitDialog : Component, IFrameHandler
         SetMenuButtons(false);
     }
 
-    public void QuitGame() => World.App.Quit();
+    /// <summary>Yes: the game ends, and the log says why, as it does for the run's other endings.</summary>
+    public void QuitGame()
+    {
+        Log.Info("ending: yes pressed in the exit dialog");
+        World.App.Quit();
+    }
 
     public void Close()
     {

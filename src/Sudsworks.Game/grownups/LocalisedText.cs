@@ -15,6 +15,7 @@ public sealed class LocalisedText : Component, IFrameHandler
 
     private string? _shownKey;
     private string? _shownLanguage;
+    private TextLabel? _label;
 
     protected override void OnCreate() => Refresh();
 
@@ -22,6 +23,15 @@ public sealed class LocalisedText : Component, IFrameHandler
 
     private void Refresh()
     {
+        // The label is kept from the first look. The key is often given just after creation, so the text is first
+        // filled in at the next frame, and that may be the frame in which the screen is closed (a back key at once):
+        // the component still finishes that frame, but its object's components are no longer found by then.
+        _label ??= GetComponent<TextLabel>();
+        if (_label is null)
+        {
+            return;
+        }
+
         string language = World.App.Language;
         if (string.Equals(language, _shownLanguage, StringComparison.Ordinal) && ReferenceEquals(Key, _shownKey))
         {
@@ -30,6 +40,6 @@ public sealed class LocalisedText : Component, IFrameHandler
 
         _shownLanguage = language;
         _shownKey = Key;
-        GetComponent<TextLabel>()!.Text = Texts.Of(World).Get(Key, language);
+        _label.Text = Texts.Of(World).Get(Key, language);
     }
 }

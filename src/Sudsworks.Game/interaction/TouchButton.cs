@@ -78,7 +78,18 @@ public sealed class TouchButton : Component, IFrameHandler
     /// <summary>The button came up: a click, or the finger slid off it.</summary>
     public event Action<TouchButton>? WentUp;
 
-    protected override void OnEnabled() => IsHeld = false;
+    // The press being followed, by finger (-1 for the pointer), from the frame it was taken: once its pointer has
+    // gone up it is over, even while the button's animation still runs and a later press (elsewhere) holds the
+    // pointer down again.
+    private bool _following;
+    private int _followedFinger;
+    private bool _followedEnded;
+
+    protected override void OnEnabled()
+    {
+        IsHeld = false;
+        _following = false;
+    }
 
     protected override void OnStart()
     {
@@ -131,6 +142,11 @@ public sealed class TouchButton : Component, IFrameHandler
 
     public void OnFrame()
     {
+        if (_following && !_followedEnded)
+        {
+            _followedEnded = PressEnded(_followedFinger);
+        }
+
         if (IsHeld || ViewCamera is null)
         {
             return;
@@ -154,6 +170,9 @@ public sealed class TouchButton : Component, IFrameHandler
             StartSequence(HandlePress(-1));
         }
     }
+
+    /// <summary>A press at this screen point would reach the button: it is in view and nothing lies in front of it there.</summary>
+    public bool TakesPressAt(Vector2 screen) => HitsButton(screen);
 
     // The button is hit when the ray reaches its own collider and no collider at all lies in front of it; a press
     // outside the game's view hits nothing.
@@ -180,9 +199,35 @@ public sealed class TouchButton : Component, IFrameHandler
         return own is not null && ViewCamera is not null && own.Raycast(ViewCamera.ScreenPointToRay(screen), float.MaxValue, out _);
     }
 
+    // Whether the followed press's pointer went up (or its finger left the screen) in this frame or is up now.
+    private bool PressEnded(int fingerId)
+    {
+        InputState input = World.Input;
+        if (fingerId == -1)
+        {
+            return input.PointerWentUp || !input.PointerHeld;
+        }
+
+        foreach (Touch touch in input.Touches)
+        {
+            if (touch.FingerId == fingerId)
+            {
+                return touch.Phase is TouchPhase.Ended or TouchPhase.Canceled;
+            }
+        }
+
+        return true;
+    }
+
     private bool TrackPointer(int fingerId, out Vector2 position)
     {
         InputState input = World.Input;
+        if (_followedEnded)
+        {
+            position = input.PointerPosition;
+            return false;
+        }
+
         if (fingerId == -1)
         {
             position = input.PointerPosition;
@@ -205,6 +250,9 @@ public sealed class TouchButton : Component, IFrameHandler
     public IEnumerator<Wait> HandlePress(int fingerId)
     {
         IsHeld = true;
+        _following = true;
+        _followedFinger = fingerId;
+        _followedEnded = fingerId == -1 && !World.Input.PointerHeld;
         bool held = true;
         Vector3 defaultScale = Owner.LocalScale;
         if (HeldScale != 1f)
@@ -265,6 +313,7 @@ public sealed class TouchButton : Component, IFrameHandler
             yield return Wait.NextFrame;
         }
 
+        _following = false;
         if (!held)
         {
             IsHeld = false;

@@ -72,9 +72,19 @@ public sealed class AutoplayContext
     /// <summary>The active object with this exact name, or null.</summary>
     public SceneObject? Find(string name) => World.Find(name);
 
-    /// <summary>Puts the pointer down on a world point; a pointer still down is lifted first.</summary>
+    /// <summary>
+    /// Puts the pointer down on a world point; a pointer still down is lifted first. False when there is nowhere to
+    /// point, and when something is being carried (picked up by a click, whoever made it): a press would only put
+    /// that down, so it is put down first, where it is, and the press is for the next try.
+    /// </summary>
     public bool Press(Vector3 world)
     {
+        if (World.Carrying)
+        {
+            PutDownCarried();
+            return false;
+        }
+
         if (!TryAim(world))
         {
             return false;
@@ -136,6 +146,20 @@ public sealed class AutoplayContext
     }
 
     public void PressBack() => World.Input.ReportBackKey();
+
+    // A click where the carried thing is now, which drops it there.
+    private void PutDownCarried()
+    {
+        Vector2 at = World.Input.PointerPosition;
+        if (PointerHeld && !ClicksOnly)
+        {
+            World.Input.ReportPointerUp(at);
+        }
+
+        World.Input.ReportPointerDown(at);
+        World.Input.ReportPointerUp(at);
+        PointerHeld = false;
+    }
 
     private bool TryAim(Vector3 world)
     {

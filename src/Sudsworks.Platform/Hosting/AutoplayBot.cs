@@ -8,7 +8,8 @@ namespace Sudsworks.Platform.Hosting;
 /// <see cref="BeforeFrame"/> before every frame, headless or in a window. Before each frame the bot looks at the
 /// world and works on the first goal of the scene's plan that is not done and can be worked on now, so it finishes
 /// a scene from any state it finds it in; a scene without a plan is left alone. When no goal is reached for
-/// <see cref="StallSeconds"/> (real seconds, so a frozen game clock cannot hide a stall), the run fails:
+/// <see cref="StallSeconds"/> (real seconds, so a frozen game clock cannot hide a stall) in a scene that has not
+/// finished, whether goals are left or all are done and the scene still does not finish, the run fails:
 /// <see cref="Failed"/> turns true and <see cref="Failure"/> names the scene and what the bot was waiting for.
 /// </summary>
 public sealed class AutoplayBot
@@ -171,9 +172,13 @@ public sealed class AutoplayBot
             }
         }
 
-        if (!_sceneFinished && firstOpen >= 0 && now - _lastProgress >= StallSeconds - 1e-9)
+        // A scene whose goals are all done but which does not finish stalls as well: the plan has nothing left to
+        // do, and the scene never gets to where it counts as finished.
+        if (!_sceneFinished && now - _lastProgress >= StallSeconds - 1e-9)
         {
-            string what = _goal is not null ? $"working on \"{_goal.Name}\"" : $"waiting for \"{goals[firstOpen].Name}\"";
+            string what = _goal is not null ? $"working on \"{_goal.Name}\""
+                : firstOpen >= 0 ? $"waiting for \"{goals[firstOpen].Name}\""
+                : "with every goal done, waiting for the scene to finish";
             Fail(world, string.Create(
                 CultureInfo.InvariantCulture,
                 $"autoplay: scene {world.SceneIndex} made no progress for {StallSeconds:0} s, {what}"));

@@ -73,6 +73,13 @@ public sealed class RandomChild
         if (_gesture == Gesture.None)
         {
             Begin(world);
+
+            // A drag's press is seen where the pointer is at the end of this frame's input: its first move waits
+            // for the next frame, so that the press lands where it was judged (not on what the child must avoid).
+            if (_gesture == Gesture.Drag)
+            {
+                return Hitch(normalStep);
+            }
         }
 
         Continue(world);

@@ -34,6 +34,10 @@ internal sealed class BootGame
     public static readonly (AdFormat Format, int Count)[] RequestsPerSetUp =
         [(AdFormat.Banner, 2), (AdFormat.Interstitial, 3), (AdFormat.Rewarded, 1), (AdFormat.AppOpen, 1)];
 
+    /// <summary>How the log begins the line of each full-screen advertisement that has loaded.</summary>
+    public static readonly string[] LoadedLines =
+        ["Interstitial ad1 loaded", "Interstitial ad2 loaded", "Interstitial ad3 loaded", "Rewarded ad loaded", "App open ad loaded"];
+
     /// <param name="settingsFolder">Where the consent status is kept between launches.</param>
     /// <param name="network">How the advertising network answers.</param>
     /// <param name="consentReachable">Whether the consent service can reach its network.</param>

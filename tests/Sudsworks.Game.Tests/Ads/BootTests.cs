@@ -20,14 +20,14 @@ public sealed class BootTests : IDisposable
         // set up after the consent callback, error text of the gather
         { "first launch in the EEA, consent given", false, true, ConsentService.ConsentButtonName, false, true, null },
         { "first launch in the EEA, consent refused", false, true, ConsentService.DeclineButtonName, false, true, null },
-        { "consent obtained earlier", true, true, null, true, true, null },
+        { "consent obtained earlier", true, true, null, true, false, null },
         { "first launch offline", false, false, null, false, false, BootGame.ConsentOffline },
-        { "consent obtained earlier, offline", true, false, null, true, true, BootGame.ConsentOffline },
+        { "consent obtained earlier, offline", true, false, null, true, false, BootGame.ConsentOffline },
     };
 
     [Theory]
     [MemberData(nameof(Launches))]
-    public void The_boot_sets_up_advertising_as_consent_allows_and_opens_the_menu_one_and_a_half_seconds_after_each_set_up_or_refusal(
+    public void The_boot_sets_up_advertising_once_as_consent_allows_and_opens_the_menu_once_one_and_a_half_seconds_after_the_set_up_or_refusal(
         string situation, bool earlier, bool online, string? button, bool atStart, bool afterCallback, string? error)
     {
         _ = situation;
@@ -68,14 +68,16 @@ public sealed class BootTests : IDisposable
             Assert.Equal(count * setUps, boot.Requests(format));
         }
 
-        // One menu load for each set-up at scene start, and one after the callback whether or not it set up.
-        double[] due = atStart ? [started + AdManager.MenuDelay, callback + AdManager.MenuDelay] : [callback + AdManager.MenuDelay];
-        List<double> menus = boot.Lines.TimesOf(BootGame.MenuStarted);
-        Assert.Equal(due.Length, menus.Count);
-        for (int i = 0; i < due.Length; i++)
+        // Each advertisement is loaded once a set-up, when the network answers.
+        foreach (string loaded in BootGame.LoadedLines)
         {
-            Assert.InRange(menus[i], due[i] - 1e-6, due[i] + HeadlessHost.FrameStep);
+            Assert.Equal(online ? setUps : 0, boot.Lines.All.Count(l => l.Message.StartsWith(loaded, StringComparison.Ordinal)));
         }
+
+        // One menu load: 1.5 s after the set-up at scene start, or else after the callback, whether or not it set up.
+        double due = (atStart ? started : callback) + AdManager.MenuDelay;
+        double menu = Assert.Single(boot.Lines.TimesOf(BootGame.MenuStarted));
+        Assert.InRange(menu, due - 1e-6, due + HeadlessHost.FrameStep);
 
         Assert.Equal(AdManager.MenuScene, boot.World.SceneIndex);
         Assert.False(boot.FormShown);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sudsworks.Game.Tests.Autoplay;
+using Sudsworks.Game.Tests.Performance;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Hosting;
 using Sudsworks.Platform.Rendering;
@@ -9,6 +10,7 @@ using Sudsworks.Services.Ads;
 namespace Sudsworks.Game.Tests.Ads;
 
 /// <summary>The shipped scenes' dialogs, from their scene files, with the standard banner at the top of the view.</summary>
+[Collection(AllocationCounts.Name)]
 public sealed class SceneDialogsClearOfBannerTests
 {
     [Fact]

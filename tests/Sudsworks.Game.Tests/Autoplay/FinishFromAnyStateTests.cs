@@ -1,4 +1,5 @@
 using Sudsworks.Game.Autoplay;
+using Sudsworks.Game.GrownUps;
 using Sudsworks.Platform.Hosting;
 
 namespace Sudsworks.Game.Tests.Autoplay;
@@ -34,6 +35,51 @@ public sealed class FinishFromAnyStateTests
 
         Assert.False(game.World.App.QuitRequested);
         Assert.True(finished, game.Player.Failure ?? $"scene {scene} not finished, waiting for {game.Player.WaitingFor}");
+        Assert.Empty(game.Game.Errors);
+    }
+
+    // Children who, with click to carry on (as it is by default), left a tool carried when they handed over (the
+    // player's first press only put it down), or whose last tap on the gate's cross was still under way when the
+    // player pressed elsewhere (which took the cross for slid off); the menu's, of 60 events, are the latter.
+    public static TheoryData<int, int, int> ScenesAndCarryingChildren => new()
+    {
+        { 1, 65, 60 }, { 1, 88, 60 }, { 1, 104, 60 }, { 2, 1, 10000 }, { 3, 1, 10000 },
+    };
+
+    [Theory]
+    [MemberData(nameof(ScenesAndCarryingChildren))]
+    public void With_click_to_carry_on_the_player_finishes_the_scene_whatever_the_random_child_left_in_hand(int scene, int seed, int events)
+    {
+        var game = new RealGame(scene, seed);
+        game.World.App.ClickToCarry = true;
+        var child = new RandomChild(seed, events, avoid: AutoplayPlans.KeptFromChildren);
+
+        bool finished = game.PlayUntilFinished(child);
+
+        Assert.True(finished, game.Player.Failure ?? $"scene {scene} not finished, waiting for {game.Player.WaitingFor}");
+        Assert.Empty(game.Game.Errors);
+    }
+
+    // The menu's buttons lie under the gate's backdrop while it is up, and stay there while the cross, tapped,
+    // plays its press: the player waits for the gate to go instead of pressing them, which only hits the backdrop.
+    [Fact]
+    public void With_a_gate_up_over_the_menu_the_player_puts_it_off_and_presses_nothing_behind_it()
+    {
+        var game = new RealGame(1);
+        game.Game.Host.RunSeconds(5);
+        ParentalGate.Ask(game.World, GateReason.Settings, static () => { });
+        var pressed = new List<string>();
+        game.World.Input.Latched += () =>
+        {
+            if (game.World.PressedObject is { } o && (pressed.Count == 0 || pressed[^1] != o.Name))
+            {
+                pressed.Add(o.Name);
+            }
+        };
+
+        Assert.True(game.PlayUntilFinished(), game.Player.Failure ?? $"not finished, waiting for {game.Player.WaitingFor}");
+
+        Assert.Equal([ParentalGate.CloseName, "play"], pressed);
         Assert.Empty(game.Game.Errors);
     }
 

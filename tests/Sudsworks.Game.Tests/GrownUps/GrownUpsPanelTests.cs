@@ -49,6 +49,36 @@ public sealed class GrownUpsPanelTests
         Assert.Empty(Game.Errors);
     }
 
+    // The texts of a grown-ups' screen are filled in at its first frame; a back key may come in that very frame.
+    public static TheoryData<string, int> ScreensAndFrames => new()
+    {
+        { "gate", 0 }, { "gate", 1 }, { "gate", 2 }, { "gate", 3 },
+        { "settings", 0 }, { "settings", 1 }, { "settings", 2 }, { "settings", 3 },
+    };
+
+    [Theory]
+    [MemberData(nameof(ScreensAndFrames))]
+    public void The_back_key_in_any_of_the_first_frames_of_a_grown_ups_screen_closes_it_without_an_error(string screen, int framesBefore)
+    {
+        MenuInPlace();
+        Game.Host.Tap(Game.Get("grownupsbtn").Position);
+        Assert.True(Game.Host.RunUntil(() => ParentalGate.Showing(World) is not null, maxFrames: 120), "no gate");
+        if (screen == "settings")
+        {
+            Game.Host.Press(Game.Get(ParentalGate.HoldName).Position);
+            Assert.True(Game.Host.RunUntil(() => GrownUpsPanel.Showing(World) is not null, maxFrames: 300), "no settings");
+            Game.Host.Release();
+        }
+
+        Game.Host.Frames(framesBefore);
+        Game.Host.Back();
+        Game.Host.RunSeconds(0.5);
+
+        Assert.Null(ParentalGate.Showing(World));
+        Assert.Null(GrownUpsPanel.Showing(World));
+        Assert.Empty(Game.Errors);
+    }
+
     public static TheoryData<string, Func<AppServices, bool>> Switches => new()
     {
         { "mute-switch", static a => a.Muted },

@@ -6,6 +6,7 @@ using Sudsworks.Platform.Tests.Core;
 namespace Sudsworks.Game.Tests.Performance;
 
 /// <summary>A steady frame of every shipped scene, with its draw list built as a window would, allocates nothing.</summary>
+[Collection(AllocationCounts.Name)]
 public sealed class SteadySceneAllocationTests
 {
     // The loading scene leaves after five seconds, so its steady stretch is shorter and can be run again only once.

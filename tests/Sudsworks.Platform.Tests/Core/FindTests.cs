@@ -2,6 +2,7 @@ using Sudsworks.Platform.Core;
 
 namespace Sudsworks.Platform.Tests.Core;
 
+[Collection(AllocationCounts.Name)]
 public sealed class FindTests
 {
     [Fact]

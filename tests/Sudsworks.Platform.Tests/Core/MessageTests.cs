@@ -3,6 +3,7 @@ using Sudsworks.Platform.Sequences;
 
 namespace Sudsworks.Platform.Tests.Core;
 
+[Collection(AllocationCounts.Name)]
 public sealed class MessageTests
 {
     [Theory]

@@ -157,6 +157,36 @@ public sealed class AutoplayBotTests
         Assert.False(bot.Failed, bot.Failure);
     }
 
+    // A click can leave a thing carried with no button held (click to carry): the next press only puts it down. The
+    // bot, taking over from someone who left the sponge so, puts it down first and then really rubs it, whether it
+    // holds its presses or clicks.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_thing_left_carried_by_a_click_is_put_down_where_it_is_and_then_rubbed(bool clicksOnly)
+    {
+        var at = new Vector3(1f, 1f, 0f);
+        var game = new HostedWorld(new BuildTable().Add(0, w =>
+        {
+            HostedWorld.AddCamera(w, Vector2.Zero);
+            HostedWorld.AddHandle(w, "sponge", at).Owner.AddComponent<PickedUpByClick>();
+        }), seed: 0);
+        game.World.App.ClickToCarry = true;
+        game.World.StartScene(0);
+        game.Host.Frame();
+        game.Host.Tap(at);
+        Assert.True(game.World.Carrying);
+
+        Handle sponge = Handle(game, "sponge");
+        int Strokes() => Turns([.. sponge.Events.Where(e => e.Kind == "drag").Select(e => e.At)]);
+        var bot = new AutoplayBot { ClicksOnly = clicksOnly }.AddPlan(0, new AutoplayPlan()
+            .Goal("scrub").DoneWhen(_ => Strokes() >= 3).Rub("sponge", new AutoplayArea(new Vector2(0f, -1f), new Vector2(2f, 1f))));
+        Run(game, bot, until: () => bot.Failed || Strokes() >= 3, maxSeconds: 70);
+
+        Assert.False(bot.Failed, bot.Failure);
+        AssertNear(new Vector2(at.X, at.Y), sponge.Events.First(e => e.Kind == "release").At);
+    }
+
     // Real time: a game clock that stands still (a frozen time scale) cannot hide a stall.
     [Theory]
     [InlineData(1f)]
@@ -182,6 +212,32 @@ public sealed class AutoplayBotTests
         Assert.Equal(Expected, bot.Failure);
         Assert.Contains((LogLevel.Error, Expected), game.Sink.Entries);
         Assert.Equal(1, Handle(game, "drawer").Count("release"));
+    }
+
+    // A plan can run out of things to do while its scene never gets to where it counts as finished (a loading scene
+    // that loads nothing): that is a stall as well, and the report says so.
+    public static TheoryData<string, AutoplayPlan> PlansWithNothingLeftToDo => new()
+    {
+        { "no goals", new AutoplayPlan().FinishedWhenLeftFor(static _ => true) },
+        { "every goal done", new AutoplayPlan().Goal("close the advertisement").DoneWhen(static w => w.Find("ad") is null).Tap("ad-close").FinishedWhen(static w => w.Find("next") is not null) },
+    };
+
+    [Theory]
+    [MemberData(nameof(PlansWithNothingLeftToDo))]
+    public void Sixty_seconds_in_an_unfinished_scene_with_nothing_left_to_do_fail_the_run_too(string plan, AutoplayPlan nothingToDo)
+    {
+        var game = new HostedWorld(new BuildTable().Add(16, w => HostedWorld.AddCamera(w, Vector2.Zero)), seed: 0);
+        game.World.StartScene(16);
+        var bot = new AutoplayBot().AddPlan(16, nothingToDo);
+
+        Run(game, bot, seconds: 59.5);
+        Assert.False(bot.Failed, bot.Failure);
+        Run(game, bot, seconds: 1);
+
+        const string Expected = "autoplay: scene 16 made no progress for 60 s, with every goal done, waiting for the scene to finish";
+        Assert.True(Expected == bot.Failure, $"{plan}: {bot.Failure}");
+        Assert.Contains((LogLevel.Error, Expected), game.Sink.Entries);
+        Assert.Empty(bot.FinishedScenes);
     }
 
     private static void Run(HostedWorld game, AutoplayBot bot, double seconds) =>

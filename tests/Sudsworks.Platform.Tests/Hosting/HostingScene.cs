@@ -138,3 +138,19 @@ internal sealed class Watcher : Component, IFrameHandler, IApplicationPauseHandl
     private void Note(string what) =>
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"{Clock.FrameCount} t={Clock.GameTime:F4} {what}"));
 }
+
+/// <summary>Lets a click pick up its object, with click to carry on; the object's <see cref="Handle"/> hears the carry.</summary>
+internal sealed class PickedUpByClick : Component, ICarriedOnClick
+{
+    public void OnPointerPress()
+    {
+    }
+
+    public void OnPointerDrag()
+    {
+    }
+
+    public void OnPointerRelease()
+    {
+    }
+}

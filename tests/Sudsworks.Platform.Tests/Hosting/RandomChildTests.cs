@@ -33,14 +33,19 @@ public sealed class RandomChildTests
         Assert.Contains(steps, s => s < 0.001f);
     }
 
-    [Fact]
-    public void The_child_never_presses_what_it_must_leave_alone()
+    // Many children, so that drags begun just outside the object's wide margin and heading across it come up (a
+    // press is seen where the pointer is at the end of its frame, not where it went down).
+    [Theory]
+    [MemberData(nameof(Seeds))]
+    public void The_child_never_presses_what_it_must_leave_alone(int seed)
     {
-        (HostedWorld game, _, _) = Play(seed: 5, events: 4000, avoid: static o => o.Name == "quit", watcher: false);
+        (HostedWorld game, _, _) = Play(seed: seed, events: 4000, avoid: static o => o.Name == "quit", watcher: false);
 
         Assert.Equal(0, game.World.Find("quit")!.GetComponent<Handle>()!.Count("press"));
         Assert.True(game.World.Find("right")!.GetComponent<Handle>()!.Count("press") > 10);
     }
+
+    public static TheoryData<int> Seeds => [.. Enumerable.Range(1, 40)];
 
     // The watcher notes pauses and the back key, and blows bubbles to press; a scene without it keeps the three handles alone.
     private static (HostedWorld Game, RandomChild Child, List<float> Steps) Play(
@@ -49,9 +54,10 @@ public sealed class RandomChildTests
         var game = new HostedWorld(new BuildTable().Add(0, w =>
         {
             HostedWorld.AddCamera(w, Vector2.Zero);
-            // Handles that stay put, so the child finds them where they are to press them again.
+            // Handles that stay put, so the child finds them where they are to press them again; the one to leave
+            // alone two units wide, its corners still inside the margin the child keeps.
             HostedWorld.AddHandle(w, "left", new Vector3(-3f, 0f, 0f), follows: false);
-            HostedWorld.AddHandle(w, "quit", new Vector3(0f, 1f, 0f), follows: false);
+            HostedWorld.AddHandle(w, "quit", new Vector3(0f, 1f, 0f), follows: false).Owner.LocalScale = new Vector3(2f, 2f, 1f);
             HostedWorld.AddHandle(w, "right", new Vector3(3f, -1f, 0f), follows: false);
             if (watcher)
             {

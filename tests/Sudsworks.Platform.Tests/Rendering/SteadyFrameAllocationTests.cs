@@ -1,11 +1,12 @@
 using System.Numerics;
 using Sudsworks.Platform.Core;
-using Sudsworks.Platform.Tests.Core;
 using Sudsworks.Platform.Hosting;
 using Sudsworks.Platform.Rendering;
+using Sudsworks.Platform.Tests.Core;
 
 namespace Sudsworks.Platform.Tests.Rendering;
 
+[Collection(AllocationCounts.Name)]
 public class SteadyFrameAllocationTests
 {
     [Fact]

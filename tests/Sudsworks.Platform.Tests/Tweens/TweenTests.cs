@@ -2,10 +2,12 @@ using System.Numerics;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Hosting;
 using Sudsworks.Platform.Logging;
+using Sudsworks.Platform.Tests.Core;
 using Sudsworks.Platform.Tweens;
 
 namespace Sudsworks.Platform.Tests.Tweens;
 
+[Collection(AllocationCounts.Name)]
 public class TweenTests
 {
     private const float Tolerance = 1e-3f;
