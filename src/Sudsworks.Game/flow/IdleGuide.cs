@@ -49,7 +49,6 @@ public sealed class IdleGuide : Component, IFrameHandler
     private Vector2 _pointer;
     private AutoplayStep _step;
     private Vector3 _from;
-    private Vector3 _to;
 
     /// <summary>The step being shown, while the hand is out.</summary>
     public AutoplayStep? Showing => _schedule?.Showing;
@@ -142,12 +141,6 @@ public sealed class IdleGuide : Component, IFrameHandler
         SceneObject thing = step.Thing!;
         _step = step;
         _from = AutoplayContext.GrabPoint(thing) with { Z = 0f };
-        _to = step.Kind switch
-        {
-            AutoplayStepKind.Drag when step.Target is Vector3 target => target with { Z = 0f },
-            AutoplayStepKind.Rub when step.Area is AutoplayArea area => new Vector3(area.Center, 0f),
-            _ => _from,
-        };
 
         // Above the thing shown, whatever it belongs to: a close button sits over its advertisement.
         Sprite? picture = thing.GetComponent<Sprite>();
@@ -163,7 +156,6 @@ public sealed class IdleGuide : Component, IFrameHandler
             _ghostSprite.Color = Color4.WhiteAlpha(GhostAlpha);
             _ghost!.LocalScale = thing.LossyScale;
             _ghost.LocalEulerAngles = new Vector3(0f, 0f, thing.AngleZ);
-            _ghost.Position = thing.Position with { Z = -0.5f };
             _ghost.SetActive(true);
         }
 
@@ -173,68 +165,15 @@ public sealed class IdleGuide : Component, IFrameHandler
     // Places the hand (and the copy) for this moment of the showing.
     private void Animate(double t)
     {
-        const double come = 0.5;
-        Vector3 start = _from + new Vector3(1.2f, -0.9f, 0f);
-        double length = IdleSchedule.ShowingSeconds(_step.Kind);
-        bool pressed;
-        Vector3 finger;
-        switch (_step.Kind)
+        GuidePose pose = GuideMotion.Pose(_step, _from, t);
+        if (_ghost!.ActiveSelf)
         {
-            case AutoplayStepKind.Drag:
-            case AutoplayStepKind.Rub:
-                double carry = Math.Clamp((t - come - 0.2) / 1.5, 0, 1);
-                Vector3 along = _step.Kind == AutoplayStepKind.Drag ? Vector3.Lerp(_from, _to, Smooth(carry)) : RubPath(carry);
-                finger = t < come ? Vector3.Lerp(start, _from, Smooth(t / come)) : along;
-                pressed = t >= come && t < come + 1.8;
-                if (_ghost is { ActiveSelf: true })
-                {
-                    _ghost.Position = (t < come ? _from : along) with { Z = -0.5f };
-                    _ghostSprite!.Color = Color4.WhiteAlpha(GhostAlpha * FadeOut(t, length));
-                }
-
-                break;
-            case AutoplayStepKind.Hold:
-                finger = t < come ? Vector3.Lerp(start, _from, Smooth(t / come)) : _from;
-                pressed = t >= come && t < come + 2.1;
-                break;
-            default:
-                finger = t < come ? Vector3.Lerp(start, _from, Smooth(t / come)) : _from;
-                pressed = (t >= come + 0.1 && t < come + 0.35) || (t >= come + 0.65 && t < come + 0.9);
-                break;
+            _ghost.Position = pose.Carried with { Z = -0.5f };
+            _ghostSprite!.Color = Color4.WhiteAlpha(GhostAlpha * pose.Fade);
         }
 
-        float fade = FadeOut(t, length);
-        _hand!.Position = new Vector3(finger.X - FingertipOffset.X, finger.Y - FingertipOffset.Y, -0.6f);
-        _handSprite!.SpriteName = pressed ? HandDown : HandUp;
-        _handSprite.Color = Color4.WhiteAlpha(fade);
+        _hand!.Position = new Vector3(pose.Finger.X - FingertipOffset.X, pose.Finger.Y - FingertipOffset.Y, -0.6f);
+        _handSprite!.SpriteName = pose.Pressed ? HandDown : HandUp;
+        _handSprite.Color = Color4.WhiteAlpha(pose.Fade);
     }
-
-    // Three strokes across the area and back to its middle.
-    private Vector3 RubPath(double progress)
-    {
-        if (_step.Area is not AutoplayArea area)
-        {
-            return _from;
-        }
-
-        if (progress < 0.2)
-        {
-            return Vector3.Lerp(_from, new Vector3(area.Min.X, area.Center.Y, 0f), Smooth(progress / 0.2));
-        }
-
-        double stroke = (progress - 0.2) / 0.8 * 3;
-        double phase = stroke - Math.Floor(stroke);
-        float x = ((int)stroke % 2 == 0) ? Lerp(area.Min.X, area.Max.X, phase) : Lerp(area.Max.X, area.Min.X, phase);
-        return new Vector3(x, area.Center.Y, 0f);
-    }
-
-    private static float Lerp(float a, float b, double t) => a + ((b - a) * (float)Math.Clamp(t, 0, 1));
-
-    private static float Smooth(double t)
-    {
-        float x = (float)Math.Clamp(t, 0, 1);
-        return x * x * (3f - (2f * x));
-    }
-
-    private static float FadeOut(double t, double length) => (float)Math.Clamp((length - t) / 0.3, 0, 1);
 }

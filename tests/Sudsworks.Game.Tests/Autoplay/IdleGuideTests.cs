@@ -58,6 +58,74 @@ public sealed class IdleGuideTests
         Assert.Empty(game.Game.Errors);
     }
 
+    // The sink's first step, shown frame by frame: nothing of the guide is out before; the hand, drawn from the
+    // game's pictures above its copy, presses on the bottle itself and carries a faint copy of it onto its spot;
+    // then hand and copy go together, and come back together at the next showing.
+    [Fact]
+    public void A_showing_presses_on_the_thing_itself_and_carries_a_faint_copy_to_its_place_then_all_of_it_goes()
+    {
+        var game = new RealGame(SinkPlan.BuildIndex);
+        World world = game.World;
+        HeadlessHost host = game.Game.Host;
+        Assert.True(host.RunUntil(() => world.Find("bottle")?.GetComponent<DragController>() is not null));
+        Assert.Null(world.Find(IdleGuide.GhostName));
+        Assert.True(host.RunUntil(() => HandOut(game), maxFrames: 6 * 60));
+
+        SceneObject hand = world.Find(IdleGuide.HandName)!;
+        SceneObject ghost = world.Find(IdleGuide.GhostName)!;
+        Sprite handPicture = hand.Part<Sprite>();
+        Sprite ghostPicture = ghost.Part<Sprite>();
+        AutoplayStep step = Guide(game).Showing!.Value;
+        Vector3 grab = AutoplayContext.GrabPoint(step.Thing!);
+        Vector2 spot = new(step.Target!.Value.X, step.Target.Value.Y);
+        Assert.Equal("bottle", step.Thing!.Name);
+        Assert.True(handPicture.SortingOrder > ghostPicture.SortingOrder, "the hand is under the copy");
+        Assert.Equal(step.Thing.Part<Sprite>().SpriteName, ghostPicture.SpriteName);
+        var pictures = new HashSet<string>();
+        Vector2? firstPress = null, lastPress = null;
+        Vector2 ghostLast = default;
+        float ghostMost = 0f;
+        while (HandOut(game))
+        {
+            Assert.True(handPicture.SpriteId >= 0, $"no picture \"{handPicture.SpriteName}\" for the hand");
+            pictures.Add(handPicture.SpriteName);
+            var fingertip = new Vector2(hand.Position.X, hand.Position.Y) + IdleGuide.FingertipOffset;
+            if (handPicture.SpriteName == "hand_press")
+            {
+                firstPress ??= fingertip;
+                lastPress = fingertip;
+            }
+
+            Assert.True(ghost.ActiveInHierarchy, "the copy went before the hand");
+            ghostLast = new Vector2(ghost.Position.X, ghost.Position.Y);
+            ghostMost = MathF.Max(ghostMost, ghostPicture.Color.A);
+            Assert.True(ghostPicture.Color.A <= handPicture.Color.A, "the copy shows more than the hand");
+            host.Frame();
+        }
+
+        Assert.Equal(2, pictures.Count);
+        Assert.InRange(Vector2.Distance(new Vector2(grab.X, grab.Y), firstPress!.Value), 0f, 0.01f);
+        Assert.InRange(Vector2.Distance(spot, lastPress!.Value), 0f, 0.01f);
+        Assert.InRange(Vector2.Distance(spot, ghostLast), 0f, 0.01f);
+        Assert.InRange(ghostMost, 0.3f, 0.7f);
+        Assert.Null(world.Find(IdleGuide.GhostName));
+
+        Assert.True(host.RunUntil(() => HandOut(game), maxFrames: 9 * 60));
+        Assert.NotNull(world.Find(IdleGuide.GhostName));
+        Assert.Empty(game.Game.Errors);
+    }
+
+    // A tap carries nothing: the cupboard's door is shown with the hand alone.
+    [Fact]
+    public void A_tap_is_shown_with_the_hand_alone()
+    {
+        var game = new RealGame(CupboardPlan.BuildIndex);
+        Assert.True(game.Game.Host.RunUntil(() => HandOut(game), maxFrames: 6 * 60));
+
+        Assert.Equal((AutoplayStepKind.Tap, "door1"), (Guide(game).Showing!.Value.Kind, Guide(game).Showing!.Value.Thing!.Name));
+        Assert.Null(game.World.Find(IdleGuide.GhostName));
+    }
+
     public static TheoryData<string> LastingInterruptions =>
     [
         "a press held on the wall",
@@ -94,6 +162,7 @@ public sealed class IdleGuideTests
             {
                 Assert.True(seenOn || wasOut, $"{what}: the hand was away before it came");
                 Assert.False(HandOut(game), $"{what}: the hand is out at {world.Clock.RealTime:0.00} s");
+                Assert.Null(world.Find(IdleGuide.GhostName));
                 seenOn = true;
             }
 
