@@ -67,10 +67,8 @@ public sealed class IdleGuide : Component, IFrameHandler
         _handSprite = _hand.AddComponent<Sprite>();
         _handSprite.CollectionName = "hints";
         _handSprite.SpriteName = HandUp;
-        _handSprite.SortingOrder = Order + 1;
         _ghost = World.CreateObject(GhostName, Owner);
         _ghostSprite = _ghost.AddComponent<Sprite>();
-        _ghostSprite.SortingOrder = Order;
         _hand.SetActive(false);
         _ghost.SetActive(false);
         _pointer = World.Input.PointerPosition;

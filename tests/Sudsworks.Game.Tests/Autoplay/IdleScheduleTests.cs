@@ -73,4 +73,10 @@ public sealed class IdleScheduleTests
         Assert.InRange(length, 1.5, IdleSchedule.RepeatSeconds - 2);
         Assert.True(length >= IdleSchedule.ShowingSeconds(AutoplayStepKind.Tap));
     }
+
+    [Fact]
+    public void A_schedule_needs_somewhere_to_find_its_steps()
+    {
+        Assert.Throws<ArgumentNullException>(() => new IdleSchedule(0, null!));
+    }
 }
