@@ -39,9 +39,12 @@ public static class DryingPlan
         .Tap("next")
         .FinishedWhenLeftFor(static w => w.SceneIndex == LoadingScreen.LoadingSceneIndex && GameState.Of(w).LoadingTarget == DryingTask.NextTask);
 
-    /// <summary>The name of the current plate's object with this base ("plate", "pl", "hintplate").</summary>
+    /// <summary>
+    /// The name of the current plate's object with this base ("plate", "pl", "hintplate"), read off the object, so
+    /// that asking (every frame, and at every showing of the idle guide) makes no string.
+    /// </summary>
     private static string? CurrentName(World world, string prefix) =>
-        world.Find("Scene3")?.GetComponent<DryingTask>() is { PlateNumber: >= 1 and <= 8 } task ? $"{prefix}{task.PlateNumber}" : null;
+        world.Find("Scene3")?.GetComponent<DryingTask>() is { PlateNumber: >= 1 and <= 8 } task ? world.Find(prefix, task.PlateNumber)?.Name : null;
 
     /// <summary>The thing can be taken and nothing moves it.</summary>
     private static bool Ready(World world, string? name) =>

@@ -4,28 +4,28 @@ using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Hosting;
 using Sudsworks.Platform.Input;
 using Sudsworks.Platform.Rendering;
+using Sudsworks.Services.Ads;
+using Sudsworks.Services.Consent;
 
 namespace Sudsworks.Game.Flow;
 
 /// <summary>
-/// Shows a child who has stopped what to do next: after <see cref="IdleSeconds"/> without a touch, a friendly hand
-/// plays the next step the task allows (it carries a faint copy of a thing to its place, taps what wants a tap,
-/// rubs a tool over its dirt, holds what wants holding), and again every <see cref="RepeatSeconds"/> until the
-/// child acts. The step comes from the task's player plan, the same one the built-in player follows, so the two
-/// always agree on what is next, and a step the task does not allow yet is never shown. The hand goes the moment
-/// the screen is touched, and never shows while an advertisement or a grown-ups' screen is up. Only pictures move:
-/// nothing in the scene is touched. Objects: "guide" with "guidehand" (the hand) and "guideghost" (the copy).
+/// Shows a child who has stopped what to do next: after <see cref="IdleSchedule.IdleSeconds"/> without a touch, a
+/// friendly hand plays the next step the task allows (it carries a faint copy of a thing to its place, taps what
+/// wants a tap, rubs a tool over its dirt, holds what wants holding), and again every
+/// <see cref="IdleSchedule.RepeatSeconds"/> until the child acts. The step comes from the task's player plan, the
+/// same one the built-in player follows, so the two always agree on what is next, and a step the task does not
+/// allow yet is never shown. A thing that a click carries and the child has stopped moving is shown to its place;
+/// an advertisement that waits for its close has the close button shown, above it. The hand goes the moment the
+/// screen is touched, and never shows while an advertisement plays, nor over the consent form, the parental gate,
+/// the grown-ups' settings or a notice to the grown-up. Only pictures move: nothing in the scene is touched.
+/// When it shows is <see cref="IdleSchedule"/>'s to say; this component feeds it and draws. Objects: "guide" with
+/// "guidehand" (the hand) and "guideghost" (the copy).
 /// </summary>
 public sealed class IdleGuide : Component, IFrameHandler
 {
     public const string HandName = "guidehand";
     public const string GhostName = "guideghost";
-
-    /// <summary>Real seconds without a touch before the hand first shows.</summary>
-    public const double IdleSeconds = 5;
-
-    /// <summary>Real seconds from one showing to the next while the child still does nothing.</summary>
-    public const double RepeatSeconds = 8;
 
     /// <summary>
     /// Where the pointing fingertip is, from the middle of the hand's picture, in world units. The pressing picture
@@ -36,21 +36,22 @@ public sealed class IdleGuide : Component, IFrameHandler
     private const string HandUp = "hand_point";
     private const string HandDown = "hand_press";
     private const float GhostAlpha = 0.55f;
+
+    // The copy's sorting order, and the hand's one above it: over everything of the task.
     private const int Order = 900;
 
     private AutoplayPlan? _plan;
+    private IdleSchedule? _schedule;
     private SceneObject? _hand;
     private SceneObject? _ghost;
     private Sprite? _handSprite;
     private Sprite? _ghostSprite;
-    private double _nextShowAt;
-    private double _shownAt = double.NaN;
+    private Vector2 _pointer;
     private AutoplayStep _step;
     private Vector3 _from;
-    private Vector3 _to;
 
     /// <summary>The step being shown, while the hand is out.</summary>
-    public AutoplayStep? Showing => double.IsNaN(_shownAt) ? null : _step;
+    public AutoplayStep? Showing => _schedule?.Showing;
 
     /// <summary>Puts the guide into the scene of <paramref name="task"/>, following <paramref name="plan"/>.</summary>
     public static IdleGuide Add(Component task, AutoplayPlan plan)
@@ -66,179 +67,111 @@ public sealed class IdleGuide : Component, IFrameHandler
         _handSprite = _hand.AddComponent<Sprite>();
         _handSprite.CollectionName = "hints";
         _handSprite.SpriteName = HandUp;
-        _handSprite.SortingOrder = Order + 1;
         _ghost = World.CreateObject(GhostName, Owner);
         _ghostSprite = _ghost.AddComponent<Sprite>();
-        _ghostSprite.SortingOrder = Order;
         _hand.SetActive(false);
         _ghost.SetActive(false);
-        _nextShowAt = World.Clock.RealTime + IdleSeconds;
+        _pointer = World.Input.PointerPosition;
+        _schedule = new IdleSchedule(World.Clock.RealTime, FindStep);
     }
 
     public void OnFrame()
     {
         double now = World.Clock.RealTime;
-        if (ChildActs() || SomethingElseIsUp())
+        IdleSchedule schedule = _schedule!;
+        switch (schedule.Update(now, ChildActs() || Covered()))
         {
-            Stop();
-            _nextShowAt = now + IdleSeconds;
-            return;
+            case GuideChange.Show:
+                Show(schedule.Showing!.Value);
+                break;
+            case GuideChange.Hide:
+                _hand!.SetActive(false);
+                _ghost!.SetActive(false);
+                return;
         }
 
-        if (double.IsNaN(_shownAt))
+        if (schedule.Showing is not null)
         {
-            if (now >= _nextShowAt)
-            {
-                Start(now);
-            }
-
-            return;
-        }
-
-        if (!Animate(now - _shownAt))
-        {
-            Stop();
-            _nextShowAt = _shownAt + RepeatSeconds;
+            Animate(now - schedule.ShownAt);
         }
     }
 
+    // A press is held at the end of its frame or went up within it, so those two see every press. A thing that a
+    // click carries follows the pointer with no button held: moving the pointer is moving the thing.
     private bool ChildActs()
     {
         InputState input = World.Input;
-        return input.PointerHeld || input.PointerWentDown || input.PointerWentUp || input.BackWentDown
-            || input.Touches.Count > 0 || World.Carrying;
+        Vector2 pointer = input.PointerPosition;
+        bool moved = pointer != _pointer;
+        _pointer = pointer;
+        return input.PointerHeld || input.PointerWentUp || input.BackWentDown || input.Touches.Count > 0
+            || (World.Carrying && moved);
     }
 
-    private bool SomethingElseIsUp() =>
-        World.Find("ad-fullscreen") is not null || World.Find("consent-form") is not null
-        || ParentalGate.Showing(World) is not null || GrownUpsPanel.Showing(World) is not null;
+    // Screens over the task that are not the child's to be shown: an advertisement until its close button comes,
+    // and the grown-ups' screens.
+    private bool Covered() =>
+        (World.Find(AdService.FullScreenName) is not null && World.Find(AdService.CloseButtonName) is null)
+        || World.Find(ConsentService.FormName) is not null
+        || ParentalGate.Showing(World) is not null
+        || GrownUpsPanel.Showing(World) is not null
+        || World.Find(GrownUpsWatch.NoticeName) is not null;
 
-    // Steps of screens over the task are not the child's to be shown.
-    private static bool ForTheChild(string goal) => goal is not ("close the advertisement" or "put off the parental gate");
-
-    private void Start(double now)
+    private AutoplayStep? FindStep()
     {
-        if (_plan?.NextStep(World, ForTheChild) is not { Thing: { } thing } step)
+        if (_plan is null)
         {
-            // Nothing the child can do yet (an entrance still playing): look again in a moment.
-            _nextShowAt = now + 1;
-            return;
+            return null;
         }
 
-        _step = step;
-        _shownAt = now;
-        _from = AutoplayContext.GrabPoint(thing) with { Z = 0f };
-        _to = step.Kind switch
+        // Over an advertisement that waits for its close, its close button is the only step there is.
+        if (World.Find(AdService.CloseButtonName) is { } close)
         {
-            AutoplayStepKind.Drag when step.Target is Vector3 target => target with { Z = 0f },
-            AutoplayStepKind.Rub when step.Area is AutoplayArea area => new Vector3(area.Center, 0f),
-            _ => _from,
-        };
+            return _plan.NextStep(World) is { } closing && closing.Thing == close ? closing : null;
+        }
 
-        if (step.Kind is AutoplayStepKind.Drag or AutoplayStepKind.Rub && thing.GetComponent<Sprite>() is { } picture)
+        SceneObject? carried = World.Carrying ? World.PressedObject : null;
+        return _plan.NextStep(World, on: carried) is { Thing: not null } step ? step : null;
+    }
+
+    private void Show(AutoplayStep step)
+    {
+        SceneObject thing = step.Thing!;
+        _step = step;
+        _from = AutoplayContext.GrabPoint(thing) with { Z = 0f };
+
+        // Above the thing shown, whatever it belongs to: a close button sits over its advertisement.
+        Sprite? picture = thing.GetComponent<Sprite>();
+        int order = Math.Max(Order, (picture?.SortingOrder ?? 0) + 1);
+        _ghostSprite!.SortingOrder = order;
+        _handSprite!.SortingOrder = order + 1;
+        if (step.Kind is AutoplayStepKind.Drag or AutoplayStepKind.Rub && picture is not null)
         {
-            _ghostSprite!.CollectionName = picture.CollectionName;
+            _ghostSprite.CollectionName = picture.CollectionName;
             _ghostSprite.SpriteName = picture.SpriteName;
             _ghostSprite.DrawnSize = picture.DrawnSize;
             _ghostSprite.FlipX = picture.FlipX;
             _ghostSprite.Color = Color4.WhiteAlpha(GhostAlpha);
             _ghost!.LocalScale = thing.LossyScale;
             _ghost.LocalEulerAngles = new Vector3(0f, 0f, thing.AngleZ);
-            _ghost.Position = thing.Position with { Z = -0.5f };
             _ghost.SetActive(true);
         }
 
         _hand!.SetActive(true);
-        Animate(0);
     }
 
-    private void Stop()
+    // Places the hand (and the copy) for this moment of the showing.
+    private void Animate(double t)
     {
-        if (double.IsNaN(_shownAt))
+        GuidePose pose = GuideMotion.Pose(_step, _from, t);
+        if (_ghost!.ActiveSelf)
         {
-            return;
+            _ghost.Position = pose.Carried with { Z = -0.5f };
+            _ghostSprite!.Color = Color4.WhiteAlpha(GhostAlpha * pose.Fade);
         }
 
-        _shownAt = double.NaN;
-        _hand?.SetActive(false);
-        _ghost?.SetActive(false);
+        _hand!.Position = new Vector3(pose.Finger.X - FingertipOffset.X, pose.Finger.Y - FingertipOffset.Y, -0.6f);
+        _handSprite!.SpriteName = pose.Pressed ? HandDown : HandUp;
+        _handSprite.Color = Color4.WhiteAlpha(pose.Fade);
     }
-
-    // Places the hand (and the copy) for this moment of the showing; false once it is over.
-    private bool Animate(double t)
-    {
-        const double come = 0.5;
-        Vector3 start = _from + new Vector3(1.2f, -0.9f, 0f);
-        float fade = 1f;
-        bool pressed;
-        Vector3 finger;
-        double length;
-        switch (_step.Kind)
-        {
-            case AutoplayStepKind.Drag:
-            case AutoplayStepKind.Rub:
-                length = 2.6;
-                double carry = Math.Clamp((t - come - 0.2) / 1.5, 0, 1);
-                Vector3 along = _step.Kind == AutoplayStepKind.Drag ? Vector3.Lerp(_from, _to, Smooth(carry)) : RubPath(carry);
-                finger = t < come ? Vector3.Lerp(start, _from, Smooth(t / come)) : along;
-                pressed = t >= come && t < come + 1.8;
-                if (_ghost is { ActiveSelf: true })
-                {
-                    _ghost.Position = (t < come ? _from : along) with { Z = -0.5f };
-                    _ghostSprite!.Color = Color4.WhiteAlpha(GhostAlpha * FadeOut(t, length));
-                }
-
-                break;
-            case AutoplayStepKind.Hold:
-                length = 3.0;
-                finger = t < come ? Vector3.Lerp(start, _from, Smooth(t / come)) : _from;
-                pressed = t >= come && t < come + 2.1;
-                break;
-            default:
-                length = 1.9;
-                finger = t < come ? Vector3.Lerp(start, _from, Smooth(t / come)) : _from;
-                pressed = (t >= come + 0.1 && t < come + 0.35) || (t >= come + 0.65 && t < come + 0.9);
-                break;
-        }
-
-        if (t >= length)
-        {
-            return false;
-        }
-
-        fade = FadeOut(t, length);
-        _hand!.Position = new Vector3(finger.X - FingertipOffset.X, finger.Y - FingertipOffset.Y, -0.6f);
-        _handSprite!.SpriteName = pressed ? HandDown : HandUp;
-        _handSprite.Color = Color4.WhiteAlpha(fade);
-        return true;
-    }
-
-    // Three strokes across the area and back to its middle.
-    private Vector3 RubPath(double progress)
-    {
-        if (_step.Area is not AutoplayArea area)
-        {
-            return _from;
-        }
-
-        if (progress < 0.2)
-        {
-            return Vector3.Lerp(_from, new Vector3(area.Min.X, area.Center.Y, 0f), Smooth(progress / 0.2));
-        }
-
-        double stroke = (progress - 0.2) / 0.8 * 3;
-        double phase = stroke - Math.Floor(stroke);
-        float x = ((int)stroke % 2 == 0) ? Lerp(area.Min.X, area.Max.X, phase) : Lerp(area.Max.X, area.Min.X, phase);
-        return new Vector3(x, area.Center.Y, 0f);
-    }
-
-    private static float Lerp(float a, float b, double t) => a + ((b - a) * (float)Math.Clamp(t, 0, 1));
-
-    private static float Smooth(double t)
-    {
-        float x = (float)Math.Clamp(t, 0, 1);
-        return x * x * (3f - (2f * x));
-    }
-
-    private static float FadeOut(double t, double length) => (float)Math.Clamp((length - t) / 0.3, 0, 1);
 }

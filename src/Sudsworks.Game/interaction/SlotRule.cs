@@ -25,6 +25,9 @@ public enum SlotParticles
 /// </summary>
 public sealed class SlotRule : DragRule
 {
+    /// <summary>How near its slot, across and up, a held object must come to be taken.</summary>
+    public const float Reach = 0.5f;
+
     /// <summary>Name base of the dragged objects.</summary>
     public required string Dragged { get; init; }
 
@@ -69,9 +72,7 @@ public sealed class SlotRule : DragRule
         }
 
         SceneObject slot = drag.Get(Slot, n);
-        Vector3 d = drag.Owner.Position;
-        Vector3 s = slot.Position;
-        if (!(d.X > s.X - 0.5f && d.Y > s.Y - 0.5f && d.X < s.X + 0.5f && d.Y < s.Y + 0.5f))
+        if (!Zone.Around(slot.Position, Reach).Contains(drag.Owner.Position))
         {
             return;
         }

@@ -125,6 +125,8 @@ public sealed class TriggerRules : Component, ITriggerHandler
 
         if (GetComponent<DragController>() is { } drag)
         {
+            // Out of the hand with no release to follow: the tool's hints go now, as a release would take them.
+            DragRules.Of(World).ShowHint(drag, pressed: false);
             World.Destroy(drag);
         }
 

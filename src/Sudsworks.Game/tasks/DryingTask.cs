@@ -80,10 +80,23 @@ public sealed class DryingTask : Component
         }
 
         Finish();
-        this.StopParticles("waterdroppar");
     }
 
-    /// <summary>The plate lies on its drying slot: the cloth can be taken.</summary>
+    /// <summary>
+    /// The plate with this number lies on its drying slot: the cloth can be taken. The stack of wet plates drips
+    /// ("waterdroppar") until its last plate is out of it.
+    /// </summary>
+    public void LayPlateOnTowel(int number)
+    {
+        if (number == 8)
+        {
+            this.StopParticles("waterdroppar");
+        }
+
+        MakeClothDraggable();
+    }
+
+    /// <summary>The cloth can be taken.</summary>
     public void MakeClothDraggable()
     {
         WetPlateOnTowel = true;
@@ -155,7 +168,7 @@ public sealed class DryingTask : Component
             Sound = "thud",
             Raise = 0.5f,
             TweenTime = 1f,
-            Then = (_, _) => MakeClothDraggable(),
+            Then = (_, n) => LayPlateOnTowel(n),
         });
         rules.Add(this, new SlotRule
         {

@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Sudsworks.Platform.Core;
 
 /// <summary>Component lifecycles: creation, enabling, start, destruction at the end of the frame, and scene loads.</summary>
@@ -187,31 +189,65 @@ public sealed partial class World
             Sequences.StopAllOf(obj);
         }
 
-        // Snapshot: enable handlers may add components to this object.
-        Component[] components = [.. obj.ComponentList];
-        foreach (Component c in components)
+        // A snapshot, since enable handlers may add components to this object. It is rented and
+        // handed back, so that switching an object on and off in play allocates nothing.
+        int count = obj.ComponentList.Count;
+        Component[] components = Snapshot(obj.ComponentList);
+        try
         {
-            if (c.Removed)
+            for (int i = 0; i < count; i++)
             {
-                continue;
-            }
+                Component c = components[i];
+                if (c.Removed)
+                {
+                    continue;
+                }
 
-            if (active)
-            {
-                if (!c.Created)
+                if (active)
                 {
-                    CreateComponent(c);
+                    if (!c.Created)
+                    {
+                        CreateComponent(c);
+                    }
+                    else if (c.Enabled)
+                    {
+                        Guard(c, "enable", static x => x.InvokeEnabled());
+                    }
                 }
-                else if (c.Enabled)
+                else if (c.Created && c.Enabled)
                 {
-                    Guard(c, "enable", static x => x.InvokeEnabled());
+                    Guard(c, "disable", static x => x.InvokeDisabled());
                 }
-            }
-            else if (c.Created && c.Enabled)
-            {
-                Guard(c, "disable", static x => x.InvokeDisabled());
             }
         }
+        finally
+        {
+            GiveBack(components, count);
+        }
+    }
+
+    private static T[] Snapshot<T>(List<T> list)
+    {
+        if (list.Count == 0)
+        {
+            return [];
+        }
+
+        T[] copy = ArrayPool<T>.Shared.Rent(list.Count);
+        list.CopyTo(copy);
+        return copy;
+    }
+
+    private static void GiveBack<T>(T[] copy, int count)
+    {
+        if (copy.Length == 0)
+        {
+            return;
+        }
+
+        // Cleared first: a pooled array must not keep objects of this world alive.
+        Array.Clear(copy, 0, count);
+        ArrayPool<T>.Shared.Return(copy);
     }
 
     private void StartPending()

@@ -69,13 +69,16 @@ public sealed class AutoplayPlan
     /// The step the bot would take next in <paramref name="world"/>, described rather than done (the actions'
     /// descriptions read only what they were made with, never their progress): the first goal, in
     /// the order written, that is not done and is ready (an urgent one before all others), as its action would
-    /// play it. Null when every goal is done, none is ready, the step cannot be shown, or
-    /// <paramref name="shown"/> refuses the goal (a screen the step belongs to that is not for showing).
+    /// play it. With <paramref name="on"/> (a thing the player already has in hand), a goal that is not urgent
+    /// counts only when its step presses on that thing. Null when every goal is done, none is ready, the step
+    /// cannot be shown, or <paramref name="shown"/> refuses the goal (a screen the step belongs to that is not for
+    /// showing).
     /// </summary>
-    public AutoplayStep? NextStep(World world, Func<string, bool>? shown = null)
+    public AutoplayStep? NextStep(World world, Func<string, bool>? shown = null, SceneObject? on = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         AutoplayGoal? pick = null;
+        AutoplayStep? described = null;
         foreach (AutoplayGoal goal in _goals)
         {
             if (goal.Done(world) || !goal.Ready(world))
@@ -86,10 +89,24 @@ public sealed class AutoplayPlan
             if (goal.Urgent)
             {
                 pick = goal;
+                described = null;
                 break;
             }
 
-            pick ??= goal;
+            if (pick is not null)
+            {
+                continue;
+            }
+
+            if (on is null)
+            {
+                pick = goal;
+            }
+            else if (Describe(goal, world) is { } step && step.Thing == on)
+            {
+                pick = goal;
+                described = step;
+            }
         }
 
         if (pick is null || (shown is not null && !shown(pick.Name)))
@@ -97,9 +114,14 @@ public sealed class AutoplayPlan
             return null;
         }
 
-        // Described by an action that is made once and never played, so asking costs nothing after the first time.
-        pick.Describer ??= pick.Create();
-        return pick.Describer.Describe(world, pick.Name);
+        return described ?? Describe(pick, world);
+    }
+
+    // Described by an action that is made once and never played, so asking costs nothing after the first time.
+    private static AutoplayStep? Describe(AutoplayGoal goal, World world)
+    {
+        goal.Describer ??= goal.Create();
+        return goal.Describer.Describe(world, goal.Name);
     }
 
     internal AutoplayPlan Add(AutoplayGoal goal)

@@ -65,6 +65,9 @@ public sealed class ParticleSystem : Component, IDrawable, IFrameHandler
     /// <summary>True while emitting and, once emission has ended (stopped or finished), until the last particle has died.</summary>
     public bool IsPlaying => _emitting || _count > 0;
 
+    /// <summary>True from a play until it is stopped or, not looping, its duration is over; the particles out may live on after.</summary>
+    public bool IsEmitting => _emitting;
+
     /// <summary>The live particles, oldest first, for the renderer. Valid until the next frame or emission.</summary>
     public ReadOnlySpan<Particle> Particles => new(_particles, 0, _count);
 

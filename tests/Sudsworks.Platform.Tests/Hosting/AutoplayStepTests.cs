@@ -64,5 +64,27 @@ public sealed class AutoplayStepTests
         Assert.Null(plan.NextStep(world));
     }
 
+    // For a thing the player has in hand already, the step is the first one that presses on it, wherever its goal
+    // stands in the plan; an urgent goal still comes first, and a thing no ready goal presses on has no step.
+    [Theory]
+    [InlineData("soap", "carry the soap", false)]
+    [InlineData("sponge", "scrub", false)]
+    [InlineData("button", "press the button", false)]
+    [InlineData("ad-close", null, false)]
+    [InlineData("soap", "close the ad", true)]
+    public void For_a_thing_in_hand_the_next_step_is_the_one_that_presses_on_it(string thing, string? goal, bool adUp)
+    {
+        (World world, AutoplayPlan plan, _, Dictionary<string, bool> ready) = Scene();
+        ready["ad"] = adUp;
+
+        AutoplayStep? step = plan.NextStep(world, on: world.Find(thing));
+
+        Assert.Equal(goal, step?.Goal);
+        if (!adUp && goal is not null)
+        {
+            Assert.Same(world.Find(thing), step!.Value.Thing);
+        }
+    }
+
     private static (AutoplayStepKind, string?) Brief(AutoplayStep? step) => (step!.Value.Kind, step.Value.Thing?.Name);
 }

@@ -67,9 +67,17 @@ public sealed class TriggerTests
     }
 
     // "a" is a unit box at the origin; "b" is a unit box placed, turned and scaled as given. Depth does not count.
+    // Boxes whose edges touch are in contact; one step of a float further apart, they are not.
     [Theory]
     [InlineData(0.9f, 0f, 0f, 0f, 1f, true)]
     [InlineData(1.1f, 0f, 0f, 0f, 1f, false)]
+    [InlineData(1f, 0f, 0f, 0f, 1f, true)]
+    [InlineData(1.0000001f, 0f, 0f, 0f, 1f, false)]
+    [InlineData(-1f, 0f, 0f, 0f, 1f, true)]
+    [InlineData(-1.0000001f, 0f, 0f, 0f, 1f, false)]
+    [InlineData(0f, 1f, 0f, 0f, 1f, true)]
+    [InlineData(0f, 1.0000001f, 0f, 0f, 1f, false)]
+    [InlineData(0f, -1f, 0f, 0f, 1f, true)]
     [InlineData(0f, -1.1f, 0f, 0f, 1f, false)]
     [InlineData(0.3f, 0.2f, 5f, 0f, 1f, true)]
     [InlineData(0.8f, 0.8f, 0f, 45f, 1f, true)]

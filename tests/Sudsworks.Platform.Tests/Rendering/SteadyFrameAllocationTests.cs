@@ -65,4 +65,42 @@ public class SteadyFrameAllocationTests
         Assert.Equal(2, drawList.Items.Count);
         Assert.Equal(0, allocated);
     }
+
+    // A hint or a hand that comes and goes as play goes on: an object with its pictures and a child switched off
+    // and on again, the draw list following, costs nothing once it has happened once.
+    [Fact]
+    public void Switching_an_object_and_its_child_off_and_on_allocates_nothing()
+    {
+        var world = new World();
+        var host = new HeadlessHost(world);
+        world.Sprites.GetOrAdd("fx").Add("star", "star.svg", new Vector2(1, 1));
+        SceneObject hint = world.CreateObject("hint");
+        hint.AddComponent<Sprite>().CollectionName = "fx";
+        SceneObject glow = world.CreateObject("glow", hint);
+        glow.AddComponent<Sprite>().CollectionName = "fx";
+        var drawList = new DrawList();
+        void Frame(int i)
+        {
+            hint.SetActive(i % 2 == 1);
+            host.Frame();
+            drawList.Build(world);
+        }
+
+        for (int i = 0; i < 4; i++)
+        {
+            Frame(i);
+        }
+
+        long allocated = QuietAllocations.Count(() =>
+        {
+            for (int i = 0; i < 100; i++)
+            {
+                Frame(i);
+            }
+        });
+
+        Assert.True(glow.ActiveInHierarchy);
+        Assert.Equal(2, drawList.Items.Count);
+        Assert.Equal(0, allocated);
+    }
 }
