@@ -61,6 +61,7 @@ public sealed class ReplayRunTests
 
         a.AssertSucceeded();
         b.AssertSucceeded();
+        Assert.All([a.Log, b.Log], log => Assert.Contains("info: ending: --seconds 2 of game time played", log, StringComparison.Ordinal));
         string dump = await File.ReadAllTextAsync(headless.PathOf("dump.jsonl"));
         Assert.Contains("info: check box dropped at", a.Log, StringComparison.Ordinal);
         Assert.Equal(dump, await File.ReadAllTextAsync(window.PathOf("dump.jsonl")));

@@ -76,11 +76,79 @@ internal sealed class VirtualDisplay : IDisposable
         return output;
     }
 
+    /// <summary>
+    /// Asks the window <paramref name="window"/> to close as a window manager does for its close button: the
+    /// WM_DELETE_WINDOW message of the window's protocols, sent to the window itself.
+    /// </summary>
+    public void AskToClose(ulong window)
+    {
+        IntPtr connection = Xlib.XOpenDisplay(Name);
+        Assert.True(connection != IntPtr.Zero, $"cannot connect to {Name}");
+        try
+        {
+            var message = new Xlib.ClientMessage
+            {
+                Type = Xlib.ClientMessageType,
+                Window = window,
+                MessageType = Xlib.XInternAtom(connection, "WM_PROTOCOLS", false),
+                Format = 32,
+                Data0 = (long)Xlib.XInternAtom(connection, "WM_DELETE_WINDOW", false),
+            };
+            Assert.NotEqual(0, Xlib.XSendEvent(connection, window, false, 0, ref message));
+            Xlib.XFlush(connection);
+        }
+        finally
+        {
+            _ = Xlib.XCloseDisplay(connection);
+        }
+    }
+
     public void Dispose()
     {
         Stop();
         _server.WaitForExit(10_000);
         _server.Dispose();
+    }
+}
+
+/// <summary>The few calls of the X library a test needs to be the window manager for a moment.</summary>
+internal static class Xlib
+{
+    public const int ClientMessageType = 33;
+
+    [DllImport("libX11.so.6")]
+    public static extern IntPtr XOpenDisplay(string name);
+
+    [DllImport("libX11.so.6")]
+    public static extern int XCloseDisplay(IntPtr display);
+
+    [DllImport("libX11.so.6")]
+    public static extern ulong XInternAtom(IntPtr display, string name, bool onlyIfExists);
+
+    [DllImport("libX11.so.6")]
+    public static extern int XSendEvent(IntPtr display, ulong window, bool propagate, long eventMask, ref ClientMessage message);
+
+    [DllImport("libX11.so.6")]
+    public static extern int XFlush(IntPtr display);
+
+    /// <summary>An XClientMessageEvent in the 192 bytes of an XEvent, as laid out on a 64-bit system.</summary>
+    [StructLayout(LayoutKind.Explicit, Size = 192)]
+    public struct ClientMessage
+    {
+        [FieldOffset(0)]
+        public int Type;
+
+        [FieldOffset(32)]
+        public ulong Window;
+
+        [FieldOffset(40)]
+        public ulong MessageType;
+
+        [FieldOffset(48)]
+        public int Format;
+
+        [FieldOffset(56)]
+        public long Data0;
     }
 }
 

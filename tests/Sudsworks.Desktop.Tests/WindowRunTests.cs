@@ -26,6 +26,7 @@ public sealed class WindowRunTests
         RunResult result = await run.InWindowAsync("--window-size", "1280x720", "--screenshot", shot, "--at", "2");
 
         result.AssertSucceeded();
+        Assert.Contains("info: ending: the screenshot was taken", result.Log, StringComparison.Ordinal);
         using SKBitmap image = Decode(shot);
         Assert.Equal((1280, 720), (image.Width, image.Height));
 

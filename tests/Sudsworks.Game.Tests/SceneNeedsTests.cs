@@ -75,6 +75,8 @@ public sealed class SceneNeedsTests
         { "menu.json", "random4/sound", "menu.json: object \"MenuObj\": component MainMenu: needs \"random4\" to have a SoundSource, and it has none" },
         { "tidy.json", "random7", "tidy.json: object \"Scene5\": component TidyingTask: needs an object named \"random7\" in this scene, and there is none" },
         { "tidy.json", "btndownsound", "tidy.json: object \"Scene5\": component TidyingTask: needs an object named \"btndownsound\" in this scene, and there is none" },
+        { "menu.json", "privacybtn", "menu.json: object \"ExitPanel\": component ExitDialog: needs an object named \"privacybtn\" in this scene, and there is none" },
+        { "menu.json", "rateus/components", "menu.json: object \"ExitPanel\": component ExitDialog: needs \"rateus\" to have a TouchButton, and it has none" },
         { "loading.json", "partical1/particles", "loading.json: object \"sudsband\": component ScrollingBackground: needs \"partical1\" to have a ParticleSystem, and it has none" },
     };
 

@@ -62,6 +62,30 @@ public sealed class SplashTests
         TestGame.AssertNear(Vector3.Zero, _game.Get("MainMenu").Position);
     }
 
+    // The privacy panel hides the buttons; whether it is closed before the intro ends or after, the buttons spring
+    // to their places once it is closed, and the intro's end while it is open is no fault.
+    [Theory]
+    [InlineData(0.5, 1.5)]
+    [InlineData(1.0, 6.0)]
+    [InlineData(2.6, 3.0)]
+    public void The_buttons_spring_in_when_the_privacy_panel_closes_whether_the_intro_ended_while_it_was_open_or_not(double openAt, double closeAt)
+    {
+        _game.Start(MenuScene.Menu);
+        _game.Host.RunSeconds(openAt);
+        _game.Click(MenuScene.PrivacyButton);
+        SceneObject panel = _game.Get("privacypanel");
+        _game.Host.RunSeconds(closeAt - openAt);
+        _game.Click(MenuScene.Ok);
+        Assert.False(panel.ActiveSelf);
+        _game.Host.RunSeconds(6);
+
+        Assert.Empty(_game.Errors);
+        TestGame.AssertNear(Vector3.Zero, _game.Get("MainMenu").Position);
+        TestGame.AssertNear(MenuScene.Play, _game.Get("play").LocalPosition);
+        TestGame.AssertNear(MenuScene.RateUs, _game.Get("rateus").LocalPosition);
+        Assert.NotNull(_game.Get("name").GetComponent<BobDown>());
+    }
+
     [Theory]
     [InlineData("Tamsel", 0)]
     [InlineData("Wibbo", 1)]

@@ -164,8 +164,16 @@ public sealed class DesktopHost
         // A frozen time scale must not hold a bounded run open for ever.
         double realLimit = limit is double l ? Math.Max(l * 4, l + 60) : double.PositiveInfinity;
 
-        while (!GameWindow.CloseRequested && settings.EndRequested?.Invoke() != true)
+        // Each way out says why in the log, but a request from outside (a signal) and the game's own quit, whose
+        // askers say it themselves.
+        while (settings.EndRequested?.Invoke() != true)
         {
+            if (GameWindow.CloseRequested)
+            {
+                RunEndReasons.Write(world.Log, RunEndReasons.WindowClosed);
+                break;
+            }
+
             if (GameWindow.Minimized)
             {
                 window.WatchFocus(world);
@@ -227,11 +235,13 @@ public sealed class DesktopHost
 
             if (shoot && settings.ExitAfterScreenshot)
             {
+                RunEndReasons.Write(world.Log, RunEndReasons.ScreenshotTaken);
                 break;
             }
 
-            if (limit is double seconds && (world.Clock.GameTime >= seconds - 1e-9 || world.Clock.RealTime >= realLimit))
+            if (limit is double seconds && LimitReached(world, seconds, realLimit) is { } reached)
             {
+                RunEndReasons.Write(world.Log, reached);
                 break;
             }
         }
@@ -243,6 +253,12 @@ public sealed class DesktopHost
 
         return exitCode;
     }
+
+    /// <summary>Why a run bounded to <paramref name="seconds"/> of game time is over now, or null while it goes on.</summary>
+    internal static string? LimitReached(World world, double seconds, double realLimit) =>
+        world.Clock.GameTime >= seconds - 1e-9 ? RunEndReasons.GameSecondsReached(seconds)
+        : world.Clock.RealTime >= realLimit ? RunEndReasons.RealSecondsReached(seconds, realLimit)
+        : null;
 
     private static bool TakeScreenshot(string path, Log log)
     {

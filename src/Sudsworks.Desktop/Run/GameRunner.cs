@@ -216,7 +216,7 @@ public static class GameRunner
 
             if (ending.Reason is { } reason)
             {
-                log.Info($"ending: {reason}");
+                RunEndReasons.Write(log, reason);
                 code = ExitInterrupted;
             }
 
@@ -373,13 +373,21 @@ public static class GameRunner
             }
         }
 
-        // A bounded run goes as fast as the machine allows; real time is simulated, so the run is repeatable.
+        // A bounded run goes as fast as the machine allows; real time is simulated, so the run is repeatable. The
+        // game's quit and a signal are logged by what asked for them; every other way out says why here.
         double realLimit = Math.Max(seconds * 4, seconds + 60);
-        while (world.Clock.GameTime < seconds - 1e-9 && world.Clock.RealTime < realLimit && !world.App.QuitRequested && !ending.Requested)
+        while (!world.App.QuitRequested && !ending.Requested)
         {
+            if (DesktopHost.LimitReached(world, seconds, realLimit) is { } reached)
+            {
+                RunEndReasons.Write(world.Log, reached);
+                break;
+            }
+
             Frame(world, replayer, players, HeadlessHost.FrameStep, preferences);
             if (players.Done)
             {
+                RunEndReasons.Write(world.Log, players.EndReason);
                 break;
             }
         }
@@ -392,8 +400,14 @@ public static class GameRunner
     {
         var clock = Stopwatch.StartNew();
         long frame = 0;
-        while (!world.App.QuitRequested && !players.Done && !ending.Requested)
+        while (!world.App.QuitRequested && !ending.Requested)
         {
+            if (players.Done)
+            {
+                RunEndReasons.Write(world.Log, players.EndReason);
+                break;
+            }
+
             Frame(world, replayer, players, HeadlessHost.FrameStep, preferences);
             frame++;
             TimeSpan wait = TimeSpan.FromSeconds(frame * HeadlessHost.FrameStep) - clock.Elapsed;
@@ -438,6 +452,7 @@ public static class GameRunner
                 players.BeforeFrame(w, HeadlessHost.FrameStep);
                 if (players.Done)
                 {
+                    RunEndReasons.Write(w.Log, players.EndReason);
                     w.App.Quit();
                 }
             },

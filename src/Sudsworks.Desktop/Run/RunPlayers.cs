@@ -36,6 +36,9 @@ internal sealed class RunPlayers
         Bot is { Failed: true }
         || (_untilFinished && Bot is not null && Child is not { Done: false } && Bot.FinishedScenes.Contains(_startScene));
 
+    /// <summary>Why the run ends once <see cref="Done"/>: the player gave up, or it finished the first scene.</summary>
+    public string EndReason => Bot is { Failed: true } ? RunEndReasons.PlayerGaveUp : RunEndReasons.PlayerFinished(_startScene);
+
     /// <summary>Plays the coming frame; returns how long it is to last (the child makes some frames stutter).</summary>
     public float BeforeFrame(World world, float step)
     {

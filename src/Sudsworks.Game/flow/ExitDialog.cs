@@ -9,6 +9,9 @@ namespace Sudsworks.Game.Flow;
 /// yes quits, no slides it away and unlocks them. The back key never closes it. It slides sideways only, so that its
 /// height stays its own (or where the banner clearance puts it, clear of the banner).
 /// </summary>
+[NeedsObject("privacybtn", typeof(TouchButton))]
+[NeedsObject("play", typeof(TouchButton))]
+[NeedsObject("rateus", typeof(TouchButton))]
 public sealed class ExitDialog : Component, IFrameHandler
 {
     private static readonly string[] MenuButtons = ["privacybtn", "play", "rateus"];

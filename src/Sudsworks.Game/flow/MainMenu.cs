@@ -30,6 +30,8 @@ public sealed class MainMenu : Component, IFrameHandler
     /// <summary>The menu's buttons, hidden while the privacy panel is open.</summary>
     public List<SceneObject> Buttons = [];
 
+    private bool _privacyPanelOpen;
+
     protected override void OnStart()
     {
         // Full screen is left as the grown-up chose it: on a desktop it is theirs to switch, never the menu's.
@@ -50,9 +52,17 @@ public sealed class MainMenu : Component, IFrameHandler
 
     public void OnFrame() => World.App.Orientation = ScreenOrientation.LandscapeLeft;
 
-    /// <summary>Springs the title and the two buttons to their places; the title bobs once it is there.</summary>
+    /// <summary>
+    /// Springs the title and the two buttons to their places; the title bobs once it is there. While the privacy
+    /// panel is open the buttons are hidden and nothing moves: closing the panel brings them in.
+    /// </summary>
     public void BringButtonsIn()
     {
+        if (_privacyPanelOpen)
+        {
+            return;
+        }
+
         SceneObject menu = this.Get("MenuObj");
         Tweens.Move(this.Get("name")).X(2.14f).Y(1.5f).Local().Time(1f).Ease(Ease.Spring).OnComplete(nameof(BobTitle), menu).Start();
         Tweens.Move(this.Get("play")).X(1.42f).Y(-0.96f).Local().Time(1f).Ease(Ease.Spring).Start();
@@ -82,6 +92,7 @@ public sealed class MainMenu : Component, IFrameHandler
 
     public void OpenPrivacyPanel()
     {
+        _privacyPanelOpen = true;
         SetActive(Buttons, false);
         PrivacyPanel?.SetActive(true);
         GameState.Of(World).ExitDialogAllowed = false;
@@ -89,6 +100,7 @@ public sealed class MainMenu : Component, IFrameHandler
 
     public void ClosePrivacyPanel()
     {
+        _privacyPanelOpen = false;
         SetActive(Buttons, true);
         BringButtonsIn();
         PrivacyPanel?.SetActive(false);

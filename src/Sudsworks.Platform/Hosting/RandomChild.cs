@@ -28,6 +28,7 @@ public sealed class RandomChild
     private bool _pointerDown;
     private Vector2 _pointer;
     private bool _paused;
+    private bool _touchesEnded;
 
     /// <param name="seed">The child: the same seed gives the same input against the same game.</param>
     /// <param name="events">How many input events it makes before it is done.</param>
@@ -58,12 +59,20 @@ public sealed class RandomChild
     public int EventsMade { get; private set; }
 
     /// <summary>All events made and everything let go: the child has handed the game back.</summary>
-    public bool Done => EventsLeft <= 0 && !_pointerDown && !_paused && _touches.Count == 0;
+    public bool Done => EventsLeft <= 0 && !_pointerDown && !_paused && _touches.Count == 0 && !_touchesEnded;
 
     /// <summary>Plays the child's part of the coming frame; returns the real seconds that frame is to last.</summary>
     public float BeforeFrame(World world, float normalStep)
     {
         ArgumentNullException.ThrowIfNull(world);
+
+        // Fingers that ended were reported in the last frame, once; from this frame on they are gone.
+        if (_touchesEnded)
+        {
+            world.Input.ReportTouches(_touches);
+            _touchesEnded = false;
+        }
+
         if (EventsLeft <= 0)
         {
             LetGo(world);
@@ -76,7 +85,8 @@ public sealed class RandomChild
 
             // A drag's press is seen where the pointer is at the end of this frame's input: its first move waits
             // for the next frame, so that the press lands where it was judged (not on what the child must avoid).
-            if (_gesture == Gesture.Drag)
+            // Fingers put down are seen as beginning in this frame, as a touch screen's are; they move from the next.
+            if (_gesture is Gesture.Drag or Gesture.Fingers)
             {
                 return Hitch(normalStep);
             }
@@ -198,10 +208,13 @@ public sealed class RandomChild
 
                 break;
             case Gesture.Fingers:
+                // Each finger down moves a little or, now and then, stays where it is.
                 for (int i = 0; i < _touches.Count; i++)
                 {
                     Touch t = _touches[i];
-                    _touches[i] = t with { Position = t.Position + new Vector2(Spread(world, 0.02f), Spread(world, 0.02f)), Phase = TouchPhase.Moved };
+                    _touches[i] = _random.Next(4) == 0
+                        ? t with { Phase = TouchPhase.Stationary }
+                        : t with { Position = t.Position + new Vector2(Spread(world, 0.02f), Spread(world, 0.02f)), Phase = TouchPhase.Moved };
                 }
 
                 if (--_framesLeft <= 0)
@@ -276,12 +289,11 @@ public sealed class RandomChild
             _touches[i] = _touches[i] with { Phase = TouchPhase.Ended };
         }
 
+        // The ended touches are seen in this frame only: the next frame reports none (see BeforeFrame).
         world.Input.ReportTouches(_touches);
         _touches.Clear();
+        _touchesEnded = true;
         Count();
-
-        // The ended touches are reported once; the frame after has none.
-        world.Input.ReportTouches(_touches);
     }
 
     private void Press(World world, Vector2 at)

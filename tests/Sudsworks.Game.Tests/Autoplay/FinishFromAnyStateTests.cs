@@ -43,7 +43,7 @@ public sealed class FinishFromAnyStateTests
     // player pressed elsewhere (which took the cross for slid off); the menu's, of 60 events, are the latter.
     public static TheoryData<int, int, int> ScenesAndCarryingChildren => new()
     {
-        { 1, 65, 60 }, { 1, 88, 60 }, { 1, 104, 60 }, { 2, 1, 10000 }, { 3, 1, 10000 },
+        { 1, 65, 60 }, { 1, 88, 60 }, { 1, 104, 60 }, { 2, 129, 10000 }, { 3, 68, 10000 },
     };
 
     [Theory]

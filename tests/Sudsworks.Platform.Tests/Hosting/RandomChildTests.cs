@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Hosting;
+using Sudsworks.Platform.Input;
 using Sudsworks.Platform.Scenes;
 
 namespace Sudsworks.Platform.Tests.Hosting;
@@ -45,11 +46,63 @@ public sealed class RandomChildTests
         Assert.True(game.World.Find("right")!.GetComponent<Handle>()!.Count("press") > 10);
     }
 
+    // What the game sees of each finger, frame by frame, is what a touch screen gives: it begins in a frame of its
+    // own, then moves or stays put, and ends once; the frame after its end does not have it.
+    [Theory]
+    [InlineData(3)]
+    [InlineData(11)]
+    [InlineData(29)]
+    public void The_childs_fingers_begin_move_and_end_as_real_ones_do(int seed)
+    {
+        var seen = new List<Touch[]>();
+        (HostedWorld game, _, _) = Play(seed: seed, events: 4000, latched: input => seen.Add([.. input.Touches]));
+
+        var last = new Dictionary<int, TouchPhase>();
+        int began = 0, moved = 0, stationary = 0, ended = 0;
+        for (int frame = 0; frame < seen.Count; frame++)
+        {
+            var now = new Dictionary<int, TouchPhase>();
+            foreach (Touch t in seen[frame])
+            {
+                Assert.True(now.TryAdd(t.FingerId, t.Phase), $"frame {frame}: finger {t.FingerId} twice");
+                bool wasDown = last.TryGetValue(t.FingerId, out TouchPhase before) && before is not (TouchPhase.Ended or TouchPhase.Canceled);
+                switch (t.Phase)
+                {
+                    case TouchPhase.Began:
+                        Assert.False(wasDown, $"frame {frame}: finger {t.FingerId} began while down");
+                        began++;
+                        break;
+                    case TouchPhase.Moved or TouchPhase.Stationary or TouchPhase.Ended:
+                        Assert.True(wasDown, $"frame {frame}: finger {t.FingerId} {t.Phase} without having begun");
+                        moved += t.Phase == TouchPhase.Moved ? 1 : 0;
+                        stationary += t.Phase == TouchPhase.Stationary ? 1 : 0;
+                        ended += t.Phase == TouchPhase.Ended ? 1 : 0;
+                        break;
+                }
+            }
+
+            foreach ((int id, TouchPhase phase) in last)
+            {
+                if (phase is not (TouchPhase.Ended or TouchPhase.Canceled))
+                {
+                    Assert.True(now.ContainsKey(id), $"frame {frame}: finger {id} gone without ending");
+                }
+            }
+
+            last = now;
+        }
+
+        Assert.Empty(game.World.Input.Touches);
+        Assert.True(began > 10, $"only {began} fingers began");
+        Assert.Equal(began, ended);
+        Assert.True(moved > began && stationary > 0, $"{moved} moves and {stationary} frames at rest for {began} fingers");
+    }
+
     public static TheoryData<int> Seeds => [.. Enumerable.Range(1, 40)];
 
     // The watcher notes pauses and the back key, and blows bubbles to press; a scene without it keeps the three handles alone.
     private static (HostedWorld Game, RandomChild Child, List<float> Steps) Play(
-        int seed, int events = 1500, Func<SceneObject, bool>? avoid = null, bool watcher = true)
+        int seed, int events = 1500, Func<SceneObject, bool>? avoid = null, bool watcher = true, Action<InputState>? latched = null)
     {
         var game = new HostedWorld(new BuildTable().Add(0, w =>
         {
@@ -65,6 +118,11 @@ public sealed class RandomChildTests
             }
         }), seed: 0);
         game.World.StartScene(0);
+        if (latched is not null)
+        {
+            game.World.Input.Latched += () => latched(game.World.Input);
+        }
+
         var child = new RandomChild(seed, events, avoid);
         var steps = new List<float>();
         for (int frame = 0; frame < 100_000 && !child.Done; frame++)
