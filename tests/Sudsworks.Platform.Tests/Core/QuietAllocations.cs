@@ -2,10 +2,12 @@ namespace Sudsworks.Platform.Tests.Core;
 
 /// <summary>
 /// Counts the bytes a stretch of work allocates on the calling thread. The runtime's per-thread count is exact only
-/// while no garbage collection runs: a collection started by another thread (tests run side by side) retires this
-/// thread's allocation buffer and can move the count by up to a buffer's unused part, a few kilobytes nobody
-/// allocated. So a stretch that a collection overlapped is run again, up to <c>tries</c> times, and the first quiet
-/// stretch is the count. Work that does allocate still shows in every stretch.
+/// while the collector leaves the thread alone: a collection started by another thread (tests run side by side)
+/// retires this thread's allocation buffer and can move the count by up to a buffer's unused part, a few kilobytes
+/// nobody allocated. A background collection does so at its pauses too, and it is counted only once, when it
+/// begins: one that began before the stretch moves the count inside it with no collection counted there. So a
+/// stretch that a collection or a collector's pause overlapped is run again, up to <c>tries</c> times, and the first
+/// quiet stretch is the count. Work that does allocate still shows in every stretch.
 /// </summary>
 internal static class QuietAllocations
 {
@@ -15,10 +17,11 @@ internal static class QuietAllocations
         for (int attempt = 0; attempt < tries; attempt++)
         {
             int collections = GC.CollectionCount(0);
+            TimeSpan paused = GC.GetTotalPauseDuration();
             long before = GC.GetAllocatedBytesForCurrentThread();
             work();
             allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (GC.CollectionCount(0) == collections)
+            if (GC.CollectionCount(0) == collections && GC.GetTotalPauseDuration() == paused)
             {
                 return allocated;
             }
