@@ -28,6 +28,9 @@ internal sealed class CheckSceneRun : IDisposable
     /// <summary>The game's run command, as shipped.</summary>
     public static string ProgramDll => BuiltDll("SudsworksProgramDll");
 
+    /// <summary>The small programs the tests start for behaviour seen only across a process boundary.</summary>
+    public static string TestToolsDll => BuiltDll("SudsworksTestToolsDll");
+
     /// <summary>The run command with the check components, beside the check scene's content.</summary>
     public static string CheckSceneDll => BuiltDll("SudsworksCheckSceneDll");
 
@@ -238,7 +241,7 @@ internal sealed class CheckSceneRun : IDisposable
 
     // The dotnet command sets DOTNET_HOST_PATH for the processes it starts; the test host itself may also be running
     // under dotnet. Either is the same SDK that built the program.
-    private static string DotnetHost()
+    internal static string DotnetHost()
     {
         if (Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } hostPath && File.Exists(hostPath))
         {

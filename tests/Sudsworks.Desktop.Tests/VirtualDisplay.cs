@@ -89,6 +89,7 @@ internal static class ProcessSignals
 {
     public const int Interrupt = 2;
     public const int Terminate = 15;
+    public const int WindowChanged = 28;
 
     [DllImport("libc", EntryPoint = "kill")]
     public static extern int Send(int pid, int signal);
