@@ -57,6 +57,19 @@ internal sealed class CheckSceneRun : IDisposable
         RunAsync(DotnetHost(), [.. CommonArgs(), "--headless", .. args], whileRunning: whileRunning);
 
     /// <summary>
+    /// As <see cref="HeadlessAsync(Func{Process, Task}, string[])"/>, with SIGINT at its default handling in the run
+    /// whatever it is in the tests: a shell starts a background job with SIGINT ignored, every process after it
+    /// inherits that, and the game rightly leaves a signal ignored that it was started with. (env execs the
+    /// program, which keeps the process id.)
+    /// </summary>
+    public Task<RunResult> HeadlessWithInterruptAtDefaultAsync(Func<Process, Task> whileRunning, params string[] args)
+    {
+        string? env = FindOnPath("env");
+        Assert.True(env is not null, "env (coreutils) is not on PATH");
+        return RunAsync(env!, ["--default-signal=INT", DotnetHost(), .. CommonArgs(), "--headless", .. args], whileRunning: whileRunning);
+    }
+
+    /// <summary>
     /// Runs the check scene in a window on the X display <paramref name="display"/> (such as ":5", a server the test
     /// started itself) with <paramref name="args"/> added, doing <paramref name="whileRunning"/> to it meanwhile. The
     /// run logs its first drawn frame, so the test can tell when the window is up.

@@ -19,8 +19,9 @@ public sealed class RunEndingTests
         using var run = new CheckSceneRun();
 
         // No time limit: the run keeps real time's pace until something ends it. It is signalled once its first
-        // frame is recorded.
-        RunResult result = await run.HeadlessAsync(
+        // frame is recorded. However the tests were started (as a background job, SIGINT is ignored), the run is
+        // started with SIGINT at its default, as from a terminal.
+        RunResult result = await run.HeadlessWithInterruptAtDefaultAsync(
             async process =>
             {
                 await CheckSceneRun.WaitForFileAsync(process, run.PathOf("input.jsonl"), "{\"frame\":1,");
