@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Reflection;
 using System.Text;
+using System.Text.RegularExpressions;
 
 namespace Sudsworks.Desktop.Tests;
 
@@ -267,10 +268,25 @@ internal sealed class CheckSceneRun : IDisposable
 }
 
 /// <summary>How a run ended: its exit code, what it wrote to the console, and its log file.</summary>
-internal sealed record RunResult(int ExitCode, string Output, string Log)
+internal sealed partial record RunResult(int ExitCode, string Output, string Log)
 {
+    /// <summary>The log file's lines without the time each begins with, to compare two runs by.</summary>
+    public string[] LogMessages => MessagesOf(Log);
+
+    /// <summary>The lines of a log file's <paramref name="text"/>, each without its time; fails on a line that has none.</summary>
+    public static string[] MessagesOf(string text) =>
+        [.. text.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(line =>
+        {
+            Match time = LineTime().Match(line);
+            Assert.True(time.Success, $"a log line without its time: {line}");
+            return line[time.Length..];
+        })];
+
     public void AssertSucceeded()
     {
         Assert.True(ExitCode == 0, $"exit code {ExitCode}:\n{Output}");
     }
+
+    [GeneratedRegex(@"^\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{3}Z ")]
+    private static partial Regex LineTime();
 }
