@@ -82,6 +82,27 @@ internal sealed class CheckSceneRun : IDisposable
             new Dictionary<string, string?> { ["DISPLAY"] = display, ["XAUTHORITY"] = null, ["SUDSWORKS_REPORT_TIMINGS"] = "1" },
             whileRunning);
 
+    /// <summary>
+    /// Runs the check scene with <paramref name="args"/> added, headless, or in a window on the X display
+    /// <paramref name="display"/> when one is given, with a file size limit of <paramref name="kibibytes"/> KiB
+    /// (<c>ulimit -f</c>) on the run alone. The runtime's double mapping of its code, which keeps a file of its own
+    /// larger than such a limit, is off for it.
+    /// </summary>
+    public Task<RunResult> WithFileSizeLimitAsync(int kibibytes, string? display, params string[] args)
+    {
+        var environment = new Dictionary<string, string?> { ["DOTNET_EnableWriteXorExecute"] = "0" };
+        if (display is not null)
+        {
+            environment["DISPLAY"] = display;
+            environment["XAUTHORITY"] = null;
+        }
+
+        return RunAsync(
+            "bash",
+            ["-c", $"ulimit -f {kibibytes} && exec \"$0\" \"$@\"", DotnetHost(), .. CommonArgs(), .. display is null ? (string[])["--headless"] : [], .. args],
+            environment);
+    }
+
     /// <summary>Waits until the run's log has <paramref name="text"/>; fails if the run ends first.</summary>
     public Task WaitForLogAsync(Process process, string text) => WaitForFileAsync(process, LogFile, text);
 

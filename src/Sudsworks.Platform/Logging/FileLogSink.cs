@@ -119,9 +119,11 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
     }
 
-    // FileShare.ReadWrite lets tools and tests read the log while the game is writing it.
+    // FileShare.ReadWrite lets tools and tests read the log while the game is writing it. The writer keeps the text
+    // until each line's flush; the file stream keeps nothing, so that a line that could not be written (a full disk,
+    // the file size limit) is not tried again, and failed again, when the file is closed.
     private static StreamWriter OpenForAppending(string path) =>
-        new(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), Utf8);
+        new(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0), Utf8);
 
     private static void Close(StreamWriter writer)
     {
@@ -129,9 +131,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
         {
             writer.Dispose();
         }
-        catch (IOException)
+        catch (Exception ex) when (ex is IOException or ArgumentOutOfRangeException)
         {
-            // The last flush failed; the file is closed either way.
+            // The last flush failed (the file size limit fails so); the file is closed either way.
         }
     }
 

@@ -34,12 +34,7 @@ public static class CrashSafeFile
         try
         {
             Directory.CreateDirectory(folder);
-            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(content);
-                stream.Flush(flushToDisk: true);
-            }
-
+            WriteNew(temporary, content);
             File.Move(temporary, full, overwrite: true);
         }
         catch
@@ -49,6 +44,22 @@ public static class CrashSafeFile
         }
 
         FolderSync.Flush(folder);
+    }
+
+    // Unbuffered: the content goes to the file in one write, and a write that fails leaves nothing behind in a
+    // buffer for the close to try again and fail with once more.
+    private static void WriteNew(string path, ReadOnlySpan<byte> content)
+    {
+        try
+        {
+            using var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0);
+            stream.Write(content);
+            stream.Flush(flushToDisk: true);
+        }
+        catch (ArgumentOutOfRangeException ex)
+        {
+            throw FileSizeLimit.Exceeded(path, ex);
+        }
     }
 
     /// <summary>Replaces <paramref name="path"/> with <paramref name="text"/> as UTF-8 without a byte order mark.</summary>
