@@ -288,7 +288,7 @@ public static class GameRunner
         }
         else
         {
-            UrlOpener opener = UrlOpener.ForThisMachine(world.Log);
+            UrlOpener opener = UrlOpener.ForWorld(world);
             world.App.UrlOpener = url => opener.Open(url);
         }
 
