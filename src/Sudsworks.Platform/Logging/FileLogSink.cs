@@ -13,7 +13,7 @@ namespace Sudsworks.Platform.Logging;
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
-    /// <summary>The size a log file reaches before the next line goes into a new one.</summary>
+    /// <summary>The most a log file holds: a line that would take it past this goes into a new file (a single longer line fills one alone).</summary>
     public const long RotateAtBytes = 1024 * 1024;
 
     /// <summary>How many older files are kept beside the log: <c>FILE.1</c>, the newer, and <c>FILE.2</c>.</summary>
@@ -79,16 +79,18 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public void Write(LogLevel level, string message)
     {
-        Span<char> time = stackalloc char[TimeFormat.Length];
-        DateTime.UtcNow.TryFormat(time, out int timeLength, TimeFormat, CultureInfo.InvariantCulture);
         string line = TextLogSink.FormatLine(level, message);
-        long bytes = timeLength + 1 + Utf8.GetByteCount(line) + Environment.NewLine.Length;
+        Span<char> time = stackalloc char[TimeFormat.Length];
         lock (_gate)
         {
             if (_disposed)
             {
                 return;
             }
+
+            // Taken inside the lock, so that lines from several threads stand in the order of their times.
+            DateTime.UtcNow.TryFormat(time, out int timeLength, TimeFormat, CultureInfo.InvariantCulture);
+            long bytes = timeLength + 1 + Utf8.GetByteCount(line) + Environment.NewLine.Length;
 
             if (_size > 0 && _size + bytes > RotateAtBytes)
             {
