@@ -114,7 +114,8 @@ else
   tail -n 20 "$work/headless.out"
   fail "headless run: exit code $code, log at $log $( [ -f "$log" ] && echo 'without' || echo 'missing, so') 'scene 16 started'"
 fi
-grep -q '^error: ' "$log" 2>/dev/null && fail "the headless run logged errors: $(grep '^error: ' "$log" | head -n 3)"
+# Each line of the log begins with its time.
+grep -q '^[^ ]* error: ' "$log" 2>/dev/null && fail "the headless run logged errors: $(grep '^[^ ]* error: ' "$log" | head -n 3)"
 [ -f "$settings/settings.json" ] || fail "the headless run kept no settings in $settings"
 
 # In a window, with the user's own folders (settings, log and picture cache by the XDG defaults).

@@ -56,8 +56,9 @@ for scene in $scenes; do
       || { [ "$events" -gt 0 ] && ! grep -q "random child: " "$dir/log" 2>/dev/null; }; then
       unfinished=$((unfinished + 1)); failed=1; why="${why:+$why, }not finished"
     fi
-    if grep -q '^error: ' "$dir/log" 2>/dev/null; then
-      grep '^error: ' "$dir/log" | sed 's/[0-9][0-9.]*/N/g' >>"$work/errors-$scene"
+    # Each line of the log begins with its time.
+    if grep -q '^[^ ]* error: ' "$dir/log" 2>/dev/null; then
+      sed -n 's/^[^ ]* \(error: \)/\1/p' "$dir/log" | sed 's/[0-9][0-9.]*/N/g' >>"$work/errors-$scene"
       failed=1; why="${why:+$why, }error line"
     fi
     if [ "$failed" -eq 1 ]; then

@@ -6,6 +6,9 @@
 #   - quick clicks (press and release back to back, inside one frame) each reaching the game;
 #   - Alt+Enter pressed and let go at once switching to the window manager's own full-screen state, another
 #     window activated coming on top of it, and F11 going back to the window's place;
+#   - full screen switched by the window manager itself (wmctrl, as a desktop's own shortcut does): the game's
+#     choice following it, F11 then going back to the window's place, and the game's own full screen taken away
+#     by the window manager followed as well;
 #   - minimising: the game pauses, runs no frame, costs next to no processor time, and resumes without a jump in
 #     its clocks; a close while minimised ends the run at once with exit code 0 and the choices kept.
 # Exits 0 when every check passed. Needs Xvfb, the window manager, wmctrl, xdotool and x11-utils (as root on
@@ -149,6 +152,35 @@ check "F11 goes back to the window's place" $? "$(geometry | awk '{print $3 "x" 
 xdotool key m
 wait_for 50 grep -q "sound muted" "$log"
 check "M mutes" $? "$(grep -c 'sound muted' "$log") line"
+
+# Full screen switched by the window manager itself: the game's choice (kept in the preferences) goes with it.
+kept_full_screen() { tr -d ' \n' <"$work/settings/preferences.json" 2>/dev/null | grep -q "\"fullScreen\":$1"; }
+wm_full_screen() { xprop -id "$window" _NET_WM_STATE | grep -q _NET_WM_STATE_FULLSCREEN; }
+# The game writes a choice once it has rested a moment: the windowed one of the F11 above first.
+wait_for 50 kept_full_screen false
+wmctrl -i -r "$window" -b add,fullscreen
+wait_for 50 kept_full_screen true
+kept=$?
+read -r fx fy fw fh < <(geometry)
+[ "$kept" -eq 0 ] && [ "$fw" -eq 1280 ] && [ "$fh" -eq 720 ]
+check "the window manager's own full screen is followed" $? "${fw}x${fh} at $fx,$fy; preferences.json: $(tr -d ' \n' <"$work/settings/preferences.json" | grep -o '"fullScreen":[a-z]*')"
+wmctrl -i -a "$window"
+sleep 0.3
+xdotool key F11
+wait_for 50 kept_full_screen false
+kept=$?
+sleep 0.3
+! wm_full_screen && [ "$kept" -eq 0 ] && [ "$(geometry)" = "$placed" ]
+check "F11 then leaves it, back to the window's place" $? "$(geometry | awk '{print $3 "x" $4 " at " $1 "," $2}'); $(xprop -id "$window" _NET_WM_STATE | sed 's/.*= //')"
+xdotool key F11
+wait_for 50 wm_full_screen
+sleep 0.3
+wmctrl -i -r "$window" -b remove,fullscreen
+wait_for 50 kept_full_screen false
+kept=$?
+sleep 0.3
+[ "$kept" -eq 0 ] && [ "$(geometry)" = "$placed" ]
+check "the game's full screen taken away by the window manager is followed" $? "$(geometry | awk '{print $3 "x" $4 " at " $1 "," $2}'); preferences.json: $(tr -d ' \n' <"$work/settings/preferences.json" | grep -o '"fullScreen":[a-z]*')"
 
 # Minimised: no frame, next to no processor time; back without a jump of the clocks.
 lines_before=$(wc -l <"$recording")

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Reflection;
 using System.Text;
+using System.Text.RegularExpressions;
 
 namespace Sudsworks.Desktop.Tests;
 
@@ -28,6 +29,9 @@ internal sealed class CheckSceneRun : IDisposable
     /// <summary>The game's run command, as shipped.</summary>
     public static string ProgramDll => BuiltDll("SudsworksProgramDll");
 
+    /// <summary>The small programs the tests start for behaviour seen only across a process boundary.</summary>
+    public static string TestToolsDll => BuiltDll("SudsworksTestToolsDll");
+
     /// <summary>The run command with the check components, beside the check scene's content.</summary>
     public static string CheckSceneDll => BuiltDll("SudsworksCheckSceneDll");
 
@@ -54,6 +58,19 @@ internal sealed class CheckSceneRun : IDisposable
         RunAsync(DotnetHost(), [.. CommonArgs(), "--headless", .. args], whileRunning: whileRunning);
 
     /// <summary>
+    /// As <see cref="HeadlessAsync(Func{Process, Task}, string[])"/>, with SIGINT at its default handling in the run
+    /// whatever it is in the tests: a shell starts a background job with SIGINT ignored, every process after it
+    /// inherits that, and the game rightly leaves a signal ignored that it was started with. (env execs the
+    /// program, which keeps the process id.)
+    /// </summary>
+    public Task<RunResult> HeadlessWithInterruptAtDefaultAsync(Func<Process, Task> whileRunning, params string[] args)
+    {
+        string? env = FindOnPath("env");
+        Assert.True(env is not null, "env (coreutils) is not on PATH");
+        return RunAsync(env!, ["--default-signal=INT", DotnetHost(), .. CommonArgs(), "--headless", .. args], whileRunning: whileRunning);
+    }
+
+    /// <summary>
     /// Runs the check scene in a window on the X display <paramref name="display"/> (such as ":5", a server the test
     /// started itself) with <paramref name="args"/> added, doing <paramref name="whileRunning"/> to it meanwhile. The
     /// run logs its first drawn frame, so the test can tell when the window is up.
@@ -64,6 +81,27 @@ internal sealed class CheckSceneRun : IDisposable
             [.. CommonArgs(), .. args],
             new Dictionary<string, string?> { ["DISPLAY"] = display, ["XAUTHORITY"] = null, ["SUDSWORKS_REPORT_TIMINGS"] = "1" },
             whileRunning);
+
+    /// <summary>
+    /// Runs the check scene with <paramref name="args"/> added, headless, or in a window on the X display
+    /// <paramref name="display"/> when one is given, with a file size limit of <paramref name="kibibytes"/> KiB
+    /// (<c>ulimit -f</c>) on the run alone. The runtime's double mapping of its code, which keeps a file of its own
+    /// larger than such a limit, is off for it.
+    /// </summary>
+    public Task<RunResult> WithFileSizeLimitAsync(int kibibytes, string? display, params string[] args)
+    {
+        var environment = new Dictionary<string, string?> { ["DOTNET_EnableWriteXorExecute"] = "0" };
+        if (display is not null)
+        {
+            environment["DISPLAY"] = display;
+            environment["XAUTHORITY"] = null;
+        }
+
+        return RunAsync(
+            "bash",
+            ["-c", $"ulimit -f {kibibytes} && exec \"$0\" \"$@\"", DotnetHost(), .. CommonArgs(), .. display is null ? (string[])["--headless"] : [], .. args],
+            environment);
+    }
 
     /// <summary>Waits until the run's log has <paramref name="text"/>; fails if the run ends first.</summary>
     public Task WaitForLogAsync(Process process, string text) => WaitForFileAsync(process, LogFile, text);
@@ -253,7 +291,7 @@ internal sealed class CheckSceneRun : IDisposable
 
     // The dotnet command sets DOTNET_HOST_PATH for the processes it starts; the test host itself may also be running
     // under dotnet. Either is the same SDK that built the program.
-    private static string DotnetHost()
+    internal static string DotnetHost()
     {
         if (Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } hostPath && File.Exists(hostPath))
         {
@@ -266,10 +304,25 @@ internal sealed class CheckSceneRun : IDisposable
 }
 
 /// <summary>How a run ended: its exit code, what it wrote to the console, and its log file.</summary>
-internal sealed record RunResult(int ExitCode, string Output, string Log)
+internal sealed partial record RunResult(int ExitCode, string Output, string Log)
 {
+    /// <summary>The log file's lines without the time each begins with, to compare two runs by.</summary>
+    public string[] LogMessages => MessagesOf(Log);
+
+    /// <summary>The lines of a log file's <paramref name="text"/>, each without its time; fails on a line that has none.</summary>
+    public static string[] MessagesOf(string text) =>
+        [.. text.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(line =>
+        {
+            Match time = LineTime().Match(line);
+            Assert.True(time.Success, $"a log line without its time: {line}");
+            return line[time.Length..];
+        })];
+
     public void AssertSucceeded()
     {
         Assert.True(ExitCode == 0, $"exit code {ExitCode}:\n{Output}");
     }
+
+    [GeneratedRegex(@"^\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{3}Z ")]
+    private static partial Regex LineTime();
 }

@@ -26,7 +26,7 @@ public sealed class ReplayRunTests
         string dumpA = await File.ReadAllTextAsync(first.PathOf("dump.json"));
         string dumpB = await File.ReadAllTextAsync(second.PathOf("dump.json"));
         Assert.Equal(dumpA, dumpB);
-        Assert.Equal(a.Log, b.Log);
+        Assert.Equal(a.LogMessages, b.LogMessages);
 
         // Picked up 0.02 left of and 0.01 below its centre at (0.2, 0.1) and let go 2 units right and 1 up.
         Assert.Contains("info: check box dropped at 2.20,1.10", a.Log, StringComparison.Ordinal);

@@ -152,7 +152,7 @@ public sealed class RunCommandTests
         (int code, string output) = Run(run, ["--scene", "1", "--seconds", "0.5", .. level]);
 
         Assert.True(code == GameRunner.ExitOk, $"exit code {code}:\n{output}");
-        string[] lines = File.ReadAllLines(run.LogFile);
+        string[] lines = RunResult.MessagesOf(File.ReadAllText(run.LogFile));
         Assert.Contains("info: scene 1 started", lines);
         Assert.Equal(named ? 1 : 0, lines.Count(l => l == "debug: sound: bgsound"));
         Assert.Equal(named, lines.Any(l => l.StartsWith("debug: ", StringComparison.Ordinal)));

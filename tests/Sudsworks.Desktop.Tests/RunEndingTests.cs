@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text.Json;
 using Sudsworks.Desktop.Run;
 
@@ -18,8 +19,9 @@ public sealed class RunEndingTests
         using var run = new CheckSceneRun();
 
         // No time limit: the run keeps real time's pace until something ends it. It is signalled once its first
-        // frame is recorded.
-        RunResult result = await run.HeadlessAsync(
+        // frame is recorded. However the tests were started (as a background job, SIGINT is ignored), the run is
+        // started with SIGINT at its default, as from a terminal.
+        RunResult result = await run.HeadlessWithInterruptAtDefaultAsync(
             async process =>
             {
                 await CheckSceneRun.WaitForFileAsync(process, run.PathOf("input.jsonl"), "{\"frame\":1,");
@@ -33,6 +35,45 @@ public sealed class RunEndingTests
         Assert.True(result.ExitCode == GameRunner.ExitInterrupted, $"exit code {result.ExitCode}:\n{result.Output}");
         Assert.Contains($"info: ending: {name} received", result.Log, StringComparison.Ordinal);
         AssertEndedCleanly(run);
+    }
+
+    // The second SIGTERM comes once the first has ended the run and the run has stopped listening, as it does on
+    // its way out; a run that gave the signals their own handling back then would end with the signal's code, 143.
+    [Fact]
+    public async Task A_second_signal_while_the_run_ends_leaves_the_exit_code_of_a_run_a_signal_ended()
+    {
+        var start = new ProcessStartInfo(CheckSceneRun.DotnetHost())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(CheckSceneRun.TestToolsDll);
+        start.ArgumentList.Add("signal-ending");
+        using var process = Process.Start(start)!;
+        using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(3));
+        try
+        {
+            Assert.Equal("listening", await process.StandardOutput.ReadLineAsync(timeout.Token));
+            Assert.Equal(0, ProcessSignals.Send(process.Id, ProcessSignals.Terminate));
+            Assert.Equal("ended: SIGTERM received", await process.StandardOutput.ReadLineAsync(timeout.Token));
+            Assert.Equal(0, ProcessSignals.Send(process.Id, ProcessSignals.Terminate));
+
+            // Handled after the second SIGTERM, whatever that one did.
+            Assert.Equal(0, ProcessSignals.Send(process.Id, ProcessSignals.WindowChanged));
+            await process.WaitForExitAsync(timeout.Token);
+        }
+        finally
+        {
+            if (!process.HasExited)
+            {
+                process.Kill();
+            }
+        }
+
+        Assert.True(
+            process.ExitCode == GameRunner.ExitInterrupted,
+            $"exit code {process.ExitCode}: {await process.StandardError.ReadToEndAsync()}");
     }
 
     [XvfbFact]

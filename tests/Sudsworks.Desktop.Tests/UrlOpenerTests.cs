@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.Versioning;
 using Sudsworks.Desktop.Os;
 using Sudsworks.Platform.Logging;
 
@@ -36,11 +37,15 @@ public class UrlOpenerTests
         var sink = new MemoryLogSink();
         log.AddSink(sink);
         var started = new List<ProcessStartInfo>();
-        var opener = new UrlOpener(log, program => "/usr/bin/" + program, info =>
-        {
-            started.Add(info);
-            return true;
-        });
+        var opener = new UrlOpener(
+            log,
+            program => "/usr/bin/" + program,
+            info =>
+            {
+                started.Add(info);
+                return Task.FromResult(new OpenerEnd(0, ""));
+            },
+            _ => Assert.Fail("no link was given up on"));
 
         Assert.Equal(passed is not null, opener.Open(url));
 
@@ -66,11 +71,81 @@ public class UrlOpenerTests
         var sink = new MemoryLogSink();
         log.AddSink(sink);
 
-        Func<ProcessStartInfo, bool> unused = _ => throw new InvalidOperationException("must not start");
-        Assert.False(new UrlOpener(log, _ => null, unused).Open("https://example.org/"));
-        Assert.False(new UrlOpener(log, p => "/bin/" + p, _ => throw new System.ComponentModel.Win32Exception("no such file")).Open("https://example.org/"));
-        Assert.False(new UrlOpener(log, p => "/bin/" + p, _ => false).Open("https://example.org/"));
+        Func<ProcessStartInfo, Task<OpenerEnd>?> unused = _ => throw new InvalidOperationException("must not start");
+        Action<string> never = _ => Assert.Fail("a link that was not opened at once is not reported again later");
+        Assert.False(new UrlOpener(log, _ => null, unused, never).Open("https://example.org/"));
+        Assert.False(new UrlOpener(log, p => "/bin/" + p, _ => throw new System.ComponentModel.Win32Exception("no such file"), never).Open("https://example.org/"));
+        Assert.False(new UrlOpener(log, p => "/bin/" + p, _ => null, never).Open("https://example.org/"));
 
         Assert.Equal(3, sink.Count(LogLevel.Warning));
+    }
+
+    // The opener started, so the link is taken for now; how the opener then ends decides. Still running when the
+    // watch ends (null) is a browser in the opener's place.
+    [Theory]
+    [InlineData(3, "xdg-open: no method available for opening 'https://example.org/'", true)]
+    [InlineData(1, "", true)]
+    [InlineData(0, "", false)]
+    [InlineData(null, "", false)]
+    public async Task An_opener_that_ends_with_any_code_but_0_is_a_link_not_opened_logged_and_reported(int? exitCode, string errors, bool reported)
+    {
+        var log = new Log();
+        var sink = new MemoryLogSink();
+        log.AddSink(sink);
+        var given = new List<string>();
+        var opener = new UrlOpener(log, p => "/usr/bin/" + p, _ => Task.FromResult(new OpenerEnd(exitCode, errors)), given.Add);
+
+        Assert.True(opener.Open("https://example.org/"));
+        await opener.LastWatch;
+
+        Assert.Equal(reported ? ["https://example.org/"] : [], given);
+        if (reported)
+        {
+            string warning = Assert.Single(sink.Entries).Message;
+            Assert.StartsWith($"cannot open the link https://example.org/: {UrlOpener.OpenerProgram} ended with exit code {exitCode}", warning, StringComparison.Ordinal);
+            Assert.EndsWith(errors, warning, StringComparison.Ordinal);
+        }
+        else
+        {
+            Assert.Empty(sink.Entries);
+        }
+    }
+
+    // The desktop's own opener, as a script on a PATH of the test's: one that finds no browser, as xdg-open says
+    // it, and one that opens the link.
+    [Theory]
+    [InlineData("echo \"xdg-open: no method available for opening '$1'\" >&2; exit 3", true)]
+    [InlineData("exit 0", false)]
+    [UnsupportedOSPlatform("windows")]
+    public async Task A_real_opener_that_finds_no_browser_is_reported_from_its_exit_code(string script, bool reported)
+    {
+        DirectoryInfo folder = Directory.CreateTempSubdirectory("sudsworks-opener-");
+        try
+        {
+            string fake = Path.Combine(folder.FullName, UrlOpener.OpenerProgram);
+            await File.WriteAllTextAsync(fake, "#!/bin/sh\n" + script + "\n");
+            File.SetUnixFileMode(fake, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            var log = new Log();
+            var sink = new MemoryLogSink();
+            log.AddSink(sink);
+            var given = new List<string>();
+            UrlOpener opener = UrlOpener.ForThisMachine(log, url => { lock (given) { given.Add(url); } }, searchPath: folder.FullName);
+
+            Assert.True(opener.Open("https://example.org/rate"));
+            await opener.LastWatch.WaitAsync(TimeSpan.FromMinutes(1));
+
+            lock (given)
+            {
+                Assert.Equal(reported ? ["https://example.org/rate"] : [], given);
+            }
+
+            Assert.Equal(
+                reported ? [$"cannot open the link https://example.org/rate: {UrlOpener.OpenerProgram} ended with exit code 3: xdg-open: no method available for opening 'https://example.org/rate'"] : [],
+                sink.Entries.Select(e => e.Message));
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
     }
 }

@@ -53,9 +53,12 @@ internal sealed class VirtualDisplay : IDisposable
     }
 
     /// <summary>Runs xdotool with <paramref name="args"/> on this display and returns what it printed.</summary>
-    public async Task<string> XdotoolAsync(params string[] args)
+    public Task<string> XdotoolAsync(params string[] args) => ToolAsync("xdotool", args);
+
+    /// <summary>Runs the X program <paramref name="tool"/> with <paramref name="args"/> on this display and returns what it printed.</summary>
+    public async Task<string> ToolAsync(string tool, params string[] args)
     {
-        var start = new ProcessStartInfo(CheckSceneRun.FindOnPath("xdotool")!)
+        var start = new ProcessStartInfo(CheckSceneRun.FindOnPath(tool)!)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -68,11 +71,11 @@ internal sealed class VirtualDisplay : IDisposable
             start.ArgumentList.Add(arg);
         }
 
-        using Process xdotool = Process.Start(start)!;
-        Task<string> errors = xdotool.StandardError.ReadToEndAsync();
-        string output = await xdotool.StandardOutput.ReadToEndAsync();
-        await xdotool.WaitForExitAsync();
-        Assert.True(xdotool.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {await errors}");
+        using Process program = Process.Start(start)!;
+        Task<string> errors = program.StandardError.ReadToEndAsync();
+        string output = await program.StandardOutput.ReadToEndAsync();
+        await program.WaitForExitAsync();
+        Assert.True(program.ExitCode == 0, $"{tool} {string.Join(' ', args)} failed: {await errors}");
         return output;
     }
 
@@ -101,6 +104,55 @@ internal sealed class VirtualDisplay : IDisposable
         {
             _ = Xlib.XCloseDisplay(connection);
         }
+    }
+
+    /// <summary>
+    /// Starts openbox on this display and returns once it manages it (wmctrl finds it); it is stopped with the
+    /// returned process.
+    /// </summary>
+    public async Task<Process> StartWindowManagerAsync()
+    {
+        var start = new ProcessStartInfo(CheckSceneRun.FindOnPath("openbox")!)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.Environment["DISPLAY"] = Name;
+        start.Environment["XAUTHORITY"] = null;
+        Process manager = Process.Start(start)!;
+        manager.OutputDataReceived += static (_, _) => { };
+        manager.ErrorDataReceived += static (_, _) => { };
+        manager.BeginOutputReadLine();
+        manager.BeginErrorReadLine();
+        var waited = Stopwatch.StartNew();
+        while (!await ManagedAsync())
+        {
+            Assert.False(manager.HasExited, "openbox ended at its start");
+            Assert.True(waited.Elapsed < TimeSpan.FromSeconds(30), "openbox did not start managing the display");
+            await Task.Delay(50);
+        }
+
+        return manager;
+    }
+
+    private async Task<bool> ManagedAsync()
+    {
+        var start = new ProcessStartInfo(CheckSceneRun.FindOnPath("wmctrl")!)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add("-m");
+        start.Environment["DISPLAY"] = Name;
+        start.Environment["XAUTHORITY"] = null;
+        using Process wmctrl = Process.Start(start)!;
+        Task<string> errors = wmctrl.StandardError.ReadToEndAsync();
+        await wmctrl.StandardOutput.ReadToEndAsync();
+        await errors;
+        await wmctrl.WaitForExitAsync();
+        return wmctrl.ExitCode == 0;
     }
 
     public void Dispose()
@@ -157,6 +209,7 @@ internal static class ProcessSignals
 {
     public const int Interrupt = 2;
     public const int Terminate = 15;
+    public const int WindowChanged = 28;
 
     [DllImport("libc", EntryPoint = "kill")]
     public static extern int Send(int pid, int signal);
@@ -170,6 +223,22 @@ internal sealed class XvfbFactAttribute : FactAttribute
         if (CheckSceneRun.FindOnPath("Xvfb") is null)
         {
             Skip = "Xvfb is not installed (apt-get install xvfb); this test starts an X server of its own";
+        }
+    }
+}
+
+/// <summary>
+/// A test that plays the user at an X server of its own under a real window manager: skipped, saying why, without
+/// Xvfb, xdotool, openbox or wmctrl.
+/// </summary>
+internal sealed class WindowManagerFactAttribute : FactAttribute
+{
+    public WindowManagerFactAttribute()
+    {
+        string[] missing = [.. new[] { "Xvfb", "xdotool", "openbox", "wmctrl" }.Where(tool => CheckSceneRun.FindOnPath(tool) is null)];
+        if (missing.Length > 0)
+        {
+            Skip = $"{string.Join(", ", missing)} not installed (apt-get install xvfb xdotool openbox wmctrl); this test plays at a window under a real window manager";
         }
     }
 }

@@ -10,6 +10,7 @@ return args switch
     ["store-writer", string folder, string acknowledgements] => StoreWriter.Run(folder, acknowledgements),
     ["store-check", string folder, string acknowledgements] => StoreCheck.Run(folder, acknowledgements),
     ["picture-check", string picture] => PictureCheck.Run(picture),
+    ["signal-ending"] => SignalEnding.Run(),
     _ => Usage(),
 };
 
@@ -19,6 +20,7 @@ static int Usage()
     Console.Error.WriteLine("       Sudsworks.TestTools store-writer FOLDER ACKNOWLEDGEMENTS");
     Console.Error.WriteLine("       Sudsworks.TestTools store-check FOLDER ACKNOWLEDGEMENTS");
     Console.Error.WriteLine("       Sudsworks.TestTools picture-check PNG");
+    Console.Error.WriteLine("       Sudsworks.TestTools signal-ending");
     return 2;
 }
 

@@ -3,9 +3,11 @@ namespace Sudsworks.Desktop.Os;
 /// <summary>Finds a program in the folders of PATH, as a shell would, without a shell.</summary>
 internal static class ExecutableSearch
 {
-    public static string? Find(string program)
+    public static string? Find(string program) => Find(program, Environment.GetEnvironmentVariable("PATH"));
+
+    /// <summary>Finds <paramref name="program"/> in the folders of <paramref name="path"/>, a list such as PATH.</summary>
+    public static string? Find(string program, string? path)
     {
-        string? path = Environment.GetEnvironmentVariable("PATH");
         if (string.IsNullOrEmpty(path))
         {
             return null;

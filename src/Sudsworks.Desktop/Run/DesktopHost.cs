@@ -124,7 +124,7 @@ public sealed class DesktopHost
 
     private static void Connect(World world, DesktopRunSettings settings, RaylibAudio? audio)
     {
-        UrlOpener opener = UrlOpener.ForThisMachine(world.Log);
+        UrlOpener opener = UrlOpener.ForWorld(world);
         world.App.UrlOpener = url => opener.Open(url);
         world.App.InternetReachability = settings.InternetReachability ?? new NetworkReachability().IsReachable;
         if (audio is null)

@@ -94,6 +94,9 @@ public static class GameRunner
         }
 
         StartupMarks.Mark("options read");
+
+        // Writing past the file size limit fails like a full disk, and does not end the process.
+        using IDisposable? fileSizeSignal = FileSizeSignal.Handle();
         var log = new Log { MinimumLevel = options.LogLevel };
         log.AddSink(new TextLogSink(errorOut));
         using FileLogSink? fileSink = options.LogFile is { } logFile
@@ -344,7 +347,7 @@ public static class GameRunner
         }
         else
         {
-            UrlOpener opener = UrlOpener.ForThisMachine(world.Log);
+            UrlOpener opener = UrlOpener.ForWorld(world);
             world.App.UrlOpener = url => opener.Open(url);
         }
 

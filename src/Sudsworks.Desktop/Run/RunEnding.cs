@@ -6,6 +6,9 @@ namespace Sudsworks.Desktop.Run;
 /// A request from outside the game to end the run: SIGINT (Ctrl+C) or SIGTERM. Their own handling, the process
 /// ending on the spot, is cancelled; the signal only sets <see cref="Reason"/>, which the run's loop looks at before
 /// each frame, so that the run ends the ordinary way: the recording gets its end line and the dump is written.
+/// Once a signal has asked for the end, the handling stays for the rest of the process, so that a second signal
+/// while the run winds down (two Ctrl+C, a service manager that repeats its SIGTERM) cannot cut the ending short
+/// and end the process with the signal's own code.
 /// </summary>
 internal sealed class RunEnding : IDisposable
 {
@@ -25,8 +28,14 @@ internal sealed class RunEnding : IDisposable
     /// <summary>Listens for SIGINT and SIGTERM until disposed.</summary>
     public static RunEnding OnSignals() => new(PosixSignal.SIGINT, PosixSignal.SIGTERM);
 
+    /// <summary>Stops listening, unless a signal already asked for the end (see above).</summary>
     public void Dispose()
     {
+        if (Requested)
+        {
+            return;
+        }
+
         foreach (PosixSignalRegistration registration in _registrations)
         {
             registration.Dispose();

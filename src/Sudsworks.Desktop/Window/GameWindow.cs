@@ -17,14 +17,30 @@ namespace Sudsworks.Desktop.Window;
 /// <remarks>
 /// Full screen is the window manager's own full-screen state at the monitor's current mode, through the window
 /// toolkit (<see cref="GlfwFunctions"/>): the window stays an ordinary window to the desktop, and a window switched
-/// to comes on top of it. Where the toolkit's functions are not at hand, it is a borderless window over the whole
-/// monitor, kept above the others only while it has the focus.
+/// to comes on top of it. The window manager may also put the window in full screen, or take it out, by itself (a
+/// desktop's own shortcut): the window follows it, and so does the game's switch, and so the grown-up's choice
+/// (<see cref="WindowManagerState"/>); leaving a full screen the window manager made is asked of the window
+/// manager, which puts the window back at its own size and place. Where the toolkit's functions are not at hand,
+/// full screen is a borderless window over the whole monitor, kept above the others only while it has the focus.
 /// </remarks>
 internal sealed unsafe class GameWindow : IDisposable
 {
+    // The window manager's state is read at most every this many frames, and in the frame after a change of size.
+    private const int FramesBetweenLooks = 15;
+
+    // How many looks a switch the game asked for may take to show in the window manager's state; until then a
+    // change of the state is taken as the switch's.
+    private const int LooksToWaitForASwitch = 8;
+
     private readonly GlfwFunctions? _toolkit;
     private readonly WindowIcon? _icon;
+    private readonly WindowManagerState? _manager;
     private bool _fullScreen;
+    private bool _managerFullScreen;
+    private bool? _switchAskedFor;
+    private int _looksWaited;
+    private int _framesSinceLook;
+    private Size _lastSize;
     private bool _cursorShown = true;
     private bool _paused;
     private bool _focused = true;
@@ -36,6 +52,8 @@ internal sealed unsafe class GameWindow : IDisposable
     {
         _toolkit = toolkit;
         _icon = icon;
+        _manager = toolkit is null ? null : WindowManagerState.Of(toolkit);
+        _managerFullScreen = _manager?.FullScreen() ?? false;
     }
 
     /// <summary>Opens the window; null when it cannot be opened.</summary>
@@ -134,6 +152,7 @@ internal sealed unsafe class GameWindow : IDisposable
     public void Follow(World world)
     {
         _icon?.ApplyWhenReady();
+        FollowWindowManager(world);
         if (world.App.FullScreen != _fullScreen)
         {
             _fullScreen = world.App.FullScreen;
@@ -153,6 +172,63 @@ internal sealed unsafe class GameWindow : IDisposable
             }
 
             _cursorShown = cursor;
+        }
+    }
+
+    // A change of the window manager's state that the game did not ask for is the window manager's own doing: the
+    // window and the game's switch take it over. The state is a round trip to the X server, so it is read only now
+    // and then, and at once when the window's size changed, as it does at every such switch.
+    private void FollowWindowManager(World world)
+    {
+        if (_manager is null)
+        {
+            return;
+        }
+
+        var size = new Size(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        bool resized = size != _lastSize;
+        _lastSize = size;
+        if (!resized && ++_framesSinceLook < FramesBetweenLooks)
+        {
+            return;
+        }
+
+        _framesSinceLook = 0;
+        if (_manager.FullScreen() is not bool now)
+        {
+            return;
+        }
+
+        if (_switchAskedFor is bool asked)
+        {
+            // A switch the game asked for shows in the state a moment later, or never (no window manager, or one
+            // without such a state): until it shows, or for a while, what the state does is the switch's doing.
+            _managerFullScreen = now;
+            if (now == asked || ++_looksWaited >= LooksToWaitForASwitch)
+            {
+                _switchAskedFor = null;
+            }
+
+            return;
+        }
+
+        if (now == _managerFullScreen)
+        {
+            return;
+        }
+
+        _managerFullScreen = now;
+        if (now == _fullScreen)
+        {
+            return;
+        }
+
+        _fullScreen = now;
+        world.App.FullScreen = now;
+        if (!now && _toolkit!.GetWindowMonitor(_toolkit.Window) != IntPtr.Zero)
+        {
+            // Out of the toolkit's full screen, by the window manager: the toolkit lets the monitor go as well.
+            LeaveToolkitFullScreen(_toolkit);
         }
     }
 
@@ -223,13 +299,33 @@ internal sealed unsafe class GameWindow : IDisposable
             // The monitor's own mode, refresh rate included, so that the screen does not switch modes.
             _toolkit.SetWindowMonitor(window, monitor, 0, 0, mode->Width, mode->Height, mode->RefreshRate);
             _switchedTo = new Size(mode->Width, mode->Height);
+            AskedFor(true);
         }
         else if (_toolkit.GetWindowMonitor(window) != IntPtr.Zero)
         {
-            Rectangle back = _windowed ?? new Rectangle(0, 0, 1280, 720);
-            _toolkit.SetWindowMonitor(window, IntPtr.Zero, back.X, back.Y, back.Width, back.Height, GlfwFunctions.DontCare);
-            _switchedTo = back.Size;
+            LeaveToolkitFullScreen(_toolkit);
+            AskedFor(false);
         }
+        else if (_manager is not null && _managerFullScreen)
+        {
+            // The window manager's own full screen, which the toolkit knows nothing of: the window manager is asked
+            // to leave it, and it puts the window back where it was before.
+            _manager.LeaveFullScreen();
+            AskedFor(false);
+        }
+    }
+
+    private void AskedFor(bool fullScreen)
+    {
+        _switchAskedFor = fullScreen;
+        _looksWaited = 0;
+    }
+
+    private void LeaveToolkitFullScreen(GlfwFunctions toolkit)
+    {
+        Rectangle back = _windowed ?? new Rectangle(0, 0, 1280, 720);
+        toolkit.SetWindowMonitor(toolkit.Window, IntPtr.Zero, back.X, back.Y, back.Width, back.Height, GlfwFunctions.DontCare);
+        _switchedTo = back.Size;
     }
 
     // Inside the work area of the monitor it opened on, title bar and frame included.

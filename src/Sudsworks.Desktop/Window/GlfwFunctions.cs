@@ -7,7 +7,8 @@ namespace Sudsworks.Desktop.Window;
 /// <summary>
 /// Functions of the window toolkit inside the window library, which the library uses but does not export: its
 /// input callbacks (to see every button and key event, not only the state once a frame), its full-screen switch at
-/// a monitor's own mode, and the monitor's work area and the window's frame for placing the window. They are found
+/// a monitor's own mode, the monitor's work area and the window's frame for placing the window, and its X connection
+/// and X window, for the window manager's own state of the window. They are found
 /// through the library's full symbol table, on Linux, where the library ships with one; elsewhere, or for a library
 /// without one, <see cref="Find"/> gives null and the window does without.
 /// </summary>
@@ -36,6 +37,8 @@ internal sealed unsafe partial class GlfwFunctions
         "glfwGetWindowFrameSize",
         "glfwGetWindowPos",
         "glfwGetWindowSize",
+        "glfwGetX11Display",
+        "glfwGetX11Window",
     ];
 
     private GlfwFunctions(IntPtr loadBase, Dictionary<string, ulong> offsets)
@@ -52,6 +55,8 @@ internal sealed unsafe partial class GlfwFunctions
         GetWindowFrameSize = (delegate* unmanaged[Cdecl]<IntPtr, int*, int*, int*, int*, void>)At("glfwGetWindowFrameSize");
         GetWindowPos = (delegate* unmanaged[Cdecl]<IntPtr, int*, int*, void>)At("glfwGetWindowPos");
         GetWindowSize = (delegate* unmanaged[Cdecl]<IntPtr, int*, int*, void>)At("glfwGetWindowSize");
+        GetX11Display = (delegate* unmanaged[Cdecl]<IntPtr>)At("glfwGetX11Display");
+        GetX11Window = (delegate* unmanaged[Cdecl]<IntPtr, nuint>)At("glfwGetX11Window");
     }
 
     /// <summary>The toolkit's window of the open game window (its current context): what every window function takes.</summary>
@@ -82,6 +87,12 @@ internal sealed unsafe partial class GlfwFunctions
     public delegate* unmanaged[Cdecl]<IntPtr, int*, int*, void> GetWindowPos { get; }
 
     public delegate* unmanaged[Cdecl]<IntPtr, int*, int*, void> GetWindowSize { get; }
+
+    /// <summary>The toolkit's connection to the X server.</summary>
+    public delegate* unmanaged[Cdecl]<IntPtr> GetX11Display { get; }
+
+    /// <summary>(window) → the X window that shows it.</summary>
+    public delegate* unmanaged[Cdecl]<IntPtr, nuint> GetX11Window { get; }
 
     /// <summary>
     /// Finds the functions once the window is open; null, with the reason, where they cannot be found for sure:

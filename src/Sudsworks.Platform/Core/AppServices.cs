@@ -43,11 +43,14 @@ public sealed class AppServices
 
     /// <summary>
     /// Opens a link outside the game and says whether it was taken care of (false when no program could open it).
-    /// Failures are the opener's to log.
+    /// Failures are the opener's to log; one it learns of only later it reports with <see cref="ReportLinkNotOpened"/>.
     /// </summary>
     public Func<string, bool> UrlOpener { get; set; } = static _ => true;
 
-    /// <summary>A link could not be opened: the game tells the grown-up instead of doing nothing.</summary>
+    /// <summary>
+    /// A link could not be opened, at once or as the opener found a moment later: the game tells the grown-up
+    /// instead of doing nothing.
+    /// </summary>
     public event Action<string>? LinkNotOpened;
 
     /// <summary>The system's language as a two-letter code ("en", "de", ...); the backend sets it.</summary>
@@ -63,6 +66,17 @@ public sealed class AppServices
     public List<string> OpenedUrls { get; } = [];
 
     public void Quit() => QuitRequested = true;
+
+    /// <summary>
+    /// A link that <see cref="UrlOpener"/> took turned out not to be opened: the desktop's opener started but gave
+    /// up on it (no browser to start). Raises <see cref="LinkNotOpened"/>, as <see cref="OpenUrl"/> does for a link
+    /// that cannot be opened at once. On the world's thread: an opener that learns it on another posts it there.
+    /// </summary>
+    public void ReportLinkNotOpened(string url)
+    {
+        ArgumentNullException.ThrowIfNull(url);
+        LinkNotOpened?.Invoke(url);
+    }
 
     /// <summary>Opens <paramref name="url"/>; true when it was opened (or deliberately left, as in a headless run).</summary>
     public bool OpenUrl(string url)

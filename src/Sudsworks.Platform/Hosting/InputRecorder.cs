@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text.Json;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Input;
+using Sudsworks.Platform.Storage;
 
 namespace Sudsworks.Platform.Hosting;
 
@@ -19,7 +20,8 @@ namespace Sudsworks.Platform.Hosting;
 /// </para>
 /// <para>
 /// Every line is flushed as soon as it is written, so a crashed run leaves a usable recording up to its last frame
-/// with events. A failure to write is logged once and ends the recording; it never stops the game.
+/// with events. A failure to write is logged once and ends the recording at its last whole line (a line the failed
+/// write began is cut off again where the stream allows); it never stops the game.
 /// </para>
 /// </summary>
 public sealed class InputRecorder : IDisposable
@@ -27,8 +29,6 @@ public sealed class InputRecorder : IDisposable
     public const string FormatName = "sudsworks-input";
 
     public const int FormatVersion = 1;
-
-    private static readonly byte[] NewLine = [(byte)'\n'];
 
     private readonly World _world;
     private readonly Stream _stream;
@@ -85,7 +85,8 @@ public sealed class InputRecorder : IDisposable
     /// <summary>Records into a new file at <paramref name="path"/> (replacing one that is there); others may read it meanwhile.</summary>
     public static InputRecorder Create(World world, string path)
     {
-        var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
+        // Unbuffered: each line is one write, so a failed write leaves nothing in a buffer for the close to fail on.
+        var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 0);
         try
         {
             return new InputRecorder(world, stream);
@@ -118,7 +119,14 @@ public sealed class InputRecorder : IDisposable
         _json.Dispose();
         if (!_leaveOpen)
         {
-            _stream.Dispose();
+            try
+            {
+                _stream.Dispose();
+            }
+            catch (Exception ex) when (ex is IOException or ArgumentOutOfRangeException)
+            {
+                // A write the stream kept back failed at the close; the recording had ended at its failure anyway.
+            }
         }
     }
 
@@ -220,19 +228,49 @@ public sealed class InputRecorder : IDisposable
         }
     }
 
+    // The line and its line break go in one write. One that fails part-way (a full disk, the file size limit) is
+    // cut off again where it began, so that the recording ends with its last whole line.
     private void EmitLine()
     {
+        long start = _stream.CanSeek ? _stream.Position : -1;
         try
         {
             _json.Flush();
+            _line.Write("\n"u8);
             _stream.Write(_line.WrittenSpan);
-            _stream.Write(NewLine);
             _stream.Flush();
+        }
+        catch (Exception ex) when (ex is IOException or ArgumentOutOfRangeException)
+        {
+            CutBackTo(start);
+            if (ex is ArgumentOutOfRangeException pastLimit)
+            {
+                throw FileSizeLimit.Exceeded(_stream is FileStream file ? file.Name : "the recording", pastLimit);
+            }
+
+            throw;
         }
         finally
         {
             _line.ResetWrittenCount();
             _json.Reset(_line);
+        }
+    }
+
+    private void CutBackTo(long start)
+    {
+        if (start < 0)
+        {
+            return;
+        }
+
+        try
+        {
+            _stream.SetLength(start);
+        }
+        catch (Exception ex) when (ex is IOException or NotSupportedException or ObjectDisposedException)
+        {
+            // Left as it is: a reader drops a last line that is not whole.
         }
     }
 

@@ -46,12 +46,7 @@ public static class CrashSafeFile
         try
         {
             Directory.CreateDirectory(folder);
-            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                writeContent(stream);
-                stream.Flush(flushToDisk: true);
-            }
-
+            WriteNew(temporary, writeContent);
             File.Move(temporary, full, overwrite: true);
         }
         catch
@@ -61,6 +56,22 @@ public static class CrashSafeFile
         }
 
         FolderSync.Flush(folder);
+    }
+
+    // Unbuffered: what is written goes to the file at once, and a write that fails leaves nothing behind in a
+    // buffer for the close to try again and fail with once more.
+    private static void WriteNew(string path, Action<Stream> writeContent)
+    {
+        try
+        {
+            using var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0);
+            writeContent(stream);
+            stream.Flush(flushToDisk: true);
+        }
+        catch (ArgumentOutOfRangeException ex)
+        {
+            throw FileSizeLimit.Exceeded(path, ex);
+        }
     }
 
     /// <summary>

@@ -187,14 +187,27 @@ public sealed class GrownUpsPanelTests
         Assert.Equal("btn_sound_on", Game.Get<Sprite>("soundbtn").SpriteName);
     }
 
-    [Fact]
-    public void A_link_no_browser_could_open_shows_the_grown_up_its_address_until_closed()
+    // At once: no opener to start. Later: the opener started and then found no browser, and said so from the
+    // thread that watched it.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_link_no_browser_could_open_shows_the_grown_up_its_address_until_closed(bool toldLater)
     {
-        World.App.UrlOpener = static _ => false;
+        World.App.UrlOpener = toldLater
+            ? url =>
+            {
+                var watcher = new Thread(() => World.Post(() => World.App.ReportLinkNotOpened(url)));
+                watcher.Start();
+                watcher.Join();
+                return true;
+            }
+            : static _ => false;
         MenuInPlace();
 
         Click("rateus");
         Game.PassGate();
+        Game.Host.Frame();
 
         string shown = Game.Get<TextLabel>(GrownUpsWatch.NoticeName + "-address").Text;
         Assert.Equal(GameConfig.Of(World).StorePageUrl, shown);

@@ -65,15 +65,18 @@ public sealed class MessageTests
             SendAll(counter);
         }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++)
+        int stretches = 0;
+        long allocated = QuietAllocations.Count(() =>
         {
-            SendAll(counter);
-        }
+            stretches++;
+            for (int i = 0; i < 1000; i++)
+            {
+                SendAll(counter);
+            }
+        });
 
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, allocated);
-        Assert.Equal(3 * 1002, count.Calls);
+        Assert.Equal(3 * (2 + (1000 * stretches)), count.Calls);
 
         static void SendAll(SceneObject target)
         {

@@ -54,9 +54,12 @@ public sealed class LogTests
         Assert.Equal([(level, message)], memory.Entries);
         Assert.Equal(prefix + message + Environment.NewLine, text.ToString());
 
-        // Read while the sink still has the file open, as a tool watching the log would.
+        // Read while the sink still has the file open, as a tool watching the log would. The file's line begins
+        // with its time.
         using var reader = new StreamReader(new FileStream(file.FilePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
-        Assert.Equal(prefix + message + Environment.NewLine, reader.ReadToEnd());
+        string written = reader.ReadToEnd();
+        Assert.Matches(@"^\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{3}Z $", written[..25]);
+        Assert.Equal(prefix + message + Environment.NewLine, written[25..]);
     }
 
     /// <summary>The log's lowest level (none: as made), and the levels of the lines that reach its sinks.</summary>

@@ -777,18 +777,13 @@ public class TweenTests
         StartAll(objects, 2f);
         _host.Frames(60);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        StartAll(objects, 3f);
-        long replacing = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        before = GC.GetAllocatedBytesForCurrentThread();
-        StartAll(objects, 3f);
-        long identical = GC.GetAllocatedBytesForCurrentThread() - before;
+        // Each stretch that is run again replaces the tweens with new ends once more.
+        float to = 2f;
+        long replacing = QuietAllocations.Count(() => StartAll(objects, to = to == 2f ? 3f : 2f));
+        long identical = QuietAllocations.Count(() => StartAll(objects, to));
 
         int callsBefore = objects[0].GetComponent<Counter>()!.Calls;
-        before = GC.GetAllocatedBytesForCurrentThread();
-        _host.Frames(60);
-        long frames = GC.GetAllocatedBytesForCurrentThread() - before;
+        long frames = QuietAllocations.Count(() => _host.Frames(60));
 
         Assert.Equal(0, replacing);
         Assert.Equal(0, identical);
