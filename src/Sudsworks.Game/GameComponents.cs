@@ -50,6 +50,7 @@ public static class GameComponents
             .Add<Sudsworks.Game.Flow.IdleGuide>()
             .Add<Sudsworks.Game.Flow.LoadingOverlay>()
             .Add<Sudsworks.Game.Flow.LoadingScreen>()
+            .Add<Sudsworks.Game.Flow.LocalisedSprite>()
             .Add<Sudsworks.Game.Flow.MainMenu>()
             .Add<Sudsworks.Game.Flow.PopUpOpener>()
             .Add<Sudsworks.Game.Flow.SplashIntro>()

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Sudsworks.Game.Effects;
 using Sudsworks.Game.Interaction;
+using Sudsworks.Game.Tasks;
+using Sudsworks.Game.Tests.Autoplay;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Rendering;
 
@@ -38,6 +40,35 @@ public sealed class DecorationTests
         }
 
         Assert.Equal(digits, shown);
+    }
+
+    // The drying scene's boiler as shipped: its counter's five wheels, left to right, are the meter's five fields.
+    [Fact]
+    public void The_drying_boilers_counter_is_the_meters_five_fields_in_one_row_and_ticks_as_the_meter_does()
+    {
+        var game = new RealGame(DryingTask.BuildIndex);
+        game.Game.Host.Frame();
+        TextLabel[] wheels = [.. Enumerable.Range(1, 5).Select(n => game.Game.Get<TextLabel>($"t{n}"))];
+        string Shown() => string.Concat(wheels.Select(w => w.Text));
+
+        Assert.Equal(wheels, game.Game.Get<RunningMeter>("meter").Fields);
+        float step = wheels[1].Owner.Position.X - wheels[0].Owner.Position.X;
+        Assert.True(step > 0f, "the first field is not on the left");
+        Assert.All(wheels.Zip(wheels.Skip(1)), pair =>
+        {
+            Assert.Equal(step, pair.Second.Owner.Position.X - pair.First.Owner.Position.X, 3);
+            Assert.Equal(pair.First.Owner.Position.Y, pair.Second.Owner.Position.Y, 3);
+        });
+        Assert.All(wheels, w => Assert.True(w.Size >= 0.25f, $"{w.Owner.Name} is {w.Size} high"));
+
+        Assert.Equal("11111", Shown());
+        for (int tick = 0; tick < 4; tick++)
+        {
+            game.Game.Host.RunSeconds(0.1);
+        }
+
+        Assert.Equal("51555", Shown());
+        Assert.Empty(game.Game.Errors);
     }
 
     [Fact]

@@ -1,11 +1,11 @@
 #!/usr/bin/python3
 """Sudsworks lettering: turns a word into SVG paths in the game's rounded title style.
 
-Every title word of the game ("Sudsworks", the mascot names "Tamsel", "Wibbo", "Orvane", and "Loading") is drawn
-as paths, never as SVG text, so it looks the same on every machine. The letters come from Comfortaa Bold (the
-Debian package fonts-comfortaa) and are read with fontTools; each letter gets a fill, a soft highlight over its
-upper half, a navy outline around the whole word and a navy drop below it, and may be tilted and lifted a little
-so that the word looks hand-placed.
+Every title word of the game ("Sudsworks", the mascot names "Tamsel", "Wibbo", "Orvane", and "Loading" in each of
+the game's languages) is drawn as paths, never as SVG text, so it looks the same on every machine. The letters come
+from Comfortaa Bold (the Debian package fonts-comfortaa) and are read with fontTools; each letter gets a fill, a soft
+highlight over its upper half, a navy outline around the whole word and a navy drop below it, and may be tilted and
+lifted a little so that the word looks hand-placed.
 
 To remake the lettering (and every other sprite of the boot, menu, ui and loading collections):
 

@@ -48,7 +48,7 @@ DROP_RIM = "#4F97CC"
 DROP_SHADE = "#5FA8D8"
 BOILER = "#FFFDF7"
 BOILER_PANEL = "#E4F5FF"
-LCD = "#F3FFF8"
+WHEELS = (MINT, YELLOW, SKY, CORAL, LILAC)  # the boiler counter's number wheels, left to right
 
 # ----------------------------------------------------------------------------------------------------------------
 # The drying kitchen's layout in world units (shared with drying.json)
@@ -64,9 +64,9 @@ SHELF = (-3.62, -1.84, 0.55)  # left, right, top of the board
 CLOCK = art.CLOCK
 BOILER_BOX = (-5.42, -0.42, -3.78, 2.34)  # left, bottom, right, top
 GAUGE = (-4.6, 1.66, 0.38)  # centre and radius of the pressure gauge; the needle turns about its centre
-DISPLAY = (-4.6, 0.86)  # centre of the digit window
-DIGIT_STEP = 0.25  # the five digits' spacing
-DIGIT_SIZE = 0.3  # their line height
+DISPLAY = (-4.6, 0.86)  # centre of the counter
+DIGIT_STEP = 0.22  # the five digits' spacing, the width of a number wheel
+DIGIT_SIZE = 0.28  # their line height
 
 
 def plate_at(k: int) -> tuple[float, float]:
@@ -75,7 +75,7 @@ def plate_at(k: int) -> tuple[float, float]:
 
 
 def digit_at(i: int) -> tuple[float, float]:
-    """The centre of digit i (1 to 5) in the boiler's window."""
+    """The centre of digit i (1 to 5), on its wheel of the boiler's counter."""
     return round(DISPLAY[0] + (i - 3) * DIGIT_STEP, 4), DISPLAY[1]
 
 
@@ -90,7 +90,8 @@ def drying_bg() -> str:
     defs = (vgrad("wall", "#FFF8EC", CREAM)
             + vgrad("glass", "#C9EBFF", SKY)
             + vgrad("boiler", "#FFFFFF", "#F2EEE6")
-            + rgrad("gface", WHITE, "#F1F7FD", 0.45, 0.4, 0.6))
+            + rgrad("gface", WHITE, "#F1F7FD", 0.45, 0.4, 0.6)
+            + wheel_defs())
     b = []
     # The wall with the kitchen's soft wide stripes.
     b.append(rect(0, 0, W, Y(RAIL_Y), "url(#wall)"))
@@ -259,8 +260,8 @@ def boiler_pipes(B: Box) -> str:
 
 
 def boiler(B: Box) -> str:
-    """A friendly wall boiler: a round pressure gauge (its needle is an object of the scene), a window of five
-    digits that run (the digits too), a little flame, two knobs and a vent."""
+    """A friendly wall boiler: a round pressure gauge (its needle is an object of the scene), a counter of five
+    number wheels whose digits run (the digits too), a little flame, two knobs and a vent."""
     X, Y = B.x, B.y
     l, bt, r, t = BOILER_BOX
     x0, y0, x1, y1 = X(l), Y(t), X(r), Y(bt)
@@ -329,18 +330,50 @@ def gauge(B: Box) -> str:
     return "".join(b)
 
 
+def mix(a: str, b: str, t: float) -> str:
+    """Colour a moved towards colour b by t (0..1), as #RRGGBB."""
+    ca = [int(a[i : i + 2], 16) for i in (1, 3, 5)]
+    cb = [int(b[i : i + 2], 16) for i in (1, 3, 5)]
+    return "#" + "".join(f"{round(x + (y - x) * t):02X}" for x, y in zip(ca, cb))
+
+
+def wheel_defs() -> str:
+    """One gradient per number wheel: its colour in the middle, where it faces out, darker towards the top and the
+    bottom, where it turns away; the wheels take the palette in turn."""
+    out = []
+    for i, colour in enumerate(WHEELS, 1):
+        face = mix(colour, WHITE, 0.62)
+        edge = mix(colour, NAVY, 0.18)
+        out.append(f'<linearGradient id="wheel{i}" x1="0" y1="0" x2="0" y2="1">'
+                   f'<stop offset="0" stop-color="{edge}"/><stop offset="0.3" stop-color="{face}"/>'
+                   f'<stop offset="0.62" stop-color="{face}"/><stop offset="1" stop-color="{edge}"/></linearGradient>')
+    return "".join(out)
+
+
 def digit_window(B: Box) -> str:
-    """The window of the running digits: five light cells in a navy-rimmed frame; the digits are text objects."""
+    """The counter of the running digits, like the number wheels of a toy: five round-edged wheels side by side on
+    one axle, each in a soft colour of the palette and shaded like a drum, in a chrome housing with a yellow cap on
+    each end of the axle. The digits are text objects, each on its wheel."""
     dx, dy = DISPLAY
-    w = 5 * DIGIT_STEP + 0.1
-    h = 0.46
+    w = 5 * DIGIT_STEP + 0.24
+    h = 0.48
     x0, y0 = B.x(dx - w / 2), B.y(dy + h / 2)
-    b = [rect(x0, y0, w * 100, h * 100, SKY_DARK, rx=12, sw=3.2)]
+    b = [rect(x0 + 3, y0 + 5, w * 100, h * 100, NAVY, rx=22, extra=' opacity="0.12"'),
+         rect(x0, y0, w * 100, h * 100, CHROME, rx=22, sw=3.2)]
+    ww, wh = (DIGIT_STEP - 0.02) * 100, (h - 0.1) * 100
     for i in range(1, 6):
-        cx, cy = digit_at(i)
-        cw, ch = (DIGIT_STEP - 0.04) * 100, (h - 0.1) * 100
-        b.append(rect(B.x(cx) - cw / 2, B.y(cy) - ch / 2, cw, ch, LCD, rx=7, sw=2.5))
-        b.append(rect(B.x(cx) - cw / 2 + 4, B.y(cy) - ch / 2 + 4, cw - 8, 6, WHITE, rx=3, extra=' opacity="0.9"'))
+        cx, cy = B.x(digit_at(i)[0]), B.y(digit_at(i)[1])
+        left, top = cx - ww / 2, cy - wh / 2
+        b.append(rect(left, top, ww, wh, f"url(#wheel{i})", rx=9, sw=2.6))
+        # the wheel's two rims, a little proud of its face
+        for rim in (left + 3.5, left + ww - 3.5):
+            b.append(line(f"M{fmt(rim)} {fmt(top + 5)} V{fmt(top + wh - 5)}", NAVY, 1.6, ' opacity="0.22"'))
+        b.append(shine(f"M{fmt(left + 7)} {fmt(top + wh * 0.36)} H{fmt(left + ww - 7)}", 3, 0.7))
+    # the window's depth: the housing's shadow over the wheels' tops
+    b.append(rect(x0 + 8, y0 + 5, w * 100 - 16, 5, NAVY, rx=2.5, extra=' opacity="0.14"'))
+    for end in (x0 + 6.5, x0 + w * 100 - 6.5):
+        b.append(circle(end, B.y(dy), 5, YELLOW, 2.4))
+        b.append(circle(end, B.y(dy), 1.6, NAVY))
     return "".join(b)
 
 

@@ -658,9 +658,30 @@ def title_sudsworks() -> str:
     return svg(w, h, body, BUBBLE_DEF + word.defs("t"))
 
 
-def loading_word() -> str:
-    word = lettering.lay_out("Loading", 0.9, [CORAL, YELLOW, SKY, LILAC], FONT, tilt=3, bounce=0.05)
-    return lettering.word_svg(word, 6, "g")
+# The loading scene's word in each language the game speaks (the grown-ups' texts' languages), as the sprite
+# loading/word_loading_CODE; the scene shows the one of the game's language. A longer word is drawn smaller, so that
+# none is wider than the loading bar under it (6.6 units).
+LOADING_WORDS = {"en": "Loading", "de": "Laden", "fr": "Chargement", "es": "Cargando"}
+LOADING_WORD_HEIGHT = 0.9
+LOADING_WORD_WIDTH = 6.6
+
+
+def loading_word(text: str) -> str:
+    def lay_out(height: float) -> lettering.Word:
+        return lettering.lay_out(text, height, [CORAL, YELLOW, SKY, LILAC], FONT, tilt=3, bounce=0.05)
+
+    height = LOADING_WORD_HEIGHT
+    word = lay_out(height)
+    widest = LOADING_WORD_WIDTH * lettering.UNITS_PER_WORLD
+    if word.width > widest:
+        # Everything of a word (letters, outline, drop) grows with its height, so its width does too.
+        height = round(height * widest / word.width, 3)
+        word = lay_out(height)
+    # A word with no letter below the line ("Laden") gets the room of one under it, so that it stands where the
+    # others do when the picture is centred on its object.
+    below = max(0.0, lettering.lay_out("dg", height, [CORAL], FONT).height - word.height)
+    margin = 6
+    return svg(word.width + 2 * margin, word.height + below + 2 * margin, word.body("g", margin, margin), word.defs("g"))
 
 
 def solid(color, alpha) -> str:
@@ -786,7 +807,6 @@ def main() -> None:
         # boot and loading
         "boot/boot_bg.svg": boot_bg(),
         "loading/loading_bg.svg": loading_bg(),
-        "loading/word_loading.svg": loading_word(),
         "loading/suds_band.svg": suds_band(),
         "loading/rider_wibbo.svg": rider(wibbo, 28),
         "loading/rider_orvane.svg": rider(orvane, 27),
@@ -798,6 +818,8 @@ def main() -> None:
     }
     for i, frame in enumerate(HAT_FRAMES, start=1):
         files[f"menu/hat_{i}.svg"] = hat_frame(*frame)
+    for code, text in LOADING_WORDS.items():
+        files[f"loading/word_loading_{code}.svg"] = loading_word(text)
     for name, text in files.items():
         target = root / name
         target.parent.mkdir(parents=True, exist_ok=True)

@@ -1,12 +1,13 @@
 #!/usr/bin/env bash
 # Makes every sound of the game from nothing but festival (with its HTS voice), awk and sox, and writes them (mono,
 # 22050 Hz, OGG Vorbis) into src/Sudsworks.Game/content/sounds/. Rerunning it gives the same files: sox runs with -R
-# (fixed noise and dither seeds), and festival's HTS voice and awk always make the same samples.
+# (fixed noise and dither seeds), and festival's HTS voice and awk always make the same samples. ffmpeg only measures:
+# its ebur128 filter gives the loudness (EBU R128) and true peak that the spoken lines and the music are set by.
 #
 #   tools/sounds/make-sounds.sh [output-folder]
 #
-# Everything is made in a scratch folder first and checked (length, level, size); only a set that passes every
-# check is copied into place, so a failed run leaves the game's sounds as they were.
+# Everything is made in a scratch folder first and checked (length, loudness, peak, the music's loop joint, size);
+# only a set that passes every check is copied into place, so a failed run leaves the game's sounds as they were.
 set -euo pipefail
 
 here=$(cd "$(dirname "${BASH_SOURCE[0]}")" && pwd)
@@ -16,24 +17,24 @@ out=${1:-"$here/../../src/Sudsworks.Game/content/sounds"}
 # Tools
 
 have_tools() {
-    command -v text2wave >/dev/null && command -v sox >/dev/null && command -v soxi >/dev/null &&
+    command -v text2wave >/dev/null && command -v sox >/dev/null && command -v soxi >/dev/null && command -v ffmpeg >/dev/null &&
         sox -h 2>/dev/null | grep -q 'AUDIO FILE FORMATS:.* vorbis' &&
         [[ $(festival --pipe <<<'(voice_cmu_us_slt_arctic_hts)' 2>&1) != *'SIOD ERROR'* ]]
 }
 
 if ! have_tools; then
-    packages=(festival festvox-us-slt-hts sox libsox-fmt-all)
+    packages=(festival festvox-us-slt-hts sox libsox-fmt-all ffmpeg)
     if [[ $(id -u) -eq 0 ]] && command -v apt-get >/dev/null; then
         echo "Installing ${packages[*]}" >&2
         export DEBIAN_FRONTEND=noninteractive
         apt-get install -y --no-install-recommends "${packages[@]}" >/dev/null ||
             { apt-get update >/dev/null && apt-get install -y --no-install-recommends "${packages[@]}" >/dev/null; }
     else
-        echo "make-sounds.sh needs festival with its HTS voice, and sox with its OGG Vorbis support:" >&2
+        echo "make-sounds.sh needs festival with its HTS voice, sox with its OGG Vorbis support, and ffmpeg:" >&2
         echo "    sudo apt-get install ${packages[*]}" >&2
         exit 1
     fi
-    have_tools || { echo "festival, its HTS voice or sox (with libsox-fmt-all) is still missing" >&2; exit 1; }
+    have_tools || { echo "festival, its HTS voice, sox (with libsox-fmt-all) or ffmpeg is still missing" >&2; exit 1; }
 fi
 
 tmp=$(mktemp -d)
@@ -45,15 +46,43 @@ RATE=44100
 sx() { sox -R -V1 "$@"; }                      # -R: the same noise and dither on every run
 gen() { local f=$1; shift; sx -r $RATE -c 1 -n "$f" "$@"; }
 
-peak_db() { sox "$1" -n stat 2>&1 | awk '/^Maximum amplitude/ { printf "%.2f", 20 * log($3) / log(10) }'; }
+# The sample peak in dB, the larger of the highest and the lowest sample (a wave's troughs run deeper than its crests
+# as often as not).
+peak_db() { sox "$1" -n stats 2>&1 | awk '/^Pk lev dB/ { print $4 }'; }
+
+# r128 FILE: "LOUDNESS TRUE_PEAK" of the whole sound, in LUFS and dBTP (EBU R128, by ffmpeg's ebur128 filter, which
+# keeps its running figures in each frame's metadata: the last frame's are the sound's). A sound shorter than one
+# 400 ms block has no loudness (-70 or less).
+r128() {
+    ffmpeg -nostdin -hide_banner -nostats -v error -i "$1" -af ebur128=peak=true:metadata=1,ametadata=print:file=- \
+        -f null - | awk -F= '
+        $1 == "lavfi.r128.I" { i = $2 }
+        $1 == "lavfi.r128.true_peak" { tp = $2 }
+        END { printf "%.2f %.2f\n", (i == "" ? -99 : i), (tp > 0 ? 20 * log(tp) / log(10) : -99) }'
+}
+loudness() { r128 "$1" | cut -d' ' -f1; }
+
+# to_ogg NAME IN GAIN: IN as the game's file NAME.ogg, GAIN dB louder.
+to_ogg() { sx "$2" -r 22050 -c 1 -C 3 --comment "Sudsworks $1" "$tmp/out/$1.ogg" rate -v 22050 gain "$3"; }
 
 # encode NAME IN PEAK_DB: the game's file NAME.ogg, its peak at PEAK_DB. Vorbis rounds off sharp peaks, so the
 # first try is measured and the gain put right in a second one.
 encode() {
-    local ogg="$tmp/out/$1.ogg" gain=$3
-    sx "$2" -r 22050 -c 1 -C 3 --comment "Sudsworks $1" "$ogg" rate -v 22050 gain -n "$gain"
-    gain=$(awk -v t="$3" -v got="$(peak_db "$ogg")" 'BEGIN { printf "%.2f", 2 * t - got }')
-    sx "$2" -r 22050 -c 1 -C 3 --comment "Sudsworks $1" "$ogg" rate -v 22050 gain -n "$gain"
+    local gain
+    gain=$(awk -v t="$3" -v got="$(peak_db "$2")" 'BEGIN { printf "%.2f", t - got }')
+    to_ogg "$1" "$2" "$gain"
+    gain=$(awk -v t="$3" -v got="$(peak_db "$tmp/out/$1.ogg")" -v g="$gain" 'BEGIN { printf "%.2f", g + t - got }')
+    to_ogg "$1" "$2" "$gain"
+}
+
+# encode_loudness NAME IN LUFS: the game's file NAME.ogg at an integrated loudness of LUFS, measured on the encoded
+# file and put right in a second try, as encode does with the peak.
+encode_loudness() {
+    local gain
+    gain=$(awk -v t="$3" -v got="$(loudness "$2")" 'BEGIN { printf "%.2f", t - got }')
+    to_ogg "$1" "$2" "$gain"
+    gain=$(awk -v t="$3" -v got="$(loudness "$tmp/out/$1.ogg")" -v g="$gain" 'BEGIN { printf "%.2f", g + t - got }')
+    to_ogg "$1" "$2" "$gain"
 }
 
 # One note name up an octave (C5 -> C6); names are a letter, an optional # or b, and a one-digit octave.
@@ -64,6 +93,12 @@ up() { echo "${1%?}$(( ${1: -1} + 1 ))"; }
 # speaks a little slower for small listeners ("-r" below 1 stretches its durations), and sox lifts it by about a
 # third of an octave - pitch and vocal tract together, so that it sounds young and bright - with a touch of warmth
 # and a small room. Each line has its own lift and pace, so that the set does not sound stamped out.
+#
+# Every line comes out at one loudness, VOICE_LUFS: a word with gaps in it ("Terrific!") is heard as softer than one
+# said in one breath ("Nicely done!") at the same peak, so lines are set by their loudness, not their peaks. A gentle
+# compressor first brings each line's syllables closer together (2:1 above -24 dB, with a 5 ms look-ahead), which
+# keeps the peakiest line's true peak under -1 dBTP at that loudness; the checks at the end hold every line to both.
+VOICE_LUFS=-17
 
 # voice NAME CENTS PACE TEXT
 voice() {
@@ -75,8 +110,9 @@ voice() {
         equalizer 250 1q +1.5 equalizer 3000 1.5q -2 \
         pad 0 0.25 reverb 15 50 20 100 6 -6 \
         gain -n -3 silence 1 0.004 -48d reverse silence 1 0.004 -48d reverse
-    sx "$tmp/$name.wav" "$tmp/$name-soft.wav" fade q 0.006 -0 0.06
-    encode "$name" "$tmp/$name-soft.wav" -3
+    sx "$tmp/$name.wav" "$tmp/$name-soft.wav" compand 0.005,0.1 6:-70,-70,-24,-24,0,-12 0 -90 0.005 \
+        gain -n -3 fade q 0.006 -0 0.06
+    encode_loudness "$name" "$tmp/$name-soft.wav" $VOICE_LUFS
 }
 
 # The praise heard when a stage of a task is done, picked at random; "random4" is the menu's greeting and is left
@@ -113,12 +149,18 @@ voice task4    420 0.92 "Hooray, you did it!"  # heard together with the finish 
 # Background music: eight slow bars (4 s each, 32 s in all) in F major - a harp-like arpeggio over a soft pad,
 # a round bass and a few music-box notes on top. F Dm Bb C | F Am Bb C7, and the C7 leads back to the first F.
 #
-# To loop without a seam the 32 s are played three times in a row through the reverb and only the middle
-# pass is kept: its start already holds the ringing-out of the bar before it, which is exactly what the end
-# of the file leads into.
+# To loop without a seam the 32 s are played three times in a row through the reverb (and brought down to 22050 Hz,
+# so that the resampler's edges fall outside) and 32 s of the middle are kept: every sample of them then already
+# holds the ringing-out of what came before, and the file's last sample leads into its first as any sample leads
+# into the next. The cut lies LEAD before the first downbeat, in the quiet ringing-out of the last chord, not on
+# the downbeat itself: a loop that starts on a note's attack ends in the hush before it, so its first 50 ms were
+# 13 dB louder than its last; LEAD in, the two sides of the joint are as loud as each other (the checks hold them
+# within 1 dB). The music's loudness is MUSIC_LUFS, well under the voices.
 
 BAR=4
 EIGHTH=0.5
+LEAD=0.1
+MUSIC_LUFS=-30.5
 BARS=8
 ARPS=(
     "F3 C4 F4 A4 C5 A4 F4 C4"
@@ -174,8 +216,9 @@ LOOP=$((BARS * BAR))
 sx -m "${layers[@]}" "$tmp/cycle.wav"
 sx -m -v 1 "$tmp/cycle.wav" -v 1 "|sox -R $tmp/cycle.wav -p pad $LOOP" -v 1 "|sox -R $tmp/cycle.wav -p pad $((2 * LOOP))" \
     "$tmp/three.wav"
-sx "$tmp/three.wav" "$tmp/bgsound.wav" highpass 45 reverb 55 65 85 100 25 -3 trim $LOOP $LOOP
-encode bgsound "$tmp/bgsound.wav" -14
+sx "$tmp/three.wav" "$tmp/bgsound.wav" highpass 45 reverb 55 65 85 100 25 -3 rate -v 22050 \
+    trim "$(awk -v l=$LOOP -v d=$LEAD 'BEGIN { print l - d }')" $LOOP
+encode_loudness bgsound "$tmp/bgsound.wav" $MUSIC_LUFS
 
 # ---------------------------------------------------------------------------------------------------------------
 # Finish jingle: C E G C rising, each note a pluck with a sine under it, then the whole chord rings out
@@ -342,8 +385,9 @@ sx "$tmp/boing.dat" "$tmp/boing.wav" lowpass 3000 fade q 0.002 0.55 0.15
 encode boing "$tmp/boing.wav" -8
 
 # ---------------------------------------------------------------------------------------------------------------
-# Checks: each sound's length (min and max seconds), that it is mono at 22050 Hz, neither silent nor clipped, and
-# that the whole set stays small.
+# Checks: each sound's length (min and max seconds), that it is mono at 22050 Hz, not silent, with its true peak at
+# -1 dBTP or below; the spoken lines' and the music's loudness; the music's loop joint; and that the whole set stays
+# small.
 
 declare -A MIN MAX
 for i in $(seq 1 26); do MIN[random$i]=0.2; MAX[random$i]=1.4; done
@@ -370,13 +414,28 @@ for name in "${!MIN[@]}"; do
     if [[ ! -s $f ]]; then echo "missing: $name.ogg" >&2; bad=1; continue; fi
     len=$(soxi -D "$f")
     if [[ $(soxi -c "$f") != 1 || $(soxi -r "$f") != 22050 ]]; then echo "$name.ogg: not mono at 22050 Hz" >&2; bad=1; fi
-    peak=$(sox "$f" -n stat 2>&1 | awk '/^Maximum amplitude/ { print $3 }')
+    read -r lufs peak < <(r128 "$f")
     rms=$(sox "$f" -n stat 2>&1 | awk '/^RMS +amplitude/ { print $3 }')
-    problem=$(awk -v l="$len" -v lo="${MIN[$name]}" -v hi="${MAX[$name]}" -v p="$peak" -v r="$rms" 'BEGIN {
+    case $name in
+        random* | task4) aim=$VOICE_LUFS ;;
+        bgsound) aim=$MUSIC_LUFS ;;
+        *) aim= ;;
+    esac
+    problem=$(awk -v l="$len" -v lo="${MIN[$name]}" -v hi="${MAX[$name]}" -v p="$peak" -v r="$rms" -v i="$lufs" -v aim="$aim" 'BEGIN {
         if (l < lo) print "shorter than " lo " s"; else if (l > hi) print "longer than " hi " s";
-        else if (p >= 0.999) print "clipped"; else if (r < 0.003) print "nearly silent" }')
-    if [[ -n $problem ]]; then echo "$name.ogg: $problem (length $len s, peak $peak, rms $rms)" >&2; bad=1; fi
+        else if (p > -1) print "true peak above -1 dBTP"; else if (r < 0.003) print "nearly silent";
+        else if (aim != "" && (i < aim - 0.5 || i > aim + 0.5)) print "loudness not within 0.5 LU of " aim " LUFS" }')
+    if [[ -n $problem ]]; then echo "$name.ogg: $problem (length $len s, $lufs LUFS, $peak dBTP, rms $rms)" >&2; bad=1; fi
 done
+# The music's joint: its last 50 ms and its first, which the loop plays one after the other, within 1 dB.
+if [[ -s $tmp/out/bgsound.ogg ]]; then
+    first=$(sox "$tmp/out/bgsound.ogg" -n trim 0 0.05 stats 2>&1 | awk '/^RMS lev dB/ { print $4 }')
+    last=$(sox "$tmp/out/bgsound.ogg" -n trim -0.05 stats 2>&1 | awk '/^RMS lev dB/ { print $4 }')
+    if awk -v a="$first" -v b="$last" 'BEGIN { exit !(a - b > 1 || b - a > 1) }'; then
+        echo "bgsound.ogg: the loop's first 50 ms are at $first dB and its last at $last dB, more than 1 dB apart" >&2
+        bad=1
+    fi
+fi
 kb=$(du -sk "$tmp/out" | cut -f1)
 if ((kb >= 900)); then echo "the sounds take ${kb} KiB, more than they should" >&2; bad=1; fi
 if ((bad)); then echo "make-sounds.sh: checks failed; nothing was copied" >&2; exit 1; fi
