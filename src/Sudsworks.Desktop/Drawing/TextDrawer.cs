@@ -10,12 +10,12 @@ using RectangleF = System.Drawing.RectangleF;
 namespace Sudsworks.Desktop.Drawing;
 
 /// <summary>
-/// Draws text labels: lines split at line breaks and, with a wrap width, between words; each line aligned about
-/// the object's position, the block centred on it, turned with the object. A word too long for a line of its own
-/// (an address, a long compound) is broken inside, after a slash, dot, dash or the like where it can be, so that
-/// nothing runs past the wrap width. An outline is the text drawn several times around itself in a contrasting
-/// colour (navy around light text, cream around dark), then the text on top. The layout of a text is kept until
-/// its text, size, wrap or font changes.
+/// Draws text labels: lines split at line breaks and, with a wrap width, between words (never at a no-break
+/// space); each line aligned about the object's position, the block centred on it, turned with the object. A word
+/// too long for a line of its own (an address, a long compound) is broken inside, after a slash, dot, dash or the
+/// like where it can be, so that nothing runs past the wrap width. An outline is the text drawn several times
+/// around itself in a contrasting colour (navy around light text, cream around dark), then the text on top. The
+/// layout of a text is kept until its text, size, wrap or font changes.
 /// </summary>
 internal sealed class TextDrawer
 {
@@ -27,6 +27,8 @@ internal sealed class TextDrawer
     // Where a word too long for a line breaks best: after one of the first, else after one of the second.
     private const string BreakAfter = "/?&=";
     private const string BreakAfterIfNeeded = ".-_";
+
+    private const char NoBreakSpace = '\u00a0';
 
     private static readonly Color4 OutlineDark = new(46f / 255f, 58f / 255f, 89f / 255f, 1f);
     private static readonly Color4 OutlineLight = new(1f, 0.957f, 0.878f, 1f);
@@ -164,6 +166,10 @@ internal sealed class TextDrawer
 
     private static byte[] ToUtf8(string text)
     {
+        // A no-break space keeps two words on one line ("2 seconds", a French "vous-même :"); on the line it is a
+        // space like any other (the font's own one draws nothing and takes no room).
+        text = text.Replace(NoBreakSpace, ' ');
+
         // Zero-terminated, as the native library reads it.
         byte[] bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
         Encoding.UTF8.GetBytes(text, bytes);
