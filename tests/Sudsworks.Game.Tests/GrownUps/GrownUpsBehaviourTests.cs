@@ -5,6 +5,7 @@ using Sudsworks.Game.Tests.Autoplay;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Input;
 using Sudsworks.Platform.Rendering;
+using Sudsworks.Platform.Settings;
 using Sudsworks.Services.Consent;
 
 namespace Sudsworks.Game.Tests.GrownUps;
@@ -76,11 +77,14 @@ public sealed class GrownUpsBehaviourTests
             {
                 s.Menu();
                 s.OpenSettings();
+                Assert.Equal(Texts.Get(s.World, "panel.consent.unanswered"), s.Get<TextLabel>("consent-state").Text);
                 SceneObject settings = s.Get("grownups-settings");
                 SceneObject privacy = s.World.Objects.Find("grownups-privacy", includeInactive: true)!;
                 Assert.False(privacy.ActiveSelf);
 
+                int clicks = s.ButtonSounds;
                 s.Click("privacy-open");
+                Assert.Equal(clicks + 1, s.ButtonSounds);
                 Assert.Equal((false, true), (settings.ActiveSelf, privacy.ActiveSelf));
                 s.Click("privacy-back");
                 Assert.Equal((true, false), (settings.ActiveSelf, privacy.ActiveSelf));
@@ -132,6 +136,122 @@ public sealed class GrownUpsBehaviourTests
                 Assert.Equal(-width / 4f, s.Get("music-slider-knob").LocalPosition.X, 0.001f);
                 Assert.Equal(width / 4f, s.Get("effects-slider-knob").LocalPosition.X, 0.001f);
                 Assert.Equal((0.25f, 0.75f), (s.World.App.MusicVolume, s.World.App.EffectsVolume));
+            }
+        },
+        {
+            // The dimmed backdrop behind a gate or a notice takes a press anywhere off the card: the speaker and the
+            // privacy button of the menu behind stay as they are.
+            "a press beside the gate's or the notice's card reaches nothing behind it", static s =>
+            {
+                s.Menu();
+                Vector3 speaker = s.Get("soundbtn").Position;
+                Vector3 privacy = s.Get("privacybtn").Position;
+                s.Click("grownupsbtn");
+                Assert.NotNull(ParentalGate.Showing(s.World));
+                s.Click(speaker);
+                s.Click(privacy);
+                Assert.NotNull(ParentalGate.Showing(s.World));
+                ParentalGate.Showing(s.World)!.PutOff();
+                s.Host.Frame();
+
+                s.World.App.UrlOpener = static _ => false;
+                s.World.App.OpenUrl("https://example.com/");
+                s.Host.Frame();
+                s.Click(speaker);
+                s.Click(privacy);
+                Assert.NotNull(s.World.Find(GrownUpsWatch.NoticeName));
+                Assert.False(s.World.App.Muted);
+                Assert.Null(s.World.Find("privacypanel"));
+            }
+        },
+        {
+            // Held to the end, the lock shows open for a moment before the way opens; the cross pressed in that
+            // moment takes nothing back.
+            "the open lock shows for a moment and a cross pressed then does not put the way off", static s =>
+            {
+                s.Menu();
+                s.Click("grownupsbtn");
+                ParentalGate gate = ParentalGate.Showing(s.World)!;
+                s.Host.Press(s.Get(ParentalGate.HoldName).Position);
+                Assert.True(s.Host.RunUntil(() => gate.Passed, HoldFrames), "the hold did not complete");
+                s.Host.Release();
+                Assert.Equal("hold_done", s.Get<Sprite>(ParentalGate.HoldName).SpriteName);
+                gate.PutOff();
+                int shown = 0;
+                Assert.True(s.Host.RunUntil(() => { shown++; return ParentalGate.Showing(s.World) is null; }, 60));
+                Assert.InRange(shown, 10, 30);
+                Assert.NotNull(GrownUpsPanel.Showing(s.World));
+            }
+        },
+        {
+            // Shown at once, the sign stays whole for two thirds of its time, fades over the last third and goes; a
+            // second switch while it is up replaces it with the new state's sign.
+            "the sound sign fades over its last third and a new switch replaces it", static s =>
+            {
+                s.Menu();
+                s.World.App.Muted = true;
+                s.Host.Frame();
+                var alphas = new List<float>();
+                Assert.True(s.Host.RunUntil(() =>
+                {
+                    if (s.World.Find(GrownUpsWatch.SignName + "-picture")?.GetComponent<Sprite>() is not { } sign)
+                    {
+                        return true;
+                    }
+
+                    alphas.Add(sign.Color.A);
+                    return false;
+                }, 120));
+                int frames = (int)Math.Round(GrownUpsWatch.SignSeconds * 60);
+                Assert.InRange(alphas.Count, frames - 2, frames + 2);
+                Assert.All(alphas.Take((alphas.Count * 2 / 3) - 2), a => Assert.Equal(1f, a));
+                Assert.True(alphas[^1] < 0.1f, $"the sign left at alpha {alphas[^1]}");
+                Assert.Equal(alphas.OrderByDescending(a => a), alphas);
+
+                s.World.App.Muted = false;
+                s.Host.Frames(10);
+                s.World.App.Muted = true;
+                s.Host.Frame();
+                Assert.Equal("sign_sound_off", Assert.Single(s.Named(GrownUpsWatch.SignName + "-picture")).GetComponent<Sprite>()!.SpriteName);
+            }
+        },
+        {
+            "a second link that does not open replaces the notice, and closing it lets the exit dialog back", static s =>
+            {
+                s.Menu();
+                s.World.App.UrlOpener = static _ => false;
+                s.World.App.OpenUrl("https://example.com/first");
+                s.Host.Frame();
+                s.World.App.OpenUrl("https://example.com/second");
+                s.Host.Frame();
+
+                Assert.Equal("https://example.com/second", Assert.Single(s.Named(GrownUpsWatch.NoticeName + "-address")).GetComponent<TextLabel>()!.Text);
+                Assert.False(s.Game.State.ExitDialogAllowed);
+                s.Click(GrownUpsWatch.NoticeOkName);
+                Assert.Empty(s.Named(GrownUpsWatch.NoticeName));
+                Assert.True(s.Game.State.ExitDialogAllowed);
+            }
+        },
+        {
+            // Each chip names its language in that language's own words (the system's in the language in use), picks
+            // it, and alone shows chosen.
+            "every language chip picks its language and alone shows chosen", static s =>
+            {
+                s.Menu();
+                s.OpenSettings();
+                string[] chips = ["language-system", .. Languages.Available.Select(code => "language-" + code)];
+                string[] labels = [.. chips.Select(c => s.Get<TextLabel>(c + "-label").Text)];
+                Assert.Equal(Texts.Get(s.World, "panel.language.system"), labels[0]);
+                Assert.Equal(labels.Length, labels.Where(l => l.Length > 0).Distinct().Count());
+
+                foreach (string? code in Languages.Available.Reverse().Append(null))
+                {
+                    string chip = code is null ? "language-system" : "language-" + code;
+                    s.Click(chip);
+                    Assert.Equal(code, s.World.App.ChosenLanguage);
+                    Assert.Equal(Texts.Of(s.World).Get("panel.title", s.World.App.Language), s.Get<TextLabel>("grownups-title").Text);
+                    Assert.Equal([chip], chips.Where(c => s.Get<Sprite>(c).SpriteName == "chip_on"));
+                }
             }
         },
         {
@@ -208,6 +328,11 @@ public sealed class GrownUpsBehaviourTests
         }
 
         public void Click(string name) => Game.Click(Get(name).Position);
+
+        public void Click(Vector3 at) => Game.Click(at);
+
+        /// <summary>Button sounds started so far.</summary>
+        public int ButtonSounds => Game.Sounds.Plays.Count(p => p.Clip == "btndownsound");
 
         public void WaitForGate() =>
             Assert.True(Host.RunUntil(() => ParentalGate.Showing(World) is not null, 300), "the parental gate did not come up");
