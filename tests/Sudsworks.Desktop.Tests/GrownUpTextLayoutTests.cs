@@ -93,6 +93,20 @@ public sealed partial class GrownUpTextLayoutTests
             problems.Add($"the card \"{card.Name}\" {Describe(card.Box)} runs outside the view {Describe(viewRect)}");
         }
 
+        // In front of what it lies on: the card in front of the backdrops, a text in front of its card or button.
+        var drawList = new DrawList();
+        drawList.Build(root.World);
+        var drawn = new Dictionary<IDrawable, int>(ReferenceEqualityComparer.Instance);
+        for (int i = 0; i < drawList.Items.Count; i++)
+        {
+            drawn[drawList.Items[i]] = i;
+        }
+
+        foreach (Picture backdrop in pictures.Except(onCard).Where(b => drawn[card.Sprite] < drawn[b.Sprite]))
+        {
+            problems.Add($"the card \"{card.Name}\" is drawn behind the backdrop \"{backdrop.Name}\"");
+        }
+
         List<(TextLabel Label, TextBlock Block)> texts = [];
         foreach (TextLabel label in Drawn<TextLabel>(root).Where(t => t.Text.Length > 0 && t.Color.A > 0f))
         {
@@ -107,6 +121,11 @@ public sealed partial class GrownUpTextLayoutTests
             RectangleF clearance = Grown(block.Box, TextGap * view.UnitsY);
             Picture? button = label.Owner.Parent?.GetComponent<Sprite>() is { } own ? Picture.Of(own, view) : null;
             RectangleF room = button is { } b ? ButtonRoom(b, view) : CardRoom(card, label, view);
+            if (drawn[label] < drawn[(button ?? card).Sprite])
+            {
+                problems.Add($"{name} is drawn behind \"{(button ?? card).Name}\"");
+            }
+
             if (!Inside(block.Box, room))
             {
                 problems.Add($"{name} is not inside {(button is { } p ? $"its button \"{p.Name}\"" : $"its part of the card \"{card.Name}\"")} {Describe(room)}");
@@ -240,8 +259,10 @@ public sealed partial class GrownUpTextLayoutTests
     private static partial Regex Circle();
 
     /// <summary>A picture where the window draws it, with the header band and the round signs its file draws.</summary>
-    private sealed record Picture(string Name, RectangleF Box, RectangleF? Header, float? HeaderLine, IReadOnlyList<RectangleF> Marks)
+    private sealed record Picture(Sprite Sprite, RectangleF Box, RectangleF? Header, float? HeaderLine, IReadOnlyList<RectangleF> Marks)
     {
+        public string Name => Sprite.Owner.Name;
+
         public static Picture? Of(Sprite sprite, WorldView view)
         {
             if (!SpriteGeometry.TryMeasure(sprite, view, out SpriteGeometry g) || sprite.Color.A <= 0f)
@@ -279,7 +300,7 @@ public sealed partial class GrownUpTextLayoutTests
                 }
             }
 
-            return new Picture(sprite.Owner.Name, box, header, headerLine, marks);
+            return new Picture(sprite, box, header, headerLine, marks);
         }
 
         private static float Number(string text) => float.Parse(text, CultureInfo.InvariantCulture);
