@@ -139,9 +139,9 @@ public sealed class GrownUpsBehaviourTests
             }
         },
         {
-            // The dimmed backdrop behind a gate or a notice takes a press anywhere off the card: the speaker and the
-            // privacy button of the menu behind stay as they are.
-            "a press beside the gate's or the notice's card reaches nothing behind it", static s =>
+            // The dimmed backdrop behind a gate, a notice or the settings takes a press anywhere off the card: the
+            // speaker and the privacy button of the menu behind stay as they are.
+            "a press beside the gate's, the notice's or the settings' card reaches nothing behind it", static s =>
             {
                 s.Menu();
                 Vector3 speaker = s.Get("soundbtn").Position;
@@ -160,6 +160,13 @@ public sealed class GrownUpsBehaviourTests
                 s.Click(speaker);
                 s.Click(privacy);
                 Assert.NotNull(s.World.Find(GrownUpsWatch.NoticeName));
+                s.Click(GrownUpsWatch.NoticeOkName);
+
+                // The settings' card covers nearly all the view: the speaker's top edge still shows above it.
+                GrownUpsPanel.Open(s.World);
+                s.Host.Frame();
+                s.Click(speaker + new Vector3(0f, 0.33f, 0f));
+                Assert.NotNull(GrownUpsPanel.Showing(s.World));
                 Assert.False(s.World.App.Muted);
                 Assert.Null(s.World.Find("privacypanel"));
             }
@@ -255,6 +262,44 @@ public sealed class GrownUpsBehaviourTests
             }
         },
         {
+            // Every text the game has for a screen is on it (of the consent states, the one that holds), and every
+            // picture is one the game has: a label or a picture gone missing shows as a gap.
+            "each screen shows every text the game has for it and only pictures the game has", static s =>
+            {
+                s.Menu();
+                string[] Family(string prefix, params string[] but) =>
+                    [.. Texts.Of(s.World).Keys.Where(k => k.StartsWith(prefix, StringComparison.Ordinal) && !but.Contains(k)).Order(StringComparer.Ordinal)];
+
+                foreach ((GateReason reason, string key) in new[] { (GateReason.Consent, "gate.for.consent"), (GateReason.Link, "gate.for.link"), (GateReason.Settings, "gate.for.settings") })
+                {
+                    ParentalGate gate = ParentalGate.Ask(s.World, reason, static () => { })!;
+                    s.Host.Frame();
+                    Assert.Equal(Family("gate.", [.. Family("gate.for.").Where(k => k != key)]), s.ShownKeys(gate.Owner));
+                    s.AssertPicturesExist(gate.Owner);
+                    gate.PutOff();
+                    s.Host.Frame();
+                }
+
+                GrownUpsPanel panel = GrownUpsPanel.Open(s.World);
+                s.Host.Frame();
+                Assert.Equal(Family("panel.", "panel.consent.given", "panel.consent.refused"), s.ShownKeys(panel.Owner));
+                s.AssertPicturesExist(panel.Owner);
+                panel.ShowPrivacy();
+                s.Host.Frame();
+                Assert.Equal(Family("privacy."), s.ShownKeys(panel.Owner));
+                s.AssertPicturesExist(panel.Owner);
+                panel.Close();
+
+                s.World.App.UrlOpener = static _ => false;
+                s.World.App.OpenUrl("https://example.com/");
+                s.World.App.Muted = true;
+                s.Host.Frame();
+                Assert.Equal(Family("notice."), s.ShownKeys(s.Get(GrownUpsWatch.NoticeName)));
+                s.AssertPicturesExist(s.Get(GrownUpsWatch.NoticeName));
+                s.AssertPicturesExist(s.Get(GrownUpsWatch.SignName));
+            }
+        },
+        {
             // The boot scene's watch lives on; the copies the menu and the consent scene bring remove themselves, so
             // a mute shows one sign and a link that did not open one notice.
             "the watch keeps one instance across scene loads", static s =>
@@ -331,8 +376,35 @@ public sealed class GrownUpsBehaviourTests
 
         public void Click(Vector3 at) => Game.Click(at);
 
+        /// <summary>The text keys shown under <paramref name="root"/>, in order.</summary>
+        public string[] ShownKeys(SceneObject root) =>
+            [.. Shown<LocalisedText>(root).Select(t => t.Key).Order(StringComparer.Ordinal)];
+
+        public void AssertPicturesExist(SceneObject root) =>
+            Assert.All(Shown<Sprite>(root), p => Assert.True(p.Info is not null, $"\"{p.Owner.Name}\" shows no picture: \"{p.CollectionName}\"/\"{p.SpriteName}\""));
+
         /// <summary>Button sounds started so far.</summary>
         public int ButtonSounds => Game.Sounds.Plays.Count(p => p.Clip == "btndownsound");
+
+        private static List<T> Shown<T>(SceneObject root)
+            where T : Component
+        {
+            var found = new List<T>();
+            void Walk(SceneObject obj)
+            {
+                if (obj.ActiveSelf && !obj.IsDestroyed)
+                {
+                    obj.GetComponents(found);
+                    foreach (SceneObject child in obj.Children)
+                    {
+                        Walk(child);
+                    }
+                }
+            }
+
+            Walk(root);
+            return found;
+        }
 
         public void WaitForGate() =>
             Assert.True(Host.RunUntil(() => ParentalGate.Showing(World) is not null, 300), "the parental gate did not come up");
