@@ -14,7 +14,7 @@ internal static class FolderSync
 
     private static bool _unavailable = OperatingSystem.IsWindows();
 
-    /// <summary>Flushes <paramref name="folder"/>'s entries; false when they could not be (see above), never an exception.</summary>
+    /// <summary>Flushes <paramref name="folder"/>'s entries; false when they could not be (see above).</summary>
     public static bool Flush(string folder)
     {
         if (_unavailable)
