@@ -9,7 +9,9 @@ namespace Sudsworks.Desktop.Drawing;
 /// glyphs a little larger than it shows, filtered smoothly, so it is sharp at every size without a glyph atlas
 /// for every size. The glyphs of a loaded font are kept premultiplied by their coverage, so that text is drawn in
 /// the same blending as the pictures and a frame never changes blending for it. Without a font file, or when it
-/// cannot be loaded, the built-in font is used (its glyphs as they are).
+/// cannot be loaded, the built-in font is used (its glyphs as they are). A cache for measuring only loads the same
+/// glyphs and their measures without a window: nothing goes to a graphics card, and text measured with it is laid
+/// out exactly as drawn text is.
 /// </summary>
 internal sealed class FontCache : IDisposable
 {
@@ -23,14 +25,28 @@ internal sealed class FontCache : IDisposable
     private readonly Dictionary<int, Font> _fonts = [];
     private readonly string? _path;
     private readonly Log _log;
+    private readonly bool _measuringOnly;
     private byte[]? _fileData;
     private bool _failed;
     private bool _defaultFiltered;
 
-    public FontCache(string? path, Log log)
+    /// <param name="path">The font file; null uses the built-in font.</param>
+    /// <param name="log">Where a missing or broken font file is reported.</param>
+    /// <param name="measuringOnly">
+    /// Load the glyphs' measures only, with no texture, for laying text out without a window; the built-in font
+    /// cannot be measured so, and a font file that will not load is an error then.
+    /// </param>
+    /// <exception cref="ArgumentException"><paramref name="measuringOnly"/> without a font file.</exception>
+    public FontCache(string? path, Log log, bool measuringOnly = false)
     {
+        if (measuringOnly && path is null)
+        {
+            throw new ArgumentException("measuring needs a font file", nameof(path));
+        }
+
         _path = path;
         _log = log;
+        _measuringOnly = measuringOnly;
     }
 
     /// <summary>
@@ -55,21 +71,21 @@ internal sealed class FontCache : IDisposable
         // The library would log its own complaint about a missing file, and then hand back its built-in font.
         if (!File.Exists(_path))
         {
-            _failed = true;
-            _log.Warning($"the font {_path} is missing; the text uses the built-in font");
-            return Default();
+            return Failed("is missing");
         }
 
         int size = (int)Math.Ceiling(Math.Pow(Step, step));
         if (!TryLoad(size, out font))
         {
-            _failed = true;
-            _log.Warning($"the font {_path} could not be loaded; the text uses the built-in font");
-            return Default();
+            return Failed("could not be loaded");
         }
 
         premultiplied = true;
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        if (!_measuringOnly)
+        {
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        }
+
         _fonts[step] = font;
         return font;
     }
@@ -101,12 +117,18 @@ internal sealed class FontCache : IDisposable
             return false;
         }
 
+        // The atlas also gives each glyph its rectangle, which measuring reads too.
         Rectangle* recs = null;
         Image atlas = Raylib.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, size, GlyphPadding, 0);
-        Raylib.ImageAlphaPremultiply(&atlas);
-        Texture2D texture = Raylib.LoadTextureFromImage(atlas);
+        Texture2D texture = default;
+        if (!_measuringOnly)
+        {
+            Raylib.ImageAlphaPremultiply(&atlas);
+            texture = Raylib.LoadTextureFromImage(atlas);
+        }
+
         Raylib.UnloadImage(atlas);
-        if (texture.Id == 0)
+        if (texture.Id == 0 && !_measuringOnly)
         {
             Raylib.UnloadFontData(glyphs, Codepoints.Length);
             Raylib.MemFree(recs);
@@ -129,10 +151,34 @@ internal sealed class FontCache : IDisposable
     {
         foreach (Font font in _fonts.Values)
         {
-            Raylib.UnloadFont(font);
+            if (_measuringOnly)
+            {
+                // The library's own unloading takes a font without a texture for its built-in one, and keeps it.
+                unsafe
+                {
+                    Raylib.UnloadFontData(font.Glyphs, font.GlyphCount);
+                    Raylib.MemFree(font.Recs);
+                }
+            }
+            else
+            {
+                Raylib.UnloadFont(font);
+            }
         }
 
         _fonts.Clear();
+    }
+
+    private Font Failed(string what)
+    {
+        if (_measuringOnly)
+        {
+            throw new InvalidOperationException($"the font {_path} {what}; text cannot be measured without it");
+        }
+
+        _failed = true;
+        _log.Warning($"the font {_path} {what}; the text uses the built-in font");
+        return Default();
     }
 
     private Font Default()

@@ -1,5 +1,6 @@
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Sequences;
+using Sudsworks.Services.Consent;
 
 namespace Sudsworks.Game.Ads;
 
@@ -9,6 +10,11 @@ namespace Sudsworks.Game.Ads;
 /// waits for accept or decline, which store 1 or 0 and set up advertising alike. Setting up advertising opens the
 /// menu 1.5 s later, so this scene is always left for the menu; it must not be the menu itself, or the menu would
 /// open itself again without end. The privacy panel opens and closes on its own, independent of the question.
+/// <para>
+/// Beside a <see cref="ConsentFormCheck"/> on its object the grown-up is asked one question, on one card: while
+/// the consent service puts its own form up, the game's question stays hidden and the answer on the form is the
+/// answer (consent stores 1, no consent 0); only when the service shows no form does the game's question come up.
+/// </para>
 /// </summary>
 public sealed class ConsentPanel : Component
 {
@@ -28,6 +34,11 @@ public sealed class ConsentPanel : Component
             SetUpAdvertising();
             Question?.SetActive(false);
         }
+        else if (GetComponent<ConsentFormCheck>() is { } check)
+        {
+            Question?.SetActive(false);
+            check.Settled += OnFormSettled;
+        }
         else
         {
             Question?.SetActive(true);
@@ -41,6 +52,25 @@ public sealed class ConsentPanel : Component
     public void ShowPrivacy() => PrivacyPanel?.SetActive(true);
 
     public void ClosePrivacy() => PrivacyPanel?.SetActive(false);
+
+    // The service's form was answered: that is the answer. It showed none: the game's own question asks.
+    private void OnFormSettled(ConsentChoice? answer)
+    {
+        if (IsRemoved || World.Settings.HasKey(AnswerKey))
+        {
+            return;
+        }
+
+        if (answer is { } choice)
+        {
+            Log.Info($"consent answered on the service's form: {(choice == ConsentChoice.Consented ? "consent" : "no consent")}");
+            Answer(choice == ConsentChoice.Consented ? 1 : 0);
+        }
+        else
+        {
+            Question?.SetActive(true);
+        }
+    }
 
     private void Answer(int value)
     {

@@ -4,8 +4,8 @@ using Sudsworks.Platform.Hosting;
 namespace Sudsworks.Game.Autoplay;
 
 /// <summary>
-/// The scene that asks the consent question again: the consent service's form, while it is up, is answered first;
-/// then the game's own question, whose answer leads back to the menu.
+/// The scene that asks the consent question again, once: on the consent service's form while the service asks,
+/// else (offline, say) on the game's own question; either answer leads back to the menu.
 /// </summary>
 public static class ConsentScenePlan
 {

@@ -177,8 +177,8 @@ public sealed class GrownUpsPanel : Component, IFrameHandler
         }
 
         GrownUpParts.Picture(page, "consent-icon", "icon_consent", new Vector2(0.5f, 0.5f), new Vector3(0.75f, -0.55f, 0f), order);
-        TextLabel consentTitle = GrownUpParts.Text(page, "consent-title", "panel.consent", 0.26f, new Vector3(1.15f, -0.4f, 0f), order);
-        consentTitle.Alignment = TextAlignment.Left;
+        TextLabel consentLabel = GrownUpParts.Text(page, "consent-label", "panel.consent", 0.26f, new Vector3(1.15f, -0.4f, 0f), order);
+        consentLabel.Alignment = TextAlignment.Left;
         _consentState = GrownUpParts.Text(page, "consent-state", ConsentStateKey(), 0.26f, new Vector3(1.15f, -0.75f, 0f), order);
         _consentState.Alignment = TextAlignment.Left;
         _consentShown = ConsentStateKey();
@@ -190,9 +190,11 @@ public sealed class GrownUpsPanel : Component, IFrameHandler
     {
         GrownUpParts.Picture(page, "privacy-shield", "icon_privacy", new Vector2(0.6f, 0.6f), new Vector3(-3.9f, 2.35f, 0f), order);
         GrownUpParts.Text(page, "privacy-page-title", "privacy.title", 0.4f, new Vector3(0f, 2.35f, 0f), order);
-        GrownUpParts.Text(page, "privacy-page-stored", "privacy.stored", 0.27f, new Vector3(0f, 1.3f, 0f), order, wrap: 9.4f);
-        GrownUpParts.Text(page, "privacy-page-sent", "privacy.nothing-sent", 0.27f, new Vector3(0f, 0.1f, 0f), order, wrap: 9.4f);
-        GrownUpParts.Text(page, "privacy-page-ads", "privacy.test-ads", 0.27f, new Vector3(0f, -0.9f, 0f), order, wrap: 9.4f);
+
+        // The first text starts clear of the header band, the last ends clear of the button.
+        GrownUpParts.Text(page, "privacy-page-stored", "privacy.stored", 0.27f, new Vector3(0f, 1.08f, 0f), order, wrap: 9.4f);
+        GrownUpParts.Text(page, "privacy-page-sent", "privacy.nothing-sent", 0.27f, new Vector3(0f, -0.01f, 0f), order, wrap: 9.4f);
+        GrownUpParts.Text(page, "privacy-page-ads", "privacy.test-ads", 0.27f, new Vector3(0f, -0.81f, 0f), order, wrap: 9.4f);
         GrownUpParts.Button(page, "privacy-back", "btn_ok", new Vector2(1.1f, 1.1f), new Vector3(0f, -2.05f, -0.01f), order + 2, ShowSettings, collection: "ui");
     }
 

@@ -126,9 +126,11 @@ public sealed class GrownUpsWatch : Component, IFrameHandler
         const int order = 1400;
         GrownUpParts.Backdrop(notice, NoticeName + "-backdrop", order);
         GrownUpParts.Picture(notice, NoticeName + "-card", "card_notice", new Vector2(8f, 3.2f), new Vector3(0f, 0f, -0.01f), order + 1);
-        GrownUpParts.Text(notice, NoticeName + "-title", "notice.link.title", 0.36f, new Vector3(0f, 1.05f, -0.02f), order + 2);
-        GrownUpParts.Text(notice, NoticeName + "-text", "notice.link.text", 0.26f, new Vector3(0f, 0.35f, -0.02f), order + 2, wrap: 7f);
-        GrownUpParts.Words(notice, NoticeName + "-address", url, 0.25f, new Vector3(0f, -0.35f, -0.02f), order + 2, wrap: 7.2f);
-        GrownUpParts.Button(notice, NoticeOkName, "btn_ok", new Vector2(0.9f, 0.9f), new Vector3(0f, -1.05f, -0.03f), order + 3, CloseNotice, collection: "ui");
+
+        // The address has room for two lines above the button: it breaks at its slashes where it is too long for one.
+        GrownUpParts.Text(notice, NoticeName + "-title", "notice.link.title", 0.36f, new Vector3(0f, 1.15f, -0.02f), order + 2);
+        GrownUpParts.Text(notice, NoticeName + "-text", "notice.link.text", 0.26f, new Vector3(0f, 0.5f, -0.02f), order + 2, wrap: 7f);
+        GrownUpParts.Words(notice, NoticeName + "-address", url, 0.25f, new Vector3(0f, -0.22f, -0.02f), order + 2, wrap: 7.2f);
+        GrownUpParts.Button(notice, NoticeOkName, "btn_ok", new Vector2(0.9f, 0.9f), new Vector3(0f, -1.0f, -0.03f), order + 3, CloseNotice, collection: "ui");
     }
 }

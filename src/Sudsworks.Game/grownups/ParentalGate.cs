@@ -95,14 +95,16 @@ public sealed class ParentalGate : Component, IFrameHandler
         _exitDialogWasAllowed = state.ExitDialogAllowed;
         state.ExitDialogAllowed = false;
 
+        // The title in the card's header band; below it room for the reason and the prompt on two lines each, in
+        // every language, above the circle.
         const int order = SortingOrder;
         GrownUpParts.Backdrop(Owner, "gate-backdrop", order);
-        GrownUpParts.Picture(Owner, "gate-card", "card_gate", new Vector2(7.2f, 4.4f), new Vector3(0f, -0.1f, -0.01f), order + 1);
-        GrownUpParts.Text(Owner, "gate-title", "gate.title", 0.45f, new Vector3(0f, 1.55f, -0.02f), order + 2);
-        GrownUpParts.Text(Owner, "gate-reason", ReasonKey(Reason), 0.28f, new Vector3(0f, 0.95f, -0.02f), order + 2, wrap: 6.2f);
-        GrownUpParts.Text(Owner, "gate-prompt", "gate.prompt", 0.3f, new Vector3(0f, 0.45f, -0.02f), order + 2, wrap: 6.2f);
+        GrownUpParts.Picture(Owner, "gate-card", "card_gate", new Vector2(8f, 4.9f), new Vector3(0f, -0.15f, -0.01f), order + 1);
+        GrownUpParts.Text(Owner, "gate-title", "gate.title", 0.45f, new Vector3(0f, 1.83f, -0.02f), order + 2);
+        GrownUpParts.Text(Owner, "gate-reason", ReasonKey(Reason), 0.28f, new Vector3(0f, 0.98f, -0.02f), order + 2, wrap: 6.8f);
+        GrownUpParts.Text(Owner, "gate-prompt", "gate.prompt", 0.3f, new Vector3(0f, 0.27f, -0.02f), order + 2, wrap: 6.8f);
 
-        Vector3 holdAt = new(0f, -0.95f, -0.03f);
+        Vector3 holdAt = new(0f, -1.3f, -0.03f);
         GrownUpParts.Picture(Owner, "gate-track", "hold_track", new Vector2(2f, 2f), holdAt, order + 2);
         SceneObject hold = GrownUpParts.Picture(Owner, HoldName, "hold_button", new Vector2(1.3f, 1.3f), holdAt + new Vector3(0f, 0f, -0.01f), order + 4).Owner;
 
@@ -114,7 +116,7 @@ public sealed class ParentalGate : Component, IFrameHandler
         ring.SortingOrder = order + 3;
         hold.AddComponent<HoldToOpen>().Ring = ring;
 
-        GrownUpParts.Button(Owner, CloseName, "btn_close", new Vector2(0.8f, 0.8f), new Vector3(3.25f, 1.8f, -0.03f), order + 4, PutOff);
+        GrownUpParts.Button(Owner, CloseName, "btn_close", new Vector2(0.8f, 0.8f), new Vector3(3.65f, 2f, -0.03f), order + 4, PutOff);
     }
 
     /// <summary>The hold is complete: the lock opens, and a moment later so does the way.</summary>

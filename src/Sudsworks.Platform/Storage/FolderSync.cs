@@ -14,11 +14,12 @@ internal static class FolderSync
 
     private static bool _unavailable = OperatingSystem.IsWindows();
 
-    public static void Flush(string folder)
+    /// <summary>Flushes <paramref name="folder"/>'s entries; false when they could not be (see above).</summary>
+    public static bool Flush(string folder)
     {
         if (_unavailable)
         {
-            return;
+            return false;
         }
 
         try
@@ -26,15 +27,19 @@ internal static class FolderSync
             int descriptor = Open(folder, ReadOnly);
             if (descriptor < 0)
             {
-                return;
+                return false;
             }
 
-            _ = Sync(descriptor);
+            // Closed whether or not the flush worked: a descriptor left open with every save would, some
+            // thousand saves on, leave none for the next file to be opened.
+            bool flushed = Sync(descriptor) == 0;
             _ = Close(descriptor);
+            return flushed;
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
             _unavailable = true;
+            return false;
         }
     }
 

@@ -127,6 +127,63 @@ public sealed class ConsentPanelTests : IDisposable
         Assert.Null(consent.ShowingForm);
     }
 
+    public static TheoryData<bool, string?, int> OneQuestion => new()
+    {
+        // Online in the EEA the service puts its form up: that is the question, on its own card, and its answer
+        // the answer.
+        { true, ConsentService.ConsentButtonName, 1 },
+        { true, ConsentService.DeclineButtonName, 0 },
+
+        // Offline the service shows nothing: the game's own question asks instead.
+        { false, null, 1 },
+    };
+
+    // Beside the service's form check a grown-up is asked one question, on one card, and answers it once: the game's
+    // own question never shows behind the service's form nor comes again after it.
+    [Theory]
+    [MemberData(nameof(OneQuestion))]
+    public void Beside_the_consent_services_form_the_grown_up_is_asked_once_on_one_card(bool online, string? formButton, int stored)
+    {
+        var game = new TestGame();
+        ConsentService consent = ConsentService.Install(game.World, _folder.Path, () => online);
+        game.Scene(AdManager.MenuScene, w => w.CreateObject("menu"));
+        game.Scene(ConsentScene, static w =>
+        {
+            SceneObject obj = w.CreateObject("ConsentAndPolicy");
+            ConsentPanel panel = obj.AddComponent<ConsentPanel>();
+            obj.AddComponent<ConsentFormCheck>();
+            panel.Question = w.CreateObject("question");
+        });
+        game.Start(ConsentScene);
+        SceneObject question = game.World.Objects.Find("question", includeInactive: true)!;
+        var cards = new List<string>();
+        void Look()
+        {
+            string? card = question.ActiveSelf ? "question" : consent.ShowingForm is { } form ? $"form {form.GetHashCode()}" : null;
+            if (card is not null && (cards.Count == 0 || cards[^1] != card))
+            {
+                cards.Add(card);
+            }
+        }
+
+        Assert.True(game.Host.RunUntil(() => { Look(); return cards.Count > 0; }, 120), "nothing asked");
+        string expected = online ? "form" : "question";
+        Assert.Equal(expected, cards[0].Split(' ')[0]);
+        if (formButton is not null)
+        {
+            game.Host.Tap(game.Get(formButton).Position);
+        }
+        else
+        {
+            game.Get<ConsentPanel>("ConsentAndPolicy").Accept();
+        }
+
+        Assert.True(game.Host.RunUntil(() => { Look(); return game.World.SceneIndex == AdManager.MenuScene; }, 180), "the menu did not open");
+        Assert.Equal(expected, Assert.Single(cards).Split(' ')[0]);
+        Assert.Equal(stored, game.World.Settings.GetInt(ConsentPanel.AnswerKey, -1));
+        Assert.Equal(online ? (stored == 1 ? ConsentChoice.Consented : ConsentChoice.Declined) : null, consent.Choice);
+    }
+
     // A launch whose boot was answered, standing in the stand-in menu (which stores no answer of its own).
     private BootGame Launched()
     {

@@ -1,10 +1,8 @@
 using System.Numerics;
-using Sudsworks.Game.Ads;
 using Sudsworks.Game.GrownUps;
 using Sudsworks.Game.Tests.Autoplay;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Rendering;
-using Sudsworks.Services.Consent;
 
 namespace Sudsworks.Game.Tests.GrownUps;
 
@@ -139,33 +137,6 @@ public sealed class GrownUpsPanelTests
         Click("language-system");
         Assert.Null(World.App.ChosenLanguage);
         Assert.Equal("Réglages pour les adultes", title.Text);
-    }
-
-    // Changing the answer forgets it and asks again, the service's form and the game's own question, then the menu.
-    [Fact]
-    public void Changing_the_consent_answer_asks_both_questions_again_and_returns_to_the_menu()
-    {
-        OpenThroughTheGate();
-        Assert.Equal("panel.consent.unanswered", Game.Get<LocalisedText>("consent-state").Key);
-
-        Click("consent-change");
-        Game.Host.Frames(2);
-
-        Assert.Equal(GrownUpsPanel.ConsentScene, World.SceneIndex);
-        Assert.False(World.Settings.HasKey(ConsentPanel.AnswerKey));
-        Assert.True(Game.Host.RunUntil(() => World.Find(ConsentService.DeclineButtonName) is not null, 120));
-        Click(ConsentService.DeclineButtonName);
-        Assert.Equal(ConsentChoice.Declined, World.Services.Get<ConsentService>().Choice);
-        Click("decline");
-        Assert.Equal(0, World.Settings.GetInt(ConsentPanel.AnswerKey, -1));
-        Game.Host.RunSeconds(AdManager.MenuDelay + 0.1);
-        Assert.Equal(AdManager.MenuScene, World.SceneIndex);
-
-        Game.Host.RunSeconds(4);
-        Click("grownupsbtn");
-        Game.PassGate();
-        Assert.Equal("panel.consent.refused", Game.Get<LocalisedText>("consent-state").Key);
-        Assert.Empty(Game.Errors);
     }
 
     [Fact]

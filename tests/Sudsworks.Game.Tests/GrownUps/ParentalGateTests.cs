@@ -2,6 +2,7 @@ using System.Numerics;
 using Sudsworks.Game.GrownUps;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Input;
+using Sudsworks.Platform.Rendering;
 
 namespace Sudsworks.Game.Tests.GrownUps;
 
@@ -117,6 +118,41 @@ public sealed class ParentalGateTests
 
         Assert.False(gate.Open);
         Assert.Equal((1, 0), (gate.Passed, gate.PutOff));
+    }
+
+    // The ring runs clockwise from the top of the circle, round it at one distance, in small steps, as far round as
+    // the hold has come; let go, it is gone.
+    [Fact]
+    public void The_ring_fills_clockwise_from_the_top_as_far_as_the_hold_has_come_and_empties_when_let_go()
+    {
+        var gate = new Gated();
+        LineRenderer ring = gate.Game.Get<LineRenderer>("gate-ring");
+        Assert.Equal(0, ring.PositionCount);
+
+        gate.Game.Host.Press(gate.Circle);
+        gate.Game.Host.Frames(HoldFrames / 2);
+        float progress = gate.Game.Get<HoldToOpen>(ParentalGate.HoldName).Progress;
+        Assert.InRange(progress, 0.4f, 0.6f);
+
+        Vector3 centre = ring.Owner.Position;
+        Vector2 Arm(int i) => new(ring.Points[i].X - centre.X, ring.Points[i].Y - centre.Y);
+        float radius = Arm(0).Length();
+        Assert.True(radius > 0.5f, $"the ring's radius is {radius}");
+        Assert.Equal(0f, Arm(0).X, 1e-4f);
+        Assert.True(Arm(0).Y > 0f, "the ring does not start at the top");
+        float swept = 0f;
+        for (int i = 1; i < ring.PositionCount; i++)
+        {
+            Assert.Equal(radius, Arm(i).Length(), 1e-3f);
+            float turn = MathF.Atan2((Arm(i - 1).X * Arm(i).Y) - (Arm(i - 1).Y * Arm(i).X), Vector2.Dot(Arm(i - 1), Arm(i)));
+            Assert.True(turn < 0f && turn > -MathF.PI / 12f, $"step {i} turns {turn} rad: not a small step clockwise");
+            swept -= turn;
+        }
+
+        Assert.Equal(progress * MathF.Tau, swept, 0.01f);
+        gate.Game.Host.Release();
+        gate.Game.Host.Frame();
+        Assert.Equal(0, ring.PositionCount);
     }
 
     [Fact]
