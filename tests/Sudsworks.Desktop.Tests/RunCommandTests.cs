@@ -72,12 +72,12 @@ public sealed class RunCommandTests
     /// <summary>A content file a run reads, what stands in its place, and the line that names it.</summary>
     public static TheoryData<string, string, string> WrongContentEntries => new()
     {
-        { "scenes/one.json", "FIFO", "one.json: cannot read DIR/scenes/one.json: it is a FIFO, not a regular file" },
+        { "scenes/one.json", "FIFO", "one.json: cannot read DIR/scenes/one.json: it is a FIFO (a pipe), not a regular file" },
         { "scenes/one.json", "folder", "one.json: cannot read DIR/scenes/one.json: it is a folder, not a file" },
         { "scenes/one.json", "huge", "one.json: cannot read DIR/scenes/one.json: it is 1,153,433,600 bytes, more than the 16 MB" },
-        { "sprites/scribbles/plate.svg", "FIFO", "sudsworks: cannot read the game's content: DIR/sprites/scribbles/plate.svg: it is a FIFO, not a regular file" },
+        { "sprites/scribbles/plate.svg", "FIFO", "sudsworks: cannot read the game's content: DIR/sprites/scribbles/plate.svg: it is a FIFO (a pipe), not a regular file" },
         { "sprites/scribbles/plate.svg", "huge", "sudsworks: cannot read the game's content: DIR/sprites/scribbles/plate.svg: it is 1,153,433,600 bytes, more than the 64 MB" },
-        { "sounds/scribbles/pop.ogg", "FIFO", "sudsworks: cannot read the game's content: DIR/sounds/scribbles/pop.ogg: it is a FIFO, not a regular file" },
+        { "sounds/scribbles/pop.ogg", "FIFO", "sudsworks: cannot read the game's content: DIR/sounds/scribbles/pop.ogg: it is a FIFO (a pipe), not a regular file" },
         { "sounds/scribbles/pop.ogg", "huge", "sudsworks: cannot read the game's content: DIR/sounds/scribbles/pop.ogg: it is 1,153,433,600 bytes, more than the 64 MB" },
     };
 

@@ -50,10 +50,10 @@ public sealed class GameConfigTests
     public static TheoryData<string, string, string> WrongEntries => new()
     {
         { "config.json", "folder", "it is a folder, not a file" },
-        { "config.json", "FIFO", "it is a FIFO, not a regular file" },
+        { "config.json", "FIFO", "it is a FIFO (a pipe), not a regular file" },
         { "config.json", "huge", "it is 1,153,433,600 bytes, more than the 16 MB (16,777,216 bytes) a file of its kind may be" },
         { "texts.json", "folder", "it is a folder, not a file" },
-        { "texts.json", "FIFO", "it is a FIFO, not a regular file" },
+        { "texts.json", "FIFO", "it is a FIFO (a pipe), not a regular file" },
         { "texts.json", "huge", "it is 1,153,433,600 bytes, more than the 16 MB (16,777,216 bytes) a file of its kind may be" },
     };
 

@@ -107,10 +107,8 @@ public static class ContentFiles
         string? wrong = type switch
         {
             EntryType.Folder => "it is a folder, not a file",
-            EntryType.Fifo => "it is a FIFO, not a regular file",
-            EntryType.CharacterDevice => "it is a character device, not a regular file",
-            EntryType.BlockDevice => "it is a block device, not a regular file",
-            EntryType.Socket => "it is a socket, not a regular file",
+            EntryType.EmptyOrSpecial => null,
+            _ when EntryTypes.NotARegularFile(type) is { } what => $"it is {what}, not a regular file",
             _ => null,
         };
         if (wrong is not null)

@@ -103,15 +103,7 @@ public sealed class InputReplayer : IDisposable
         ArgumentNullException.ThrowIfNull(path);
         string full = Path.GetFullPath(path);
         EntryType type = EntryTypes.Of(full);
-        string? wrong = type switch
-        {
-            EntryType.Fifo => "it is a FIFO (a pipe)",
-            EntryType.CharacterDevice => "it is a character device",
-            EntryType.BlockDevice => "it is a block device",
-            EntryType.Socket => "it is a socket",
-            EntryType.EmptyOrSpecial => "it is empty, or a FIFO or a device",
-            _ => null,
-        };
+        string? wrong = EntryTypes.NotARegularFile(type);
         if (type == EntryType.Folder)
         {
             throw new InvalidDataException("it is a folder, not a recording file");
@@ -119,7 +111,7 @@ public sealed class InputReplayer : IDisposable
 
         if (wrong is not null)
         {
-            throw new InvalidDataException($"{wrong}, not a regular file: a recording is read twice, to check it and then to play it, so it must be a file (save it to one first)");
+            throw new InvalidDataException($"it is {wrong}, not a regular file: a recording is read twice, to check it and then to play it, so it must be a file (save it to one first)");
         }
 
         return Read(() => new StreamReader(new FileStream(full, FileMode.Open, FileAccess.Read, FileShare.ReadWrite)));

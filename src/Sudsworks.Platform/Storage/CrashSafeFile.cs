@@ -138,11 +138,7 @@ public static class CrashSafeFile
     {
         EntryType.DanglingLink => $"it is a link to '{LinkTarget(path)}', which is not there",
         EntryType.Folder => "it is a folder, not a file",
-        EntryType.Fifo => "it is a FIFO, not a regular file",
-        EntryType.CharacterDevice => "it is a character device, not a regular file",
-        EntryType.BlockDevice => "it is a block device, not a regular file",
-        EntryType.Socket => "it is a socket, not a regular file",
-        EntryType.EmptyOrSpecial => "it is empty or not a regular file",
+        EntryType type when EntryTypes.NotARegularFile(type) is { } what => $"it is {what}, not a regular file",
         _ => null,
     };
 

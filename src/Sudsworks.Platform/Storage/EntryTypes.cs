@@ -32,6 +32,21 @@ internal static class EntryTypes
 
     private static bool _statxUnavailable = !OperatingSystem.IsLinux();
 
+    /// <summary>
+    /// What an entry that is not a regular file is, for a message ("it is a FIFO (a pipe), not a regular file"); null
+    /// for a regular file, nothing, a link to nothing and an entry that cannot be looked at, which say otherwise.
+    /// </summary>
+    public static string? NotARegularFile(EntryType type) => type switch
+    {
+        EntryType.Folder => "a folder",
+        EntryType.Fifo => "a FIFO (a pipe)",
+        EntryType.CharacterDevice => "a character device",
+        EntryType.BlockDevice => "a block device",
+        EntryType.Socket => "a socket",
+        EntryType.EmptyOrSpecial => "empty, or a FIFO or a device",
+        _ => null,
+    };
+
     public static EntryType Of(string path)
     {
         if (!_statxUnavailable)

@@ -17,16 +17,16 @@ public sealed class ContentFileTests
     /// <summary>The content a case puts the entry in, the entry, and the reason given.</summary>
     public static TheoryData<string, string, string> WrongEntries => new()
     {
-        { "scene", "FIFO", "it is a FIFO, not a regular file" },
-        { "scene", "link to a FIFO", "it is a FIFO, not a regular file" },
+        { "scene", "FIFO", "it is a FIFO (a pipe), not a regular file" },
+        { "scene", "link to a FIFO", "it is a FIFO (a pipe), not a regular file" },
         { "scene", "huge", "it is 1,153,433,600 bytes, more than the 16 MB (16,777,216 bytes) a file of its kind may be" },
         { "scene", "folder", "it is a folder, not a file" },
-        { "build", "FIFO", "it is a FIFO, not a regular file" },
+        { "build", "FIFO", "it is a FIFO (a pipe), not a regular file" },
         { "build", "huge", "it is 1,153,433,600 bytes, more than the 16 MB (16,777,216 bytes) a file of its kind may be" },
-        { "sound", "FIFO", "it is a FIFO, not a regular file" },
+        { "sound", "FIFO", "it is a FIFO (a pipe), not a regular file" },
         { "sound", "huge", "it is 1,153,433,600 bytes, more than the 64 MB (67,108,864 bytes) a file of its kind may be" },
-        { "picture", "FIFO", "it is a FIFO, not a regular file" },
-        { "picture", "link to a FIFO", "it is a FIFO, not a regular file" },
+        { "picture", "FIFO", "it is a FIFO (a pipe), not a regular file" },
+        { "picture", "link to a FIFO", "it is a FIFO (a pipe), not a regular file" },
         { "picture", "huge", "it is 1,153,433,600 bytes, more than the 64 MB (67,108,864 bytes) a file of its kind may be" },
     };
 
