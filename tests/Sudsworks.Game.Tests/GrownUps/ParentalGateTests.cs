@@ -102,7 +102,7 @@ public sealed class ParentalGateTests
 
         Assert.True(gate.Open, gesture);
         Assert.Equal((0, 0), (gate.Passed, gate.PutOff));
-        Assert.Equal(0f, gate.Game.Get<HoldToOpen>(ParentalGate.HoldName).Progress);
+        Assert.Equal(0f, gate.Game.Get<Sudsworks.Game.Interaction.HoldButton>(ParentalGate.HoldName).Progress);
     }
 
     [Fact]
