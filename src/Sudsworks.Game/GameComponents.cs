@@ -42,6 +42,7 @@ public static class GameComponents
             .Add<Sudsworks.Game.Effects.SlowSpin>()
             .Add<Sudsworks.Game.Effects.SlowSqueeze>()
             .Add<Sudsworks.Game.Effects.SpringWobble>()
+            .Add<Sudsworks.Game.Effects.Wiggle>()
             .Add<Sudsworks.Game.Flow.AdBreakHook>()
             .Add<Sudsworks.Game.Flow.AdPopUp>()
             .Add<Sudsworks.Game.Flow.BackgroundMusic>()
