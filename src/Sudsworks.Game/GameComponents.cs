@@ -48,6 +48,7 @@ public static class GameComponents
             .Add<Sudsworks.Game.Flow.BackgroundMusic>()
             .Add<Sudsworks.Game.Flow.ExitDialog>()
             .Add<Sudsworks.Game.Flow.FinishOnlyTask>()
+            .Add<Sudsworks.Game.Flow.HomeButton>()
             .Add<Sudsworks.Game.Flow.IdleGuide>()
             .Add<Sudsworks.Game.Flow.LoadingOverlay>()
             .Add<Sudsworks.Game.Flow.LoadingScreen>()
