@@ -19,7 +19,8 @@ namespace Sudsworks.Game.Flow;
 /// allow yet is never shown. A thing that a click carries and the child has stopped moving is shown to its place;
 /// an advertisement that waits for its close has the close button shown, above it. The hand goes the moment the
 /// screen is touched, and never shows while an advertisement plays, nor over the consent form, the parental gate,
-/// the grown-ups' settings or a notice to the grown-up. Only pictures move: nothing in the scene is touched.
+/// the grown-ups' settings or a notice to the grown-up. A showing moves only the guide's own pictures: nothing in
+/// the scene is touched.
 /// <para>
 /// A press on a thing that is not due yet (<see cref="Touchables.NotDueAt"/>) is answered at once: the thing
 /// wiggles (<see cref="Wiggle"/>), a soft "not yet" sounds (the clip <see cref="NotYetClip"/>, never the boing of a
