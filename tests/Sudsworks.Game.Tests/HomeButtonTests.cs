@@ -37,6 +37,8 @@ public sealed class HomeButtonTests
                 data.Add(scene, "a swipe that starts beside it and slides across it", false);
                 data.Add(scene, "a hold that slides off half-way", false);
                 data.Add(scene, "the back key while the parental gate is up", false);
+                data.Add(scene, "the back key while an advertisement is up", false);
+                data.Add(scene, "a hold of a second on the corner while an advertisement is up", false);
             }
 
             return data;
@@ -97,6 +99,18 @@ public sealed class HomeButtonTests
                 host.Release();
                 host.Frame();
                 break;
+            case "the back key while an advertisement is up":
+                ShowAdvertisement(game);
+                host.Back();
+                host.Frame();
+                break;
+            case "a hold of a second on the corner while an advertisement is up":
+                ShowAdvertisement(game);
+                host.Press(Button);
+                host.Frames(HoldFrames);
+                host.Release();
+                host.Frame();
+                break;
             default:
                 ParentalGate.Ask(game.World, GateReason.Settings, static () => { });
                 host.Frame();
@@ -105,6 +119,16 @@ public sealed class HomeButtonTests
                 Assert.True(host.RunUntil(() => ParentalGate.Showing(game.World) is null, maxFrames: 5), "the back key did not put the gate off");
                 break;
         }
+    }
+
+    private static void ShowAdvertisement(RealGame game)
+    {
+        InterstitialAd? ad = null;
+        game.World.Services.Get<AdService>().LoadInterstitial(AdTestUnits.Interstitial, AdRequest.Plain, (loaded, _) => ad = loaded);
+        Assert.True(game.Game.Host.RunUntil(() => ad is not null, maxFrames: 120), "no advertisement loaded");
+        ad!.Show();
+        game.Game.Host.Frame();
+        Assert.NotNull(game.World.Find(AdService.FullScreenName));
     }
 
     [Theory]
