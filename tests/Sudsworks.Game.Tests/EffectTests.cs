@@ -159,6 +159,39 @@ public sealed class EffectTests
         Assert.True(xs.Min() < 0.9802f);
     }
 
+    // A "not yet": to and fro, less each time, within the widest turn, and the thing stands as it stood, also when
+    // it is wiggled again half-way (from where it stood, not from where the first wiggle had turned it).
+    [Fact]
+    public void A_wiggle_turns_to_and_fro_and_leaves_the_thing_as_it_stood_also_when_started_again_half_way()
+    {
+        StartWithThing();
+        Thing.LocalAngleZ = 20f;
+        Wiggle.Start(Thing);
+        List<float> first = _game.Sample(10, () => Thing.LocalAngleZ - 20f);
+        Wiggle.Start(Thing);
+        List<float> again = _game.Sample(40, () => Thing.LocalAngleZ - 20f);
+
+        Assert.All(first.Concat(again), a => Assert.InRange(a, -Wiggle.Degrees, Wiggle.Degrees));
+        Assert.True(again.Max() > 4f && again.Min() < -4f, string.Join(" ", again));
+        Assert.Equal(20f, Thing.LocalAngleZ);
+        Assert.Null(Thing.GetComponent<Wiggle>());
+        Assert.Equal([0f, 0f], new[] { Wiggle.AngleAt(0), Wiggle.AngleAt(Wiggle.Seconds) });
+    }
+
+    // The task's own turn of the thing (a tween) wins: the wiggle goes and leaves the angle to it.
+    [Fact]
+    public void A_rotation_started_during_a_wiggle_takes_over_and_the_wiggle_goes()
+    {
+        StartWithThing();
+        Wiggle.Start(Thing);
+        _game.Host.Frames(5);
+        _game.World.Tweens.Rotate(Thing).Z(-90f).Time(0.2f).Start();
+        _game.Host.Frames(30);
+
+        Assert.Equal(-90f, Thing.LocalAngleZ, 3);
+        Assert.Null(Thing.GetComponent<Wiggle>());
+    }
+
     private void StartWithThing(Vector3? parent = null, Vector3? local = null, Vector3? scale = null)
     {
         _game.Scene(3, w =>

@@ -51,7 +51,7 @@ public sealed partial class SoundContentTests
         string[] wanted =
         [
             "bgsound", "btndownsound", "scalesound", "watersound", "task4", "task5", "sparkle", "swoosh", "bubbles",
-            "clink", "pop", "squeak", "splash", "thud", "clunk", "boing",
+            "clink", "pop", "squeak", "splash", "thud", "clunk", "boing", "notyet",
             .. Enumerable.Range(1, Praise.Lines).Select(n => $"random{n}"),
         ];
         Assert.All(wanted, name => Assert.True(File.Exists(Path.Combine(SoundFolder, name + ".ogg")), $"no {name}.ogg"));
@@ -60,21 +60,22 @@ public sealed partial class SoundContentTests
 
     /// <summary>
     /// A task scene played through by the built-in player, with the sounds it must make: each single good move has its
-    /// own sound, the praise comes only at the ends of stages (never the menu's greeting), and the finish cheers once.
+    /// own sound, the praise comes only at the ends of stages (never the menu's greeting), the finish cheers once, and
+    /// the player never presses a thing before its turn (no "not yet").
     /// </summary>
     public static TheoryData<int, string, int> TaskSounds => new()
     {
         // The tidying room: utensils, toys, five patches of dirt; the tidying and the chair praised; the last tool's twinkle.
-        { 5, "clink:8 pop:8 squeak:5 sparkle:1 scalesound:3 task5:1 task4:1", 2 },
+        { 5, "clink:8 pop:8 squeak:5 sparkle:1 scalesound:3 task5:1 task4:1 notyet:0", 2 },
 
         // The sink: the bottle set down, then per plate a splash, a squeak, the water, a twinkle and a clunk; the soap and seven plates praised.
-        { 2, "thud:1 splash:8 squeak:8 watersound:8 sparkle:8 clunk:8 task5:1 task4:1", 8 },
+        { 2, "thud:1 splash:8 squeak:8 watersound:8 sparkle:8 clunk:8 task5:1 task4:1 notyet:0", 8 },
 
         // Drying: per plate a thud on the towel, a squeak when dry, a clunk in the rack; seven plates praised.
-        { 3, "thud:8 squeak:8 clunk:8 task5:1 task4:1", 7 },
+        { 3, "thud:8 squeak:8 clunk:8 task5:1 task4:1 notyet:0", 7 },
 
         // The cupboard: ten plates clunk in; the doors open and all plates in praised; the buttons swoosh in, "rateus" thuds.
-        { 4, "clunk:10 swoosh:1 thud:1 task5:1 task4:1", 2 },
+        { 4, "clunk:10 swoosh:1 thud:1 task5:1 task4:1 notyet:0", 2 },
     };
 
     [Theory]

@@ -385,6 +385,16 @@ sx "$tmp/boing.dat" "$tmp/boing.wav" lowpass 3000 fade q 0.002 0.55 0.15
 encode boing "$tmp/boing.wav" -8
 
 # ---------------------------------------------------------------------------------------------------------------
+# Not yet: a thing pressed before its turn answers with a soft "uh-uh" - two round low notes stepping down, each
+# sliding a little lower as it fades, quiet and short: an answer, nothing like the boing of a refused drop.
+sx -r $RATE -c 2 -n "$tmp/notyet1.wav" synth 0.12 sine 523/494 sine 1046/988 remix 1v1,2v0.12 fade q 0.012 0.12 0.09
+sx -r $RATE -c 2 -n "$tmp/notyet2.wav" synth 0.17 sine 415/380 sine 830/760 remix 1v1,2v0.12 fade q 0.012 0.17 0.14
+sx -m -v 1 "$tmp/notyet1.wav" -v 0.9 "|sox -R $tmp/notyet2.wav -p pad 0.13" "$tmp/notyet-dry.wav"
+sx "$tmp/notyet-dry.wav" "$tmp/notyet.wav" lowpass 1600 pad 0 0.04 reverb 12 50 15 100 0 -8 trim 0 0.34 \
+    fade q 0.003 0.34 0.06
+encode notyet "$tmp/notyet.wav" -14
+
+# ---------------------------------------------------------------------------------------------------------------
 # Checks: each sound's length (min and max seconds), that it is mono at 22050 Hz, not silent, with its true peak at
 # -1 dBTP or below; the spoken lines' and the music's loudness; the music's loop joint; and that the whole set stays
 # small.
@@ -407,6 +417,7 @@ MIN[splash]=0.2;       MAX[splash]=0.7
 MIN[thud]=0.05;        MAX[thud]=0.3
 MIN[clunk]=0.1;        MAX[clunk]=0.4
 MIN[boing]=0.2;        MAX[boing]=0.7
+MIN[notyet]=0.15;      MAX[notyet]=0.4
 
 bad=0
 for name in "${!MIN[@]}"; do

@@ -1,11 +1,12 @@
 using System.Numerics;
-using Sudsworks.Game.GrownUps;
+using Sudsworks.Game.Effects;
+using Sudsworks.Game.Interaction;
+using Sudsworks.Platform.Audio;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Hosting;
 using Sudsworks.Platform.Input;
 using Sudsworks.Platform.Rendering;
 using Sudsworks.Services.Ads;
-using Sudsworks.Services.Consent;
 
 namespace Sudsworks.Game.Flow;
 
@@ -18,7 +19,14 @@ namespace Sudsworks.Game.Flow;
 /// allow yet is never shown. A thing that a click carries and the child has stopped moving is shown to its place;
 /// an advertisement that waits for its close has the close button shown, above it. The hand goes the moment the
 /// screen is touched, and never shows while an advertisement plays, nor over the consent form, the parental gate,
-/// the grown-ups' settings or a notice to the grown-up. Only pictures move: nothing in the scene is touched.
+/// the grown-ups' settings or a notice to the grown-up. A showing moves only the guide's own pictures: nothing in
+/// the scene is touched.
+/// <para>
+/// A press on a thing that is not due yet (<see cref="Touchables.NotDueAt"/>) is answered at once: the thing
+/// wiggles (<see cref="Wiggle"/>), a soft "not yet" sounds (the clip <see cref="NotYetClip"/>, never the boing of a
+/// drop that is refused), and the hand shows what is due <see cref="IdleSchedule.PromptSeconds"/> after the child
+/// lets go. A press that puts down a thing carried by a click is that carry's end, and is not judged.
+/// </para>
 /// When it shows is <see cref="IdleSchedule"/>'s to say; this component feeds it and draws. Objects: "guide" with
 /// "guidehand" (the hand) and "guideghost" (the copy).
 /// </summary>
@@ -26,6 +34,12 @@ public sealed class IdleGuide : Component, IFrameHandler
 {
     public const string HandName = "guidehand";
     public const string GhostName = "guideghost";
+
+    /// <summary>The sound of a press on a thing that is not due yet.</summary>
+    public const string NotYetClip = "notyet";
+
+    /// <summary>How loud the "not yet" is: it is an answer, not a telling-off.</summary>
+    public const float NotYetVolume = 0.6f;
 
     /// <summary>
     /// Where the pointing fingertip is, from the middle of the hand's picture, in world units. The pressing picture
@@ -49,6 +63,9 @@ public sealed class IdleGuide : Component, IFrameHandler
     private Vector2 _pointer;
     private AutoplayStep _step;
     private Vector3 _from;
+    private SoundSource? _notYet;
+    private bool _pressOutOfTurn;
+    private bool _carrying;
 
     /// <summary>The step being shown, while the hand is out.</summary>
     public AutoplayStep? Showing => _schedule?.Showing;
@@ -72,6 +89,9 @@ public sealed class IdleGuide : Component, IFrameHandler
         _hand.SetActive(false);
         _ghost.SetActive(false);
         _pointer = World.Input.PointerPosition;
+        _notYet = Owner.AddComponent<SoundSource>();
+        _notYet.Clip = World.Sounds.Get(NotYetClip);
+        _notYet.Volume = NotYetVolume;
         _schedule = new IdleSchedule(World.Clock.RealTime, FindStep);
     }
 
@@ -79,7 +99,21 @@ public sealed class IdleGuide : Component, IFrameHandler
     {
         double now = World.Clock.RealTime;
         IdleSchedule schedule = _schedule!;
-        switch (schedule.Update(now, ChildActs() || Covered()))
+        bool acts = ChildActs();
+        bool covered = Covered();
+        if (World.Input.PointerWentDown)
+        {
+            // Judged once, at the press; it goes on counting until the next press.
+            _pressOutOfTurn = !covered && !_carrying && AnswerOutOfTurn();
+        }
+
+        // Read after this frame's pointer events: a press in a frame that began with a carry put the carried thing down.
+        _carrying = World.Carrying;
+        ChildActivity activity = covered ? ChildActivity.Busy
+            : !acts ? ChildActivity.None
+            : _pressOutOfTurn ? ChildActivity.PressOutOfTurn
+            : ChildActivity.Busy;
+        switch (schedule.Update(now, activity))
         {
             case GuideChange.Show:
                 Show(schedule.Showing!.Value);
@@ -111,11 +145,20 @@ public sealed class IdleGuide : Component, IFrameHandler
     // Screens over the task that are not the child's to be shown: an advertisement until its close button comes,
     // and the grown-ups' screens.
     private bool Covered() =>
-        (World.Find(AdService.FullScreenName) is not null && World.Find(AdService.CloseButtonName) is null)
-        || World.Find(ConsentService.FormName) is not null
-        || ParentalGate.Showing(World) is not null
-        || GrownUpsPanel.Showing(World) is not null
-        || World.Find(GrownUpsWatch.NoticeName) is not null;
+        (ScreensOnTop.Advertisement(World) && !ScreensOnTop.AdvertisementCloses(World)) || ScreensOnTop.GrownUps(World);
+
+    // The thing under this frame's press, if it is not due, wiggles its "not yet".
+    private bool AnswerOutOfTurn()
+    {
+        if (Touchables.NotDueAt(World, World.Input.PointerPosition) is not { } thing)
+        {
+            return false;
+        }
+
+        Wiggle.Start(thing);
+        _notYet!.Play();
+        return true;
+    }
 
     private AutoplayStep? FindStep()
     {

@@ -15,11 +15,26 @@ public enum GuideChange
     Hide,
 }
 
+/// <summary>What the child did in a frame, as the idle guide's schedule hears it.</summary>
+public enum ChildActivity
+{
+    /// <summary>Nothing: the wait for the hand goes on.</summary>
+    None,
+
+    /// <summary>Something (a press, a drag, a key), or a screen covers the task.</summary>
+    Busy,
+
+    /// <summary>Part of a press on a thing that is not due yet: the child is looking for what to do.</summary>
+    PressOutOfTurn,
+}
+
 /// <summary>
 /// When the idle guide's hand shows, on the real-time clock it is given: the first showing
 /// <see cref="IdleSeconds"/> after the child last did anything, then one every <see cref="RepeatSeconds"/>, start to
 /// start, while the child still does nothing. A frame in which the child is busy, or a screen covers the task,
-/// takes the hand away at once and starts the wait again. The step shown comes from the function given, asked only
+/// takes the hand away at once and starts the wait again; after a press on a thing that is not due yet the wait is
+/// only <see cref="PromptSeconds"/>, so the hand shows what is due as soon as the child lets go and the thing has
+/// wiggled its "not yet". The step shown comes from the function given, asked only
 /// when a showing is due; when it has none (nothing the child can do yet), it is asked again every
 /// <see cref="RetrySeconds"/>. A showing lasts <see cref="ShowingSeconds"/> of its step's kind.
 /// </summary>
@@ -30,6 +45,9 @@ public sealed class IdleSchedule
 
     /// <summary>Real seconds from the start of one showing to the start of the next while the child still does nothing.</summary>
     public const double RepeatSeconds = 8;
+
+    /// <summary>Real seconds from the end of a press on a thing that is not due yet to the showing of what is.</summary>
+    public const double PromptSeconds = 0.5;
 
     /// <summary>Real seconds before a showing that found no step looks for one again.</summary>
     public const double RetrySeconds = 1;
@@ -62,16 +80,13 @@ public sealed class IdleSchedule
         _ => 1.9,
     };
 
-    /// <summary>
-    /// One frame at <paramref name="now"/>; <paramref name="busy"/> when the child does something in it or a
-    /// screen covers the task.
-    /// </summary>
-    public GuideChange Update(double now, bool busy)
+    /// <summary>One frame at <paramref name="now"/>, in which the child did <paramref name="activity"/>.</summary>
+    public GuideChange Update(double now, ChildActivity activity)
     {
         bool showing = !double.IsNaN(_shownAt);
-        if (busy)
+        if (activity != ChildActivity.None)
         {
-            _nextShowAt = now + IdleSeconds;
+            _nextShowAt = now + (activity == ChildActivity.PressOutOfTurn ? PromptSeconds : IdleSeconds);
             return showing ? Hide() : GuideChange.None;
         }
 

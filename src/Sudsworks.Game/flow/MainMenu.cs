@@ -21,6 +21,9 @@ namespace Sudsworks.Game.Flow;
 [NeedsObject("random4", typeof(SoundSource))]
 public sealed class MainMenu : Component, IFrameHandler
 {
+    /// <summary>Build index of the menu.</summary>
+    public const int BuildIndex = 1;
+
     /// <summary>Build index of the first task, the one "play" opens.</summary>
     public const int FirstTask = 5;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
+using Sudsworks.Game.Interaction;
 using Sudsworks.Platform.Core;
-using Sudsworks.Platform.Input;
 using Sudsworks.Platform.Rendering;
 
 namespace Sudsworks.Game.GrownUps;
@@ -40,6 +40,11 @@ public sealed class ParentalGate : Component, IFrameHandler
     internal const float Depth = 0.5f;
 
     internal const int SortingOrder = 1300;
+
+    /// <summary>How far from the circle's middle the pointer may wander and still hold, in world units.</summary>
+    private const float HoldRadius = 1.05f;
+
+    private const float RingRadius = 0.835f;
 
     private Action? _onPassed;
     private Action? _onPutOff;
@@ -114,7 +119,12 @@ public sealed class ParentalGate : Component, IFrameHandler
         ring.StartWidth = ring.EndWidth = 0.2f;
         ring.Color = new Color4(0.36f, 0.78f, 0.58f, 1f);
         ring.SortingOrder = order + 3;
-        hold.AddComponent<HoldToOpen>().Ring = ring;
+        var holding = hold.AddComponent<HoldButton>();
+        holding.Seconds = HoldSeconds;
+        holding.Reach = HoldRadius;
+        holding.Ring = ring;
+        holding.RingRadius = RingRadius;
+        holding.Completed += Open;
 
         GrownUpParts.Button(Owner, CloseName, "btn_close", new Vector2(0.8f, 0.8f), new Vector3(3.65f, 2f, -0.03f), order + 4, PutOff);
     }
@@ -171,117 +181,5 @@ public sealed class ParentalGate : Component, IFrameHandler
         _onPutOff = null;
         GameState.Of(World).ExitDialogAllowed = _exitDialogWasAllowed;
         World.Destroy(Owner);
-    }
-}
-
-/// <summary>
-/// The gate's circle: a press on it starts the hold, and the ring fills with real time while the same pointer stays
-/// on it and no second finger comes down. Anything else empties the ring again.
-/// </summary>
-public sealed class HoldToOpen : Component, IPointerHandler, IFrameHandler
-{
-    private const int RingSegments = 48;
-    private const float RingRadius = 0.835f;
-
-    /// <summary>How far from the circle's middle the pointer may wander and still hold, in world units.</summary>
-    private const float HoldRadius = 1.05f;
-
-    public LineRenderer? Ring;
-
-    private bool _holding;
-    private double _startedAt;
-    private float _shown = -1f;
-
-    /// <summary>How far the hold has come, 0 to 1.</summary>
-    public float Progress { get; private set; }
-
-    public void OnPointerPress()
-    {
-        if (MoreThanOneFinger())
-        {
-            return;
-        }
-
-        _holding = true;
-        _startedAt = World.Clock.RealTime;
-    }
-
-    public void OnPointerDrag()
-    {
-    }
-
-    public void OnPointerRelease() => Stop();
-
-    public void OnFrame()
-    {
-        if (_holding)
-        {
-            Vector3 at = World.ScreenToWorld(World.Input.PointerPosition);
-            Vector3 centre = Owner.Position;
-            bool onCircle = Vector2.Distance(new Vector2(at.X, at.Y), new Vector2(centre.X, centre.Y)) <= HoldRadius;
-            if (!World.Input.PointerHeld || !onCircle || MoreThanOneFinger())
-            {
-                Stop();
-            }
-            else
-            {
-                Progress = (float)Math.Min(1.0, (World.Clock.RealTime - _startedAt) / ParentalGate.HoldSeconds);
-                if (Progress >= 1f)
-                {
-                    _holding = false;
-                    Owner.Parent?.GetComponent<ParentalGate>()?.Open();
-                }
-            }
-        }
-
-        DrawRing();
-    }
-
-    private void Stop()
-    {
-        _holding = false;
-        if (Owner.Parent?.GetComponent<ParentalGate>() is not { Passed: true })
-        {
-            Progress = 0f;
-        }
-    }
-
-    private bool MoreThanOneFinger()
-    {
-        InputState input = World.Input;
-        if (!input.MultiTouchEnabled)
-        {
-            return false;
-        }
-
-        int down = 0;
-        foreach (Touch touch in input.Touches)
-        {
-            if (touch.Phase is not (Sudsworks.Platform.Input.TouchPhase.Ended or Sudsworks.Platform.Input.TouchPhase.Canceled))
-            {
-                down++;
-            }
-        }
-
-        return down > 1;
-    }
-
-    // The ring runs clockwise from the top; it is rebuilt only when the hold has moved on.
-    private void DrawRing()
-    {
-        if (Ring is null || Progress == _shown)
-        {
-            return;
-        }
-
-        _shown = Progress;
-        int points = Progress <= 0f ? 0 : 2 + (int)(Progress * (RingSegments - 1));
-        Ring.PositionCount = points;
-        Vector3 centre = Ring.Owner.Position;
-        for (int i = 0; i < points; i++)
-        {
-            float angle = (MathF.PI / 2f) - (Progress * 2f * MathF.PI * i / (points - 1));
-            Ring.Points[i] = centre + new Vector3(MathF.Cos(angle) * RingRadius, MathF.Sin(angle) * RingRadius, 0f);
-        }
     }
 }

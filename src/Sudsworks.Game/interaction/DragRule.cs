@@ -8,4 +8,7 @@ public abstract class DragRule
 {
     /// <summary>Tests the held object and takes it over when it is on target.</summary>
     internal abstract void Apply(DragController drag);
+
+    /// <summary>Whether the row is about held objects of this name: it may take one so named.</summary>
+    internal abstract bool IsFor(string name);
 }

@@ -22,6 +22,30 @@ public sealed class DragRules
     /// <summary>Adds a hint that counts while <paramref name="owner"/> lives.</summary>
     public void AddHint(Component owner, DragHint hint) => _hints.Add(owner, hint);
 
+    /// <summary>Whether a rule or a hint of the scene is about objects of this name: something the child moves.</summary>
+    public bool IsFor(string name)
+    {
+        _rules.Prune();
+        for (int i = 0; i < _rules.Count; i++)
+        {
+            if (_rules.TryGet(i, out DragRule rule) && rule.IsFor(name))
+            {
+                return true;
+            }
+        }
+
+        _hints.Prune();
+        for (int i = 0; i < _hints.Count; i++)
+        {
+            if (_hints.TryGet(i, out DragHint hint) && hint.Pattern.Match(name) >= 0)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     internal void Run(DragController drag)
     {
         // Rows added by a rule's own call join from the next frame.

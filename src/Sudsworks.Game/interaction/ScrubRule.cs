@@ -42,6 +42,8 @@ public sealed class ScrubRule : DragRule
     /// <summary>Called last when the rule completes, once the object is out of the player's hand.</summary>
     public required Action<DragController> Done { get; init; }
 
+    internal override bool IsFor(string name) => Pattern.Match(name) >= 0;
+
     internal override void Apply(DragController drag)
     {
         if (Pattern.Match(drag.Owner.Name) < 0 || !Area.Contains(drag.Owner.Position) || !drag.TryScrubStep())

@@ -63,6 +63,8 @@ public sealed class SlotRule : DragRule
     /// <summary>Called last, with the drag controller and the number.</summary>
     public Action<DragController, int>? Then { get; init; }
 
+    internal override bool IsFor(string name) => NamePattern.Numbered(Dragged, 1, Count).Match(name) >= 0;
+
     internal override void Apply(DragController drag)
     {
         int n = NamePattern.Numbered(Dragged, 1, Count).Match(drag.Owner.Name);

@@ -17,6 +17,10 @@ public sealed class TriggerRuleTable
     /// <summary>Adds a tool's rubbing that counts while <paramref name="owner"/> lives.</summary>
     public void Add(Component owner, RubRule rule) => _rubs.Add(owner, rule);
 
+    /// <summary>Whether a row is about this object: a tool that rubs, or an item that a catch takes.</summary>
+    public bool IsFor(SceneObject obj) =>
+        RubFor(obj.Name) is not null || (obj.Tag.Length > 0 && CatchFor(obj.Tag) is not null);
+
     /// <summary>The first live catch for items with this tag.</summary>
     internal CatchRule? CatchFor(string tag)
     {

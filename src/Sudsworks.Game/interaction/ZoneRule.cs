@@ -21,6 +21,8 @@ public sealed class ZoneRule : DragRule
     /// <summary>Called once the object is out of the player's hand, with the drag controller and the name's number.</summary>
     public required Action<DragController, int> Then { get; init; }
 
+    internal override bool IsFor(string name) => Pattern.Match(name) >= 0;
+
     internal override void Apply(DragController drag)
     {
         int n = Pattern.Match(drag.Owner.Name);

@@ -49,7 +49,7 @@ public sealed class CupboardTask : Component
     public const int FirstTask = 5;
 
     /// <summary>Build index the "home" button leads to: the menu.</summary>
-    public const int Menu = 1;
+    public const int Menu = MainMenu.BuildIndex;
 
     /// <summary>Door presses so far: the first two open the doors, the next two shut them.</summary>
     public int DoorPresses;
@@ -69,6 +69,7 @@ public sealed class CupboardTask : Component
     {
         // A child who stops is shown the next step the task allows, by the player plan's reading of the scene.
         IdleGuide.Add(this, CupboardPlan.Create());
+        HomeButton.Add(this);
         foreach (string name in FinalButtons)
         {
             SceneObject button = this.Get(name);

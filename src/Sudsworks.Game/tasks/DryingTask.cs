@@ -63,6 +63,7 @@ public sealed class DryingTask : Component
     {
         // A child who stops is shown the next step the task allows, by the player plan's reading of the scene.
         IdleGuide.Add(this, DryingPlan.Create());
+        HomeButton.Add(this);
         PlateNumber = 0;
         NextPlate();
     }

@@ -94,6 +94,7 @@ public sealed class SinkTask : Component
     {
         // A child who stops is shown the next step the task allows, by the player plan's reading of the scene.
         IdleGuide.Add(this, SinkPlan.Create());
+        HomeButton.Add(this);
         PlatePhase = 0;
         PlateNumber = 0;
         this.Get("tap").Part<TouchButton>().Enabled = false;

@@ -76,6 +76,7 @@ public sealed class TidyingTask : Component, IFrameHandler
     {
         // A child who stops is shown the next step the task allows, by the player plan's reading of the scene.
         IdleGuide.Add(this, TidyPlan.Create());
+        HomeButton.Add(this);
         ToolsDone = 0;
         this.Get("dust1").Part<BoxCollider>().Enabled = false;
         ClothUses = 0;

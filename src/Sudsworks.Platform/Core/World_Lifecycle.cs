@@ -398,7 +398,8 @@ public sealed partial class World
         Tweens.RemoveAllOf(obj);
         if (_pressed == obj)
         {
-            _pressed = null;
+            // Its press, and a carry of it, end with it.
+            ClearPress();
         }
 
         obj.IsDestroyed = true;
@@ -437,7 +438,9 @@ public sealed partial class World
 
         ProcessDestroyed();
         Paths.Clear();
-        _pressed = null;
+
+        // Whatever was pressed or carried went with the scene: the next scene starts with nothing in hand.
+        ClearPress();
         SceneIndex = index;
 
         _populating = true;

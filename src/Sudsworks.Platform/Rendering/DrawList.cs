@@ -10,7 +10,7 @@ namespace Sudsworks.Platform.Rendering;
 public sealed class DrawList
 {
     private readonly List<IDrawable> _items = [];
-    private readonly Comparison<IDrawable> _compare = Compare;
+    private readonly Comparison<IDrawable> _compare = CompareDrawingOrder;
 
     public IReadOnlyList<IDrawable> Items => _items;
 
@@ -34,7 +34,8 @@ public sealed class DrawList
         _items.Sort(_compare);
     }
 
-    private static int Compare(IDrawable a, IDrawable b)
+    /// <summary>Below zero when <paramref name="a"/> is drawn before (under) <paramref name="b"/>, above when after (over) it.</summary>
+    public static int CompareDrawingOrder(IDrawable a, IDrawable b)
     {
         int byOrder = a.SortingOrder.CompareTo(b.SortingOrder);
         if (byOrder != 0)

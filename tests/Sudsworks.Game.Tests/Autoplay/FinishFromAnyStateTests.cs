@@ -40,10 +40,11 @@ public sealed class FinishFromAnyStateTests
 
     // Children who, with click to carry on (as it is by default), left a tool carried when they handed over (the
     // player's first press only put it down), or whose last tap on the gate's cross was still under way when the
-    // player pressed elsewhere (which took the cross for slid off); the menu's, of 60 events, are the latter.
+    // player pressed elsewhere (which took the cross for slid off); the menu's, of 60 events, are the latter. The
+    // tidying room's went home with the back key while a thing was carried, and the carry outlived the scene.
     public static TheoryData<int, int, int> ScenesAndCarryingChildren => new()
     {
-        { 1, 65, 60 }, { 1, 88, 60 }, { 1, 104, 60 }, { 2, 129, 10000 }, { 3, 68, 10000 },
+        { 1, 65, 60 }, { 1, 88, 60 }, { 1, 104, 60 }, { 2, 129, 10000 }, { 3, 68, 10000 }, { 5, 26, 10000 }, { 5, 29, 10000 },
     };
 
     [Theory]

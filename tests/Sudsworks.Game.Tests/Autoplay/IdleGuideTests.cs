@@ -211,7 +211,8 @@ public sealed class IdleGuideTests
         }
     }
 
-    public static TheoryData<string> MomentaryInterruptions => ["the back key", "a click on the wall", "a finger for a moment"];
+    // The back key is no moment's touch in a task: it goes home (HomeButtonTests).
+    public static TheoryData<string> MomentaryInterruptions => ["a click on the wall", "a finger for a moment"];
 
     // A moment's touch takes the hand away at once, and the wait for it starts again from there.
     [Theory]
@@ -224,9 +225,6 @@ public sealed class IdleGuideTests
         Assert.True(host.RunUntil(() => HandOut(game), maxFrames: 6 * 60), "no hand within 6 s");
         switch (what)
         {
-            case "the back key":
-                host.Back();
-                break;
             case "a click on the wall":
                 host.Press(Wall);
                 host.Release();

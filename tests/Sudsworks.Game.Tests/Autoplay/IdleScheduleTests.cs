@@ -24,7 +24,29 @@ public sealed class IdleScheduleTests
     [Theory]
     [MemberData(nameof(Cases))]
     public void The_hand_shows_after_five_idle_seconds_and_again_every_eight_and_goes_at_once_when_the_child_is_busy(
-        string what, double[] busy, double stepsFrom, double[] shows, double[] hides, int asks)
+        string what, double[] busy, double stepsFrom, double[] shows, double[] hides, int asks) =>
+        Play(what, busy, [], stepsFrom, shows, hides, asks);
+
+    // As above, with the seconds (from, to) of presses on things that are not due yet; the steps are holds, 3 s.
+    public static TheoryData<string, double[], double[], double, double[], double[], int> OutOfTurnCases => new()
+    {
+        { "a tap out of turn at 2 s: the hand half a second after, then every 8 s", [], [2, 2], 0, [2.5, 10.5, 18.5, 26.5], [5.5, 13.5, 21.5, 29.5], 4 },
+        { "held out of turn from 2 s to 4 s: the hand half a second after it is let go", [], [2, 4], 0, [4.5, 12.5, 20.5, 28.5], [7.5, 15.5, 23.5], 4 },
+        { "a tap out of turn during a showing: gone at once, back half a second after", [], [6, 6], 0, [5, 6.5, 14.5, 22.5], [6, 9.5, 17.5, 25.5], 4 },
+        { "an ordinary press after a tap out of turn: the full wait again", [2.25, 2.25], [2, 2], 0, [7.25, 15.25, 23.25], [10.25, 18.25, 26.25], 3 },
+        { "an ordinary press, then one out of turn: the later one sets the wait", [1, 1], [3, 3], 0, [3.5, 11.5, 19.5, 27.5], [6.5, 14.5, 22.5], 4 },
+        { "out of turn while nothing can be shown until 4 s: asked again every second", [], [2, 2], 4, [4.5, 12.5, 20.5, 28.5], [7.5, 15.5, 23.5], 6 },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutOfTurnCases))]
+    public void After_a_press_on_a_thing_that_is_not_due_the_hand_shows_what_is_half_a_second_after_the_child_lets_go(
+        string what, double[] busy, double[] outOfTurn, double stepsFrom, double[] shows, double[] hides, int asks) =>
+        Play(what, busy, outOfTurn, stepsFrom, shows, hides, asks);
+
+    // Frames every quarter of a second from 0 to 30 s; a frame in a range of presses out of turn is one of those,
+    // else one in a busy range is busy.
+    private static void Play(string what, double[] busy, double[] outOfTurn, double stepsFrom, double[] shows, double[] hides, int asks)
     {
         double now = 0;
         int asked = 0;
@@ -39,13 +61,10 @@ public sealed class IdleScheduleTests
         for (int frame = 0; frame <= 120; frame++)
         {
             now = frame / 4.0;
-            bool isBusy = false;
-            for (int i = 0; i < busy.Length; i += 2)
-            {
-                isBusy |= now >= busy[i] && now <= busy[i + 1];
-            }
-
-            GuideChange change = schedule.Update(now, isBusy);
+            ChildActivity activity = Within(outOfTurn, now) ? ChildActivity.PressOutOfTurn
+                : Within(busy, now) ? ChildActivity.Busy
+                : ChildActivity.None;
+            GuideChange change = schedule.Update(now, activity);
             (change == GuideChange.Show ? shown : change == GuideChange.Hide ? hidden : []).Add(now);
             Assert.Equal(schedule.Showing is not null, shown.Count > hidden.Count);
             if (schedule.Showing is { } showing)
@@ -58,6 +77,19 @@ public sealed class IdleScheduleTests
         Assert.True(shows.SequenceEqual(shown), $"{what}: shown at {string.Join(", ", shown)}");
         Assert.True(hides.SequenceEqual(hidden), $"{what}: hidden at {string.Join(", ", hidden)}");
         Assert.Equal(asks, asked);
+    }
+
+    private static bool Within(double[] ranges, double now)
+    {
+        for (int i = 0; i < ranges.Length; i += 2)
+        {
+            if (now >= ranges[i] && now <= ranges[i + 1])
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     // Each kind's showing plays to its end before the next is due, and a tap is over sooner than a carry.

@@ -27,6 +27,9 @@ public sealed class WholeGameTests
         Assert.Equal(expected, visited);
         string[] started = [.. game.Game.Sink.Entries.Select(e => e.Message).Where(m => m.StartsWith("scene ", StringComparison.Ordinal) && m.EndsWith(" started", StringComparison.Ordinal))];
         Assert.Equal(expected.Select(n => $"scene {n} started"), started);
+
+        // The player never takes the way home from inside a task: each visit of the menu is the cupboard's "home".
+        Assert.DoesNotContain(game.Game.Sink.Entries, e => e.Message.StartsWith("home from the task: ", StringComparison.Ordinal));
         Assert.Empty(game.Game.Errors);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sudsworks.Game.Ads;
 using Sudsworks.Game.GrownUps;
+using Sudsworks.Game.Interaction;
 using Sudsworks.Game.Tests.Autoplay;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Input;
@@ -41,7 +42,7 @@ public sealed class GrownUpsBehaviourTests
                 s.WaitForGate();
                 int half = HoldFrames / 2;
                 var progress = new List<float>();
-                s.HoldWithFingers(HoldFrames - 10, frame => frame == half ? 2 : 1, () => progress.Add(s.Get<HoldToOpen>(ParentalGate.HoldName).Progress));
+                s.HoldWithFingers(HoldFrames - 10, frame => frame == half ? 2 : 1, () => progress.Add(s.Get<HoldButton>(ParentalGate.HoldName).Progress));
                 Assert.True(progress[half - 1] > 0.4f, $"the hold had come to {progress[half - 1]} before the second finger");
                 Assert.Equal(0f, progress[half]);
                 Assert.NotNull(ParentalGate.Showing(s.World));

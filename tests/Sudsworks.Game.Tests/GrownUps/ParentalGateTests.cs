@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sudsworks.Game.GrownUps;
+using Sudsworks.Game.Interaction;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Input;
 using Sudsworks.Platform.Rendering;
@@ -103,7 +104,7 @@ public sealed class ParentalGateTests
 
         Assert.True(gate.Open, gesture);
         Assert.Equal((0, 0), (gate.Passed, gate.PutOff));
-        Assert.Equal(0f, gate.Game.Get<HoldToOpen>(ParentalGate.HoldName).Progress);
+        Assert.Equal(0f, gate.Game.Get<Sudsworks.Game.Interaction.HoldButton>(ParentalGate.HoldName).Progress);
     }
 
     [Fact]
@@ -131,7 +132,7 @@ public sealed class ParentalGateTests
 
         gate.Game.Host.Press(gate.Circle);
         gate.Game.Host.Frames(HoldFrames / 2);
-        float progress = gate.Game.Get<HoldToOpen>(ParentalGate.HoldName).Progress;
+        float progress = gate.Game.Get<HoldButton>(ParentalGate.HoldName).Progress;
         Assert.InRange(progress, 0.4f, 0.6f);
 
         Vector3 centre = ring.Owner.Position;

@@ -150,6 +150,60 @@ public sealed class PointerTests
         Assert.Equal(carryingAtEnd, game.World.Carrying);
     }
 
+    // A carry ends with what it carries: when the scene is left (a key that goes home while a thing is carried) or
+    // the thing is gone, nothing is carried any more, and the next press is an ordinary press with its release.
+    [Theory]
+    [InlineData("the scene is left")]
+    [InlineData("the thing carried is destroyed")]
+    public void A_carry_ends_when_the_scene_is_left_or_the_thing_carried_is_gone_and_the_next_press_is_an_ordinary_one(string how)
+    {
+        var game = new TestGame(w =>
+        {
+            TestGame.AddCamera(w);
+            SceneObject soap = w.CreateObject("soap");
+            soap.AddComponent<BoxCollider>();
+            soap.AddComponent<CarriedProbe>();
+            TestGame.AddTarget(w, "sponge", new Vector3(2f, 0f, 0f));
+        });
+        game.Build.Add(1, w =>
+        {
+            TestGame.AddCamera(w);
+            TestGame.AddTarget(w, "sponge", new Vector3(2f, 0f, 0f));
+        });
+        game.World.App.ClickToCarry = true;
+        game.Host.Tap(Vector3.Zero);
+        game.Host.Frame();
+        Assert.True(game.World.Carrying);
+
+        if (how == "the scene is left")
+        {
+            game.World.LoadScene(1);
+        }
+        else
+        {
+            // Destroyed in the middle of a frame, by a script, as a rule that takes a thing over would.
+            SceneObject soap = game.World.Find("soap")!;
+            Probe sponge = game.World.Find("sponge")!.GetComponent<Probe>()!;
+            sponge.Then["frame"] = () =>
+            {
+                game.World.Destroy(soap);
+                sponge.Then.Remove("frame");
+            };
+        }
+
+        game.Host.Frames(2);
+        Assert.False(game.World.Carrying);
+        Assert.Null(game.World.PressedObject);
+        int before = PointerLines(game).Count;
+        game.Host.Press(new Vector3(2f, 0f, 0f));
+        game.Host.Frame();
+        game.Host.Release();
+        game.Host.Frames(2);
+
+        Assert.Equal(["sponge press", "sponge drag", "sponge release"], PointerLines(game).Skip(before).Select(l => l[(l.IndexOf(' ') + 1)..]));
+        Assert.False(game.World.Carrying);
+    }
+
     [Fact]
     public void A_release_and_a_new_press_between_two_frames_release_the_old_press_first_and_keep_the_new_one()
     {
