@@ -28,7 +28,7 @@ import make_kitchen_sprites as art  # noqa: E402
 import make_room_sprites as room  # noqa: E402
 from make_kitchen_sprites import (  # noqa: E402
     BG_H, BG_W, CABINET, CHROME, CHROME_DARK, GROUT, LIP_BOTTOM, PLATE_R, PLATE_STYLES, RAIL_Y, TILE, WATER_LINE,
-    WELL_DEF, WORKTOP, WORKTOP_BACK, WORKTOP_EDGE, WORKTOP_FRONT, Box, glow_def, plate_body,
+    WELL_DEF, WORKTOP, WORKTOP_BACK, WORKTOP_EDGE, WORKTOP_FRONT, Box, plate_body,
 )
 from make_room_sprites import (  # noqa: E402
     CORAL, CORAL_DARK, CREAM, LILAC, MINT, MINT_DARK, NAVY, SKY, SKY_DARK, WHITE, WOOD, WOOD_DARK, WOOD_LIGHT, YELLOW,
@@ -463,10 +463,20 @@ def cloth() -> str:
 
 
 # ----------------------------------------------------------------------------------------------------------------
-# The hint of the drying spot: a glowing ring round it with sparkles, and a fat arrow coming down into it.
+# The hint of the drying spot: a glowing ring round it with sparkles, and a fat arrow coming down into it. The ring
+# lies clear round the plate on the spot (its radius and shadow, 0.64), and its glow only along the ring, so the
+# plate being wiped shows whole inside it.
 
-HINT_DRY_BOX = (-1.06, -2.7, 0.82, -0.3)
-HINT_RING = (0.8, 0.74)  # the ring's half width and half height round the drying spot
+HINT_DRY_BOX = (-1.16, -2.83, 0.92, -0.2)
+HINT_RING = (0.9, 0.84)  # the ring's half width and half height round the drying spot
+
+
+def ring_glow_def(gid: str) -> str:
+    """A soft yellow glow that lies only along the inside of the ring, clear over the plate."""
+    return (f'<radialGradient id="{gid}" cx="0.5" cy="0.5" r="0.5">'
+            f'<stop offset="0" stop-color="#FFF3B0" stop-opacity="0"/>'
+            f'<stop offset="0.8" stop-color="#FFF3B0" stop-opacity="0"/>'
+            f'<stop offset="1" stop-color="{YELLOW}" stop-opacity="0.5"/></radialGradient>')
 
 
 def hint_dry() -> str:
@@ -477,8 +487,8 @@ def hint_dry() -> str:
     for a0 in (35, 145, 215, 325):
         a = math.radians(a0)
         body += path(rounded_poly(star_points(x + rx * math.cos(a), y + ry * math.sin(a), 14, 5.5, 4), 1.5), WHITE, 2.8)
-    body += room.arrow(*B.at(DRY_SPOT[0], DRY_SPOT[1] + HINT_RING[1] + 0.06), 90, 82, 72)
-    return B.svg(body, glow_def("glow"))
+    body += room.arrow(*B.at(DRY_SPOT[0], DRY_SPOT[1] + HINT_RING[1] + 0.06), 90, 72, 68)
+    return B.svg(body, ring_glow_def("glow"))
 
 
 # ----------------------------------------------------------------------------------------------------------------
