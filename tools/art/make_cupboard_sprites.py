@@ -368,9 +368,10 @@ def open_door(number: int) -> str:
 
 
 def hint_door() -> str:
-    """A door wants a tap: the tidying room's tap hint, the hand tapping the plate pictured on the door, its
-    ripples spreading round the plate."""
-    return room.tap_hint(70)
+    """A door wants a tap: the tidying room's tap hint on the plate pictured on the door, its glow, press ring and
+    ripples spreading round the plate, without a hand of its own: both doors show it at once, and the hand of
+    the idle guidance taps one of them, so a hand in each would make three."""
+    return room.tap_hint(70, hand=False)
 
 
 # ----------------------------------------------------------------------------------------------------------------

@@ -1158,15 +1158,17 @@ OUTER_RIPPLE = ((12, 72), (95, 155), (178, 238))
 TAP_GLOW = rgrad("tapglow", "#FFF3B0", YELLOW, inner_opacity=0.0, outer_opacity=0.45)
 
 
-def tap_hint(r: float, hand_scale: float = 1.0) -> str:
+def tap_hint(r: float, hand_scale: float = 1.0, hand: bool = True) -> str:
     """A tap hint, centred on the spot to tap: a soft glow, two ripples spreading from it (the outer one, of
-    radius r view-box units, fading) and the pointing hand with its fingertip on the spot. The picture is a
-    square round the spot, so that a pulse swells it about the spot."""
+    radius r view-box units, fading) and, unless hand is False, the pointing hand with its fingertip on the spot.
+    The picture is a square round the spot, so that a pulse swells it about the spot."""
     half = TAP_HINT_HALF
     c = half
     body = circle(c, c, r * 0.62, "url(#tapglow)")
     body += ripple(c, c, r, OUTER_RIPPLE, 0.8) + ripple(c, c, r * 0.64, INNER_RIPPLE)
-    body += press_ring(c, c, 15, 7) + pointing_hand(c, c + 3, hand_scale, press=True)
+    body += press_ring(c, c, 15, 7)
+    if hand:
+        body += pointing_hand(c, c + 3, hand_scale, press=True)
     return svg(2 * half, 2 * half, body, TAP_GLOW)
 
 
