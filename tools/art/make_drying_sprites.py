@@ -27,7 +27,7 @@ sys.path.insert(0, str(Path(__file__).resolve().parent))
 import make_kitchen_sprites as art  # noqa: E402
 import make_room_sprites as room  # noqa: E402
 from make_kitchen_sprites import (  # noqa: E402
-    BG_H, BG_W, CABINET, CHROME, CHROME_DARK, GROUT, LIP_BOTTOM, PLATE_R, PLATE_STYLES, RAIL_Y, TILE, WATER_LINE,
+    BG_H, BG_W, CHROME, CHROME_DARK, GROUT, LIP_BOTTOM, PLATE_R, PLATE_STYLES, RAIL_Y, TILE, WATER_LINE,
     WELL_DEF, WORKTOP, WORKTOP_BACK, WORKTOP_EDGE, WORKTOP_FRONT, Box, plate_body,
 )
 from make_room_sprites import (  # noqa: E402
@@ -126,13 +126,7 @@ def drying_bg() -> str:
     b.append(art.clock(B))
 
     # The counter: the worktop's top surface, its front face, and the cabinets under it.
-    b.append(rect(-10, Y(LIP_BOTTOM), W + 20, H - Y(LIP_BOTTOM) + 10, CABINET, sw=3.5))
-    doors = ((-6.1, -4.4), (-4.3, -2.6), (-2.5, 0.12), (0.22, 2.84), (2.94, 4.64), (4.74, 6.2))
-    for i, (d0, d1) in enumerate(doors):
-        b.append(rect(X(d0), Y(-2.9), X(d1) - X(d0), 120, MINT, rx=16, sw=3.5))
-        b.append(rect(X(d0) + 16, Y(-2.9) + 10, 70, 9, WHITE, rx=4.5, extra=' opacity="0.55"'))
-        kx = X(d1) - 26 if i % 2 == 0 else X(d0) + 26
-        b.append(circle(kx, Y(-3.06), 10, YELLOW, 3))
+    b.append(art.counter_fronts(B))
     b.append(rect(-10, Y(WORKTOP_BACK), W + 20, Y(WORKTOP_FRONT) - Y(WORKTOP_BACK), WORKTOP, sw=3.5))
     b.append(rect(-10, Y(WORKTOP_FRONT), W + 20, Y(LIP_BOTTOM) - Y(WORKTOP_FRONT), WORKTOP_EDGE, sw=3.5))
     b.append(line(f"M0 {fmt(Y(WORKTOP_BACK) + 8)} H{fmt(W)}", WHITE, 4, ' opacity="0.9"'))
