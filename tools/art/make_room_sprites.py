@@ -204,7 +204,7 @@ MUD_SPOT = (1.6, -2.45)
 # reaches from just past the view's left edge to the web's right, from the baseboard to the rail.
 WEB_CORNER = (-5.0, -0.48)  # the web's hub, where its spider sits
 WEB_CORNER_R = 0.3
-WEB_CORNER_BOX = (-5.75, -0.87, -4.64, -0.13)  # left, bottom, right, top
+WEB_CORNER_BOX = (-5.69, -0.87, -4.64, -0.13)  # left (the 16:9 view's edge, where its threads are tied), bottom, right, top
 
 
 def wx(x: float) -> float:
