@@ -438,8 +438,7 @@ def faucet() -> str:
 
 
 def tap_stem() -> str:
-    """The valve's pillar that the tap handle turns on, rising from the sink's back rim; it stands in front of the
-    dish rack on the wall, as the handle does."""
+    """The valve's pillar that the tap handle turns on, rising from the sink's back rim below the dish rack."""
     B = Box(*TAP_STEM_BOX)
     X, Y = B.x, B.y
     tx, ty = TAP

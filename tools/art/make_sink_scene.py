@@ -84,7 +84,7 @@ obj("bottle", position=[-6.7, -1.953238, 0], sprite=spr("soap_bottle", 25))
 
 gap()
 # The tap: the handle turns the water on; the tapping hand of its hint says so, over the handle. The pillar it
-# turns on stands in front of the rack.
+# turns on stands on the sink's back rim, under the rack.
 obj("tapstem", position=[*centre(art.TAP_STEM_BOX), 0], sprite=spr("tap_stem", 19))
 obj("tap", position=[*art.TAP, 0], sprite=spr("tap_handle", 20), collider={}, components=[button("OpenTap")])
 obj("dr1", position=[*art.TAP, 0], sprite=spr("hint_tap", 45, color=HIDDEN), components=[{"type": "ButtonPulse"}])
