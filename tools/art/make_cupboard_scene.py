@@ -14,6 +14,7 @@ from pathlib import Path
 sys.dont_write_bytecode = True  # no __pycache__ next to the art scripts
 sys.path.insert(0, str(Path(__file__).resolve().parent))
 import make_cupboard_sprites as art  # noqa: E402
+import make_kitchen_sprites as kitchen  # noqa: E402
 from make_sink_scene import dump, j  # noqa: E402
 
 DEFAULT = Path(__file__).resolve().parents[2] / "src" / "Sudsworks.Game" / "content" / "scenes" / "cupboard.json"
@@ -64,7 +65,7 @@ PATHS = {
     "path2": [RETRY_START, (5.7, -0.6), (4.9, 0.35), (3.75, 0.05), (3.7, -0.75), art.RETRY_REST],
 }
 
-obj("Main Camera", position=[0, 0, -10], camera={"size": 3.2, "background": "#FFF4E0", "bandBottom": "#9BE7C4"})
+obj("Main Camera", position=[0, 0, -10], camera={"size": 3.2, "background": "#FFF4E0", "bandBottom": kitchen.CABINET})
 obj("Scene4", components=[{"type": "CupboardTask"}])
 obj("AdHelper", components=[{"type": "AdBreakHook"}])
 

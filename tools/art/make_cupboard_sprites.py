@@ -183,13 +183,15 @@ def cupboard_bg() -> str:
 
 
 def counter(B: Box) -> str:
-    """The sink's counter, a little higher: the worktop, its front edge and the mint cabinets under it."""
+    """The sink's counter, a little higher: the worktop, its front edge and the mint cabinets under it, which end,
+    as the sink's fronts do, a little above the bottom of the 16:9 view, the counter's body going on below."""
     X, Y = B.x, B.y
     W, H = B.w, B.h
     b = [rect(-10, Y(LIP_BOTTOM), W + 20, H - Y(LIP_BOTTOM) + 10, art.CABINET, sw=3.5)]
     doors = ((-6.1, -4.4), (-4.3, -2.6), (-2.5, 0.12), (0.22, 2.84), (2.94, 4.64), (4.74, 6.2))
+    height = Y(art.DRAWER_BOTTOM) - Y(CABINET_TOP)
     for i, (d0, d1) in enumerate(doors):
-        b.append(rect(X(d0), Y(CABINET_TOP), X(d1) - X(d0), 140, MINT, rx=16, sw=3.5))
+        b.append(rect(X(d0), Y(CABINET_TOP), X(d1) - X(d0), height, MINT, rx=16, sw=3.5))
         b.append(rect(X(d0) + 16, Y(CABINET_TOP) + 10, 70, 9, WHITE, rx=4.5, extra=' opacity="0.55"'))
         kx = X(d1) - 26 if i % 2 == 0 else X(d0) + 26
         b.append(circle(kx, Y(CABINET_TOP - 0.16), 10, YELLOW, 3))
@@ -368,9 +370,10 @@ def open_door(number: int) -> str:
 
 
 def hint_door() -> str:
-    """A door wants a tap: the tidying room's tap hint, the hand tapping the plate pictured on the door, its
-    ripples spreading round the plate."""
-    return room.tap_hint(70)
+    """A door wants a tap: the tidying room's tap hint on the plate pictured on the door, its glow, press ring and
+    ripples spreading round the plate, without a hand of its own: both doors show it at once, and the hand of
+    the idle guidance taps one of them, so a hand in each would make three."""
+    return room.tap_hint(70, hand=False)
 
 
 # ----------------------------------------------------------------------------------------------------------------
@@ -422,15 +425,20 @@ def lifted(picture: str, extra: float) -> str:
 
 
 def bucket_front() -> str:
-    """The front of the menu's sky-blue bucket, full of suds: the star button pops out of it."""
+    """The front of the menu's sky-blue bucket, full of suds: the star button pops out of it. Its rounded bottom
+    stands on the counter's body a little above the bottom of the 16:9 view (the bucket sits at y -2.6)."""
     w, h = 156, 132
     cx = w / 2
     top = 58
-    b = [ellipse(cx, top + 4, 64, 10, "#A9C7E0", 3),
-         path(f"M{fmt(cx - 62)} {fmt(top)} H{fmt(cx + 62)} L{fmt(cx + 50)} {fmt(h - 4)} H{fmt(cx - 50)} Z", SKY, 4),
+    bottom = h - 14
+    b = [ellipse(cx, bottom + 3, 54, 6, NAVY, extra=' opacity="0.15"'),
+         ellipse(cx, top + 4, 64, 10, "#A9C7E0", 3),
+         path(f"M{fmt(cx - 62)} {fmt(top)} H{fmt(cx + 62)} L{fmt(cx + 51)} {fmt(bottom - 8)} "
+              f"Q{fmt(cx + 50)} {fmt(bottom)} {fmt(cx + 42)} {fmt(bottom)} H{fmt(cx - 42)} "
+              f"Q{fmt(cx - 50)} {fmt(bottom)} {fmt(cx - 51)} {fmt(bottom - 8)} Z", SKY, 4),
          rect(cx - 68, top - 10, 136, 20, SKY_LIGHT, rx=9, sw=3.5),
-         rect(cx - 52, top + 34, 104, 12, SKY_DARK, rx=6, extra=' opacity="0.35"'),
-         shine(f"M{fmt(cx - 40)} {fmt(top + 22)} L{fmt(cx - 34)} {fmt(h - 16)}", 7, 0.6)]
+         rect(cx - 52, top + 30, 104, 12, SKY_DARK, rx=6, extra=' opacity="0.35"'),
+         shine(f"M{fmt(cx - 40)} {fmt(top + 22)} L{fmt(cx - 35)} {fmt(bottom - 12)}", 7, 0.6)]
     for bx, by, br in ((-46, -10, 17), (-20, -20, 22), (12, -16, 20), (40, -8, 16), (58, -20, 10), (-58, -22, 9), (0, -36, 12)):
         b.append(art.bubble(cx + bx, top + by, br, 3))
     return room.svg(w, h, "".join(b), art.BUBBLE_DEF)

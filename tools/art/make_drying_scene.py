@@ -52,7 +52,7 @@ def pic(collection, name):
 HIDDEN = "#FFFFFF00"
 SPOT = [*art.DRY_SPOT, 0]
 
-obj("Main Camera", position=[0, 0, -10], camera={"size": 3.2, "background": "#FFF4E0", "bandBottom": "#9BE7C4"})
+obj("Main Camera", position=[0, 0, -10], camera={"size": 3.2, "background": "#FFF4E0", "bandBottom": kitchen.CABINET})
 obj("Scene3", components=[{"type": "DryingTask"}])
 obj("AdHelper", components=[{"type": "AdBreakHook"}])
 

@@ -27,8 +27,8 @@ sys.path.insert(0, str(Path(__file__).resolve().parent))
 import make_kitchen_sprites as art  # noqa: E402
 import make_room_sprites as room  # noqa: E402
 from make_kitchen_sprites import (  # noqa: E402
-    BG_H, BG_W, CABINET, CHROME, CHROME_DARK, GROUT, LIP_BOTTOM, PLATE_R, PLATE_STYLES, RAIL_Y, TILE, WATER_LINE,
-    WELL_DEF, WORKTOP, WORKTOP_BACK, WORKTOP_EDGE, WORKTOP_FRONT, Box, glow_def, plate_body,
+    BG_H, BG_W, CHROME, CHROME_DARK, GROUT, LIP_BOTTOM, PLATE_R, PLATE_STYLES, RAIL_Y, TILE, WATER_LINE,
+    WELL_DEF, WORKTOP, WORKTOP_BACK, WORKTOP_EDGE, WORKTOP_FRONT, Box, plate_body,
 )
 from make_room_sprites import (  # noqa: E402
     CORAL, CORAL_DARK, CREAM, LILAC, MINT, MINT_DARK, NAVY, SKY, SKY_DARK, WHITE, WOOD, WOOD_DARK, WOOD_LIGHT, YELLOW,
@@ -127,13 +127,7 @@ def drying_bg() -> str:
     b.append(art.clock(B))
 
     # The counter: the worktop's top surface, its front face, and the cabinets under it.
-    b.append(rect(-10, Y(LIP_BOTTOM), W + 20, H - Y(LIP_BOTTOM) + 10, CABINET, sw=3.5))
-    doors = ((-6.1, -4.4), (-4.3, -2.6), (-2.5, 0.12), (0.22, 2.84), (2.94, 4.64), (4.74, 6.2))
-    for i, (d0, d1) in enumerate(doors):
-        b.append(rect(X(d0), Y(-2.9), X(d1) - X(d0), 120, MINT, rx=16, sw=3.5))
-        b.append(rect(X(d0) + 16, Y(-2.9) + 10, 70, 9, WHITE, rx=4.5, extra=' opacity="0.55"'))
-        kx = X(d1) - 26 if i % 2 == 0 else X(d0) + 26
-        b.append(circle(kx, Y(-3.06), 10, YELLOW, 3))
+    b.append(art.counter_fronts(B))
     b.append(rect(-10, Y(WORKTOP_BACK), W + 20, Y(WORKTOP_FRONT) - Y(WORKTOP_BACK), WORKTOP, sw=3.5))
     b.append(rect(-10, Y(WORKTOP_FRONT), W + 20, Y(LIP_BOTTOM) - Y(WORKTOP_FRONT), WORKTOP_EDGE, sw=3.5))
     b.append(line(f"M0 {fmt(Y(WORKTOP_BACK) + 8)} H{fmt(W)}", WHITE, 4, ' opacity="0.9"'))
@@ -496,10 +490,20 @@ def cloth() -> str:
 
 
 # ----------------------------------------------------------------------------------------------------------------
-# The hint of the drying spot: a glowing ring round it with sparkles, and a fat arrow coming down into it.
+# The hint of the drying spot: a glowing ring round it with sparkles, and a fat arrow coming down into it. The ring
+# lies clear round the plate on the spot (its radius and shadow, 0.64), and its glow only along the ring, so the
+# plate being wiped shows whole inside it.
 
-HINT_DRY_BOX = (-1.06, -2.7, 0.82, -0.3)
-HINT_RING = (0.8, 0.74)  # the ring's half width and half height round the drying spot
+HINT_DRY_BOX = (-1.16, -2.83, 0.92, -0.2)
+HINT_RING = (0.9, 0.84)  # the ring's half width and half height round the drying spot
+
+
+def ring_glow_def(gid: str) -> str:
+    """A soft yellow glow that lies only along the inside of the ring, clear over the plate."""
+    return (f'<radialGradient id="{gid}" cx="0.5" cy="0.5" r="0.5">'
+            f'<stop offset="0" stop-color="#FFF3B0" stop-opacity="0"/>'
+            f'<stop offset="0.8" stop-color="#FFF3B0" stop-opacity="0"/>'
+            f'<stop offset="1" stop-color="{YELLOW}" stop-opacity="0.5"/></radialGradient>')
 
 
 def hint_dry() -> str:
@@ -510,8 +514,8 @@ def hint_dry() -> str:
     for a0 in (35, 145, 215, 325):
         a = math.radians(a0)
         body += path(rounded_poly(star_points(x + rx * math.cos(a), y + ry * math.sin(a), 14, 5.5, 4), 1.5), WHITE, 2.8)
-    body += room.arrow(*B.at(DRY_SPOT[0], DRY_SPOT[1] + HINT_RING[1] + 0.06), 90, 82, 72)
-    return B.svg(body, glow_def("glow"))
+    body += room.arrow(*B.at(DRY_SPOT[0], DRY_SPOT[1] + HINT_RING[1] + 0.06), 90, 72, 68)
+    return B.svg(body, ring_glow_def("glow"))
 
 
 # ----------------------------------------------------------------------------------------------------------------

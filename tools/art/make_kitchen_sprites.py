@@ -58,27 +58,31 @@ LIP_BOTTOM = -2.8  # the front face of the worktop
 SINK_RIM = (-1.68, -2.86, 1.98, -1.08)  # left, bottom, right, top
 SINK_BOWL = (-1.5, -2.74, 1.8, -1.24)
 SINK_WATER = (-1.45, -2.69, 1.75, -1.43)
-WINDOW = (-1.15, 0.32, 0.75, 2.1)  # glass and frame: left, bottom, right, top
+WINDOW = (3.0, 0.42, 4.9, 2.2)  # glass and frame: left, bottom, right, top; on the right, as by the cupboard
 SHELF = (-5.35, -2.75, 0.55)  # left, right, top of the board
 CLOCK = (-3.05, 1.95, 0.36)
 PLANT = (-5.05, -2.47)  # bottom centre of the pot, standing on the worktop
 SPONGE_DISH = (-2.136, -2.55)  # the sponge's home: the top of its dish
 TOWEL = (3.6, -2.95, 5.18, -1.48)  # under the pile of dirty plates: left, hem, right, far edge
 
-FAUCET_MOUTH = (0.35, -0.62)
+FAUCET_MOUTH = (0.35, -0.87)
 FAUCET_UP_X = 0.75  # the spout's rising leg
 FAUCET_BASE_Y = -1.15
-TAP = (1.45, -0.72)  # the handle's pivot
+FAUCET_BEND_Y = -0.58  # where the spout's rising leg turns over towards the mouth
+TAP = (1.45, -0.82)  # the handle's pivot
 
-# The faucet's and the tap pillar's sprites: each object sits at the centre of its box.
-FAUCET_BOX = (0.15, -1.3, 1.05, 0.05)
-TAP_STEM_BOX = (1.2, -1.3, 1.7, -0.6)
+# The faucet's and the tap pillar's sprites: each object sits at the centre of its box. Both stay low enough to
+# leave a gap under the dish rack.
+FAUCET_BOX = (0.15, -1.3, 1.05, -0.2)
+TAP_STEM_BOX = (1.2, -1.3, 1.7, -0.7)
 
-# The dish rack: eight slots in two rows, the plates standing on the shelves.
-RACK_SLOTS_X = (1.95, 2.85, 3.75, 4.65)
-RACK_ROWS_Y = (0.55, -0.75)
-RACK_BOX = (1.3, -1.45, 5.3, 1.25)  # left, bottom, right, top; the object sits at its centre
-RACK_PLATE_H = 1.0
+# The dish rack on the wall over the sink: eight slots in two rows, the plates standing on the shelves. It hangs
+# left of the finish button's landing place (3.21, 0.78) and below the banner strip at the top of the view, even
+# at the top of its ring's pulse.
+RACK_SLOTS_X = (-0.94, -0.1, 0.74, 1.58)
+RACK_ROWS_Y = (1.68, 0.56)
+RACK_BOX = (-1.56, -0.09, 2.2, 2.36)  # left, bottom, right, top; the object sits at its centre
+RACK_PLATE_H = 0.92
 
 PLATE_R = 56  # in the plate's 120 x 120 view box
 # Rim colour, pattern, pattern colour of plate_1 .. plate_8 (the plain "plate" is the lilac one of the menu).
@@ -199,14 +203,7 @@ def sink_bg() -> str:
     b.append(clock(B))
 
     # The counter: the worktop's top surface, its front face, and the cabinets under it.
-    b.append(rect(-10, Y(LIP_BOTTOM), W + 20, H - Y(LIP_BOTTOM) + 10, CABINET, sw=3.5))
-    doors = ((-6.1, -4.4), (-4.3, -2.6), (-2.5, 0.12), (0.22, 2.84), (2.94, 4.64), (4.74, 6.2))
-    for i, (d0, d1) in enumerate(doors):
-        b.append(rect(X(d0), Y(-2.9), X(d1) - X(d0), 120, MINT, rx=16, sw=3.5))
-        b.append(rect(X(d0) + 16, Y(-2.9) + 10, 70, 9, WHITE, rx=4.5, extra=' opacity="0.55"'))
-        # knobs near the meeting edges of each pair, and in the middle of the single ones
-        kx = X(d1) - 26 if i % 2 == 0 else X(d0) + 26
-        b.append(circle(kx, Y(-3.06), 10, YELLOW, 3))
+    b.append(counter_fronts(B))
     b.append(rect(-10, Y(WORKTOP_BACK), W + 20, Y(WORKTOP_FRONT) - Y(WORKTOP_BACK), WORKTOP, sw=3.5))
     b.append(rect(-10, Y(WORKTOP_FRONT), W + 20, Y(LIP_BOTTOM) - Y(WORKTOP_FRONT), WORKTOP_EDGE, sw=3.5))
     b.append(line(f"M0 {fmt(Y(WORKTOP_BACK) + 8)} H{fmt(W)}", WHITE, 4, ' opacity="0.9"'))
@@ -216,6 +213,28 @@ def sink_bg() -> str:
     b.append(tea_towel(B))
     b.append(sink(B))
     return B.svg("".join(b), defs)
+
+
+DRAWER_TOP, DRAWER_BOTTOM = -2.9, -3.13  # the fronts under the worktop end inside the 16:9 view, above its edge
+
+
+def counter_fronts(B: Box) -> str:
+    """The counter's body and the row of mint fronts under the worktop. The fronts end with a rounded, outlined
+    edge a little above the bottom of the 16:9 view and the body's colour goes on below them, the colour of the
+    band under the view (the scenes' "bandBottom"), so a window taller than 16:9 shows no front cut off by the
+    band."""
+    X, Y = B.x, B.y
+    W, H = B.w, B.h
+    b = [rect(-10, Y(LIP_BOTTOM), W + 20, H - Y(LIP_BOTTOM) + 10, CABINET, sw=3.5)]
+    doors = ((-6.1, -4.4), (-4.3, -2.6), (-2.5, 0.12), (0.22, 2.84), (2.94, 4.64), (4.74, 6.2))
+    height = Y(DRAWER_BOTTOM) - Y(DRAWER_TOP)
+    for i, (d0, d1) in enumerate(doors):
+        b.append(rect(X(d0), Y(DRAWER_TOP), X(d1) - X(d0), height, MINT, rx=10, sw=3.5))
+        b.append(rect(X(d0) + 16, Y(DRAWER_TOP) + 7, 70, 7, WHITE, rx=3.5, extra=' opacity="0.55"'))
+        # knobs near the meeting edges of each pair, and in the middle of the single ones
+        kx = X(d1) - 26 if i % 2 == 0 else X(d0) + 26
+        b.append(circle(kx, Y((DRAWER_TOP + DRAWER_BOTTOM) / 2), 7.5, YELLOW, 3))
+    return "".join(b)
 
 
 def window(B: Box) -> str:
@@ -398,7 +417,7 @@ def faucet() -> str:
     mx, my = FAUCET_MOUTH
     up = FAUCET_UP_X
     rad = (up - mx) / 2
-    arc_y = -0.33
+    arc_y = FAUCET_BEND_Y
     b = []
     # the spout: up from its base, round the bend and down to the mouth
     d = (f"M{fmt(X(up))} {fmt(Y(FAUCET_BASE_Y) - 6)} V{fmt(Y(arc_y))} "
@@ -419,8 +438,7 @@ def faucet() -> str:
 
 
 def tap_stem() -> str:
-    """The valve's pillar that the tap handle turns on, rising from the sink's back rim; it stands in front of the
-    dish rack on the wall, as the handle does."""
+    """The valve's pillar that the tap handle turns on, rising from the sink's back rim below the dish rack."""
     B = Box(*TAP_STEM_BOX)
     X, Y = B.x, B.y
     tx, ty = TAP
@@ -654,10 +672,11 @@ def plate(style) -> str:
 
 
 def plate_in_rack(style) -> str:
-    """A clean plate standing on edge in a rack slot, turned a little, with a sparkle: 0.85 x 1.0."""
+    """A clean plate standing on edge in a rack slot, turned a little, with a sparkle: 0.74 x 0.9 in a picture of
+    0.85 x 1.0."""
     rim, kind, pattern = style
     w, h = 85, 100
-    body = group(plate_body(rim, kind, pattern), f"translate({fmt(w / 2)} {fmt(h / 2)}) scale(0.7 0.855)")
+    body = group(plate_body(rim, kind, pattern), f"translate({fmt(w / 2)} {fmt(h / 2)}) scale(0.64 0.79)")
     body += path(rounded_poly(star_points(66, 18, 11, 3.5, 4), 1.2), WHITE, 2.4, color="#8FB7E0")
     body += circle(66, 18, 2.6, "#FFF3B8")
     return room.svg(w, h, body, WELL_DEF)
@@ -748,8 +767,8 @@ def rack_back() -> str:
     for x in (l + 0.04, r - 0.2):
         b.append(rect(X(x), Y(t - 0.1), 16, Y(bt) - Y(t - 0.1), LILAC_DARK, rx=7, sw=3.5))
     b.append(rect(X(l), Y(t - 0.04), X(r) - X(l), 16, LILAC, rx=8, sw=3.5))
-    b.append(circle(X(l + 0.12), Y(t - 0.06), 9, YELLOW, 3))
-    b.append(circle(X(r - 0.12), Y(t - 0.06), 9, YELLOW, 3))
+    b.append(circle(X(l + 0.12), Y(t - 0.13), 9, YELLOW, 3))
+    b.append(circle(X(r - 0.12), Y(t - 0.13), 9, YELLOW, 3))
     b.append(shine(f"M{fmt(X(l) + 14)} {fmt(Y(t - 0.04) + 5)} H{fmt(X(l) + 120)}", 3.5, 0.8))
     return B.svg("".join(b))
 
@@ -759,7 +778,8 @@ def rack_front() -> str:
     X, Y = B.x, B.y
     l, _, r, _ = RACK_BOX
     b = []
-    pegs = [RACK_SLOTS_X[0] - 0.45] + [x + 0.45 for x in RACK_SLOTS_X]
+    half_step = (RACK_SLOTS_X[1] - RACK_SLOTS_X[0]) / 2
+    pegs = [RACK_SLOTS_X[0] - half_step] + [x + half_step for x in RACK_SLOTS_X]
     for row_y in RACK_ROWS_Y:
         base = row_y - RACK_PLATE_H / 2
         # pegs between the slots, from the shelf to the front rail
@@ -777,7 +797,7 @@ def rack_front() -> str:
 # Hints for the plates: into the sink, up to the rack
 
 ARR1_BOX = (-1.8, -2.98, 2.1, -0.42)
-ARR2_BOX = (1.25, -1.62, 5.35, 1.42)
+ARR2_BOX = (-1.61, -0.21, 2.25, 2.48)
 RACK_RING_INSET = 0.05  # the rack's ring sits a little inside its picture's sides: pulsing, it stays in view
 
 

@@ -204,7 +204,7 @@ MUD_SPOT = (1.6, -2.45)
 # reaches from just past the view's left edge to the web's right, from the baseboard to the rail.
 WEB_CORNER = (-5.0, -0.48)  # the web's hub, where its spider sits
 WEB_CORNER_R = 0.3
-WEB_CORNER_BOX = (-5.75, -0.87, -4.64, -0.13)  # left, bottom, right, top
+WEB_CORNER_BOX = (-5.69, -0.87, -4.64, -0.13)  # left (the 16:9 view's edge, where its threads are tied), bottom, right, top
 
 
 def wx(x: float) -> float:
@@ -768,33 +768,35 @@ def bin_front() -> str:
     return svg(BIN_W, BIN_H, "".join(b))
 
 
-CAB_W, CAB_H = 192, 590
+CAB_W, CAB_H = 180, 590  # narrower than the room's right-hand gap: in view at its stop and out of it when parked
 
 
 def tool_cabinet() -> str:
-    """The tool rack that rolls in from the right: a tall lilac frame with a pegboard and two wooden pegs."""
+    """The tool rack that rolls in from the right: a tall lilac frame with a pegboard and three wooden pegs. It is
+    180 wide: its stop (x 3.92) and its parking place after the cleaning (x 5.84) are 1.92 apart, so the rack lies
+    wholly in the 16:9 view at the one and wholly out of it at the other."""
     defs = vgrad("board", "#E9E2FF", "#DCD2FF")
-    b = [ellipse(96, 583, 90, 6, WOOD_DARK, extra=' opacity="0.3"'),
-         path("M8 40 Q8 8 40 8 H152 Q184 8 184 40 V560 H8 Z", LILAC, 3.5),
-         rect(22, 34, 148, 508, "url(#board)", rx=12, sw=3),
-         rect(2, 548, 188, 22, LILAC_DARK, rx=9, sw=3.5)]
+    b = [ellipse(90, 583, 84, 6, WOOD_DARK, extra=' opacity="0.3"'),
+         path("M8 40 Q8 8 40 8 H140 Q172 8 172 40 V560 H8 Z", LILAC, 3.5),
+         rect(22, 34, 136, 508, "url(#board)", rx=12, sw=3),
+         rect(2, 548, 176, 22, LILAC_DARK, rx=9, sw=3.5)]
     for row in range(10):
         for col in range(4):
-            x = 42 + col * 36 + (18 if row % 2 else 0)
+            x = 36 + col * 36 + (18 if row % 2 else 0)
             y = 62 + row * 50
-            if x < 160:
+            if x < 150:
                 b.append(circle(x, y, 4.5, "#B9ABF0"))
     # Wheels.
-    for x in (34, 158):
+    for x in (34, 146):
         b.append(circle(x, 574, 12, NAVY))
         b.append(circle(x, 574, 5, STEEL))
     # Pegs: the cloth hangs from the top one, the duster's loop from the middle one (tool_duster's loop sits on
     # it), the mop from the lowest.
-    b.append(rect(103, 38, 24, 12, WOOD, rx=6, sw=3))
-    b.append(rect(108, 122, 24, 12, WOOD, rx=6, sw=3))
-    b.append(rect(72, 308, 24, 12, WOOD, rx=6, sw=3))
-    # A sparkle badge on the top.
-    b.append(path(rounded_poly(star_points(96, 8, 14, 6, 4), 2), YELLOW, 3))
+    b.append(rect(97, 38, 24, 12, WOOD, rx=6, sw=3))
+    b.append(rect(102, 122, 24, 12, WOOD, rx=6, sw=3))
+    b.append(rect(66, 308, 24, 12, WOOD, rx=6, sw=3))
+    # A sparkle badge on the top, wholly inside the picture.
+    b.append(path(rounded_poly(star_points(90, 20, 13, 5.5, 4), 2), YELLOW, 3))
     b.append(shine("M16 44 Q16 20 36 16", 5, 0.7))
     return svg(CAB_W, CAB_H, "".join(b), defs)
 
@@ -1156,15 +1158,17 @@ OUTER_RIPPLE = ((12, 72), (95, 155), (178, 238))
 TAP_GLOW = rgrad("tapglow", "#FFF3B0", YELLOW, inner_opacity=0.0, outer_opacity=0.45)
 
 
-def tap_hint(r: float, hand_scale: float = 1.0) -> str:
+def tap_hint(r: float, hand_scale: float = 1.0, hand: bool = True) -> str:
     """A tap hint, centred on the spot to tap: a soft glow, two ripples spreading from it (the outer one, of
-    radius r view-box units, fading) and the pointing hand with its fingertip on the spot. The picture is a
-    square round the spot, so that a pulse swells it about the spot."""
+    radius r view-box units, fading) and, unless hand is False, the pointing hand with its fingertip on the spot.
+    The picture is a square round the spot, so that a pulse swells it about the spot."""
     half = TAP_HINT_HALF
     c = half
     body = circle(c, c, r * 0.62, "url(#tapglow)")
     body += ripple(c, c, r, OUTER_RIPPLE, 0.8) + ripple(c, c, r * 0.64, INNER_RIPPLE)
-    body += press_ring(c, c, 15, 7) + pointing_hand(c, c + 3, hand_scale, press=True)
+    body += press_ring(c, c, 15, 7)
+    if hand:
+        body += pointing_hand(c, c + 3, hand_scale, press=True)
     return svg(2 * half, 2 * half, body, TAP_GLOW)
 
 

@@ -49,7 +49,7 @@ def button(message):
 
 HIDDEN = "#FFFFFF00"
 
-obj("Main Camera", position=[0, 0, -10], camera={"size": 3.2, "background": "#FFF4E0", "bandBottom": "#9BE7C4"})
+obj("Main Camera", position=[0, 0, -10], camera={"size": 3.2, "background": "#FFF4E0", "bandBottom": art.CABINET})
 obj("Scene2", components=[{"type": "SinkTask"}])
 obj("AdHelper", components=[{"type": "AdBreakHook"}])
 
@@ -84,7 +84,7 @@ obj("bottle", position=[-6.7, -1.953238, 0], sprite=spr("soap_bottle", 25))
 
 gap()
 # The tap: the handle turns the water on; the tapping hand of its hint says so, over the handle. The pillar it
-# turns on stands in front of the rack.
+# turns on stands on the sink's back rim, under the rack.
 obj("tapstem", position=[*centre(art.TAP_STEM_BOX), 0], sprite=spr("tap_stem", 19))
 obj("tap", position=[*art.TAP, 0], sprite=spr("tap_handle", 20), collider={}, components=[button("OpenTap")])
 obj("dr1", position=[*art.TAP, 0], sprite=spr("hint_tap", 45, color=HIDDEN), components=[{"type": "ButtonPulse"}])
@@ -107,7 +107,7 @@ def pic(collection, name):
 gap()
 # Water from the spout, soap from the bottle, bubbles off the scrubbed plate, sparkles and drips at the rack.
 obj("waterpar", position=[*art.FAUCET_MOUTH, 0], particles={
-    "rate": 80, "lifetime": [0.27, 0.31], "speed": [2.5, 2.7], "direction": 270, "spread": 2, "radius": 0.01,
+    "rate": 80, "lifetime": [0.22, 0.26], "speed": [2.5, 2.7], "direction": 270, "spread": 2, "radius": 0.01,
     "gravity": [0, -7], "size": [0.24, 0.2], "color": ["#FFFFFF", "#FFFFFFA0"], "duration": 1, "looping": True,
     "sprite": pic("kitchen", "stream"), "order": 23, "max": 60})
 obj("soappar", position=[-2.1, -1.15, 0], particles={
@@ -118,10 +118,10 @@ obj("bubblepar", position=[0.4, -1.9, 0], particles={
     "rate": 16, "lifetime": [0.7, 1.2], "speed": [0.5, 1.1], "direction": 90, "spread": 120, "radius": 0.35,
     "gravity": [0, 0.4], "size": [0.14, 0.32], "color": ["#FFFFFF", "#FFFFFF00"], "duration": 1, "looping": True,
     "sprite": pic("fx", "bubble"), "order": 31, "max": 40})
-obj("fixpar", position=[3.3, -0.1, 0], particles={
+obj("fixpar", position=[*centre(art.RACK_BOX), 0], particles={
     "burst": 16, "lifetime": [0.4, 0.8], "speed": [1, 2.2], "spread": 360, "gravity": [0, -2], "size": [0.32, 0.06],
     "color": ["#FFFFFF", "#FFFFFF00"], "spin": 1, "sprite": pic("fx", "sparkle"), "order": 32, "max": 60})
-obj("waterdroppar", position=[3.3, -0.1, 0], particles={
+obj("waterdroppar", position=[*centre(art.RACK_BOX), 0], particles={
     "burst": 7, "lifetime": [0.45, 0.7], "speed": [0.2, 0.6], "direction": 270, "spread": 70, "radius": 0.25,
     "gravity": [0, -6], "size": [0.14, 0.1], "color": ["#FFFFFF", "#FFFFFF60"], "sprite": pic("kitchen", "drop"),
     "order": 32, "max": 20})

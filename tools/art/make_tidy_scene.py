@@ -139,10 +139,11 @@ for name, tag, (sprite, x, y, turn, order) in things:
     obj(name, **o)
 
 gap()
-# The tool rack rolls in from the right; the tools hang on it and pop up one after the other.
+# The tool rack rolls in from the right; the tools hang on it and pop up one after the other. Its picture's right
+# edge is 0.06 short of the view's at the stop (x 3.920557) and its left edge as far past it when parked (x 5.84).
 obj("grid", position=[8.2, 0.35, 0])
-obj("toolboard", parent="grid", position=[0.889, -0.45, 0.1], sprite=spr("tool_cabinet", 38))
-obj("toolrack", parent="grid", position=[0.85, 0, 0])
+obj("toolboard", parent="grid", position=[0.81, -0.45, 0.1], sprite=spr("tool_cabinet", 38))
+obj("toolrack", parent="grid", position=[0.771, 0, 0])
 obj("c2", parent="toolrack", position=[-0.0814352, -1.870435, 0], scale=[0, 0, 1], sprite=spr("tool_mop", 40), collider={},
     components=[{"type": "TriggerRules"}])
 obj("c3", parent="toolrack", position=[0.2787089, 0.9950559, 0], scale=[0, 0, 1], sprite=spr("tool_duster", 41), collider={},
