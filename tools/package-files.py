@@ -98,8 +98,9 @@ def make_icons(svg, folder):
 
 
 def ico_sizes(path):
-    with open(path, "rb") as f:
-        data = f.read()
+    data = read(path)
+    if len(data) < 6:
+        return None
     reserved, kind, count = struct.unpack("<HHH", data[:6])
     if reserved != 0 or kind != 1 or len(data) < 6 + 16 * count:
         return None
@@ -118,9 +119,8 @@ def ico_sizes(path):
 
 def icns_types(path):
     """The icon types in an icns file with each one's picture size, or None when it is not a whole icns file."""
-    with open(path, "rb") as f:
-        data = f.read()
-    if data[:4] != b"icns" or struct.unpack(">I", data[4:8])[0] != len(data):
+    data = read(path)
+    if len(data) < 8 or data[:4] != b"icns" or struct.unpack(">I", data[4:8])[0] != len(data):
         return None
     found, offset = {}, 8
     while offset < len(data):
@@ -252,7 +252,8 @@ def main(argv):
         sizes = ico_sizes(argv[1])
         wanted = [int(s) for s in argv[2:]]
         if sizes is None or sorted(sizes) != sorted(wanted):
-            print(f"check-ico: {argv[1]} holds {sizes}, not the pictures {wanted}")
+            held = "is not an icon file" if sizes is None else f"holds pictures of {', '.join(map(str, sizes))} px"
+            print(f"check-ico: {argv[1]} {held}, not of {', '.join(map(str, wanted))} px")
             return 1
         print(f"check-ico: {os.path.basename(argv[1])} ({', '.join(map(str, sizes))} px): ok")
         return 0
