@@ -2,19 +2,23 @@
 # The Debian package as a player's machine gets it: builds it with tools/release.sh (linux-x64 only) or takes the
 # one given, installs it, plays the installed game as an ordinary user (headless through the menu, then in a
 # window under a virtual display for a screenshot), validates its menu entry and its software-centre description,
-# removes it, and checks that the user's own files stay. Needs root on Debian; ends with "package test: passed"
-# or "package test: failed" and exits 0 or 1.
+# removes it, and checks that the user's own files stay. Then, where wine is installed and unless told
+# --no-windows, the Windows build's test (tools/windows-test.sh). Needs root on Debian; ends with "package test:
+# passed" or "package test: failed" and exits 0 or 1.
 #
-#   tools/package-test.sh [--deb FILE]
+#   tools/package-test.sh [--deb FILE] [--no-windows]
 set -uo pipefail
 cd "$(dirname "$0")/.."
 
 deb=""
-case "${1:-}" in
-  --deb) deb="${2:?--deb needs a file}" ;;
-  "") ;;
-  *) echo "usage: tools/package-test.sh [--deb FILE]" >&2; exit 2 ;;
-esac
+windows=1
+while [ $# -gt 0 ]; do
+  case "$1" in
+    --deb) deb="${2:?--deb needs a file}"; shift 2 ;;
+    --no-windows) windows=0; shift ;;
+    *) echo "usage: tools/package-test.sh [--deb FILE] [--no-windows]" >&2; exit 2 ;;
+  esac
+done
 
 if [ "$(id -u)" -ne 0 ] || ! command -v dpkg >/dev/null 2>&1 || ! command -v apt-get >/dev/null 2>&1; then
   echo "package test: needs root on Debian (dpkg and apt-get)" >&2
@@ -30,6 +34,9 @@ needed=()
 command -v desktop-file-validate >/dev/null 2>&1 || needed+=(desktop-file-utils)
 command -v appstreamcli >/dev/null 2>&1 || needed+=(appstream)
 command -v xvfb-run >/dev/null 2>&1 || needed+=(xvfb xauth)
+# The package's build: the icons are drawn with rsvg-convert, checked and packed with Python.
+command -v rsvg-convert >/dev/null 2>&1 || needed+=(librsvg2-bin)
+command -v python3 >/dev/null 2>&1 || needed+=(python3)
 if [ "${#needed[@]}" -gt 0 ]; then
   echo "package test: installing ${needed[*]}"
   export DEBIAN_FRONTEND=noninteractive
@@ -92,9 +99,21 @@ install_dir=/usr/lib/sudsworks
 desktop_file=/usr/share/applications/com.brindlemoor.sudsworks.desktop
 metainfo=/usr/share/metainfo/com.brindlemoor.sudsworks.metainfo.xml
 icon=/usr/share/icons/hicolor/scalable/apps/com.brindlemoor.sudsworks.svg
-for file in /usr/bin/sudsworks "$install_dir/sudsworks" "$desktop_file" "$metainfo" "$icon"; do
+icons=("$icon")
+for size in 16 24 32 48 64 128 256 512; do
+  icons+=("/usr/share/icons/hicolor/${size}x${size}/apps/com.brindlemoor.sudsworks.png")
+done
+for file in /usr/bin/sudsworks "$install_dir/sudsworks" "$desktop_file" "$metainfo" "${icons[@]}" /usr/share/doc/sudsworks/copyright /usr/share/doc/sudsworks/OFL.txt; do
   [ -e "$file" ] || fail "$file is not installed"
 done
+# Each PNG icon is a picture of its folder's size.
+before_icons=${#failures[@]}
+for png in "${icons[@]:1}"; do
+  size=$(basename "$(dirname "$(dirname "$png")")")
+  said=$(python3 -c 'import struct, sys; d = open(sys.argv[1], "rb").read(24); print("%dx%d" % struct.unpack(">II", d[16:24]) if d[:8] == b"\x89PNG\r\n\x1a\n" else "not a PNG")' "$png" 2>/dev/null)
+  [ "$said" = "$size" ] || fail "$png is ${said:-not there}, not $size"
+done
+[ "${#failures[@]}" -gt "$before_icons" ] || ok "the icon is installed as SVG and as PNG at 16 to 512 px"
 [ "$(command -v sudsworks)" = /usr/bin/sudsworks ] && ok "sudsworks is on the PATH" || fail "sudsworks is not on the PATH"
 # Before the runs, to see that they add nothing to the install folder.
 find "$install_dir" -printf '%p %s %T@\n' | sort >"$work/before"
@@ -155,7 +174,7 @@ grep -q "<release version=\"$version\"" "$metainfo" || fail "the metainfo has no
 # Removal takes the program, its menu entry and its folder, and leaves the user's files.
 before_removal=$(find "$home/.config/sudsworks" "$settings" -type f 2>/dev/null | sort)
 dpkg -r sudsworks >"$work/remove.log" 2>&1 || { cat "$work/remove.log"; fail "dpkg -r failed"; }
-for file in /usr/bin/sudsworks "$install_dir" "$desktop_file" "$metainfo" "$icon"; do
+for file in /usr/bin/sudsworks "$install_dir" "$desktop_file" "$metainfo" "${icons[@]}"; do
   [ ! -e "$file" ] && [ ! -L "$file" ] || fail "$file is still there after dpkg -r"
 done
 after_removal=$(find "$home/.config/sudsworks" "$settings" -type f 2>/dev/null | sort)
@@ -163,6 +182,15 @@ if [ -n "$before_removal" ] && [ "$before_removal" = "$after_removal" ]; then
   ok "removed; the user's settings stay ($(echo "$after_removal" | wc -l) files)"
 else
   fail "the user's settings before removal ($before_removal) are not all there after ($after_removal)"
+fi
+
+# The Windows build, under wine, where wine is.
+if [ "$windows" -eq 1 ]; then
+  if command -v wine >/dev/null 2>&1; then
+    if bash tools/windows-test.sh; then ok "the Windows test passed"; else fail "the Windows test failed"; fi
+  else
+    echo "package test: the Windows test skipped (wine is not installed: apt-get install wine64 wine)"
+  fi
 fi
 
 if [ "${#failures[@]}" -eq 0 ]; then

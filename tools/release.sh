@@ -1,7 +1,10 @@
 #!/usr/bin/env bash
 # Release builds: for each platform a self-contained, trimmed, ReadyToRun (composite) publish of the game (its own
-# assemblies kept whole) with only that platform's native libraries, packed as one archive (sudsworks-VERSION-RID.tar.gz, or .zip for Windows), and
-# from the linux-x64 build a Debian package (sudsworks_VERSION_amd64.deb), all into artifacts/release/.
+# assemblies kept whole) with only that platform's native libraries, packed as that platform expects it, each
+# with a short README and the licences: sudsworks-VERSION-linux-x64.tar.gz; for Windows sudsworks-VERSION-win-x64.zip
+# and the installer sudsworks-VERSION-win-x64-setup.exe; for macOS sudsworks-VERSION-osx-x64.tar.gz and
+# sudsworks-VERSION-osx-arm64.tar.gz, each holding Sudsworks.app; and from the linux-x64 build a Debian package
+# (sudsworks_VERSION_amd64.deb); all into artifacts/release/.
 #
 #   tools/release.sh [--rid RID]... [--no-deb] [--aot]
 #
@@ -15,7 +18,7 @@ cd "$(dirname "$0")/.."
 all_rids=(linux-x64 win-x64 osx-x64 osx-arm64)
 
 usage() {
-  sed -n '6,11s/^# \{0,1\}//p' "$0"
+  sed -n '9,14s/^# \{0,1\}//p' "$0"
 }
 
 rids=()
@@ -48,9 +51,21 @@ for rid in "${rids[@]}"; do
   esac
 done
 
-if [[ " ${rids[*]} " == *" win-x64 "* ]] && ! command -v zip >/dev/null 2>&1; then
-  echo "release: zip is needed for the Windows archive (apt-get install zip)" >&2
-  exit 1
+# What this run needs beyond .NET, said before anything is built.
+needs() {
+  local tool="$1" package="$2" what="$3"
+  command -v "$tool" >/dev/null 2>&1 || { echo "release: $tool is needed for $what (apt-get install $package)" >&2; exit 1; }
+}
+wants() { [[ " ${rids[*]} " == *" $1 "* ]]; }
+if wants win-x64; then
+  needs zip zip "the Windows archive"
+  needs makensis nsis "the Windows installer"
+fi
+make_icons=0
+if wants win-x64 || wants osx-x64 || wants osx-arm64 || { [ "$make_deb" -eq 1 ] && wants linux-x64; }; then
+  needs python3 python3 "the icons and the macOS bundle's check"
+  needs rsvg-convert librsvg2-bin "the icons"
+  make_icons=1
 fi
 
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
@@ -62,12 +77,17 @@ if ! [[ "$version" =~ ^[0-9]+\.[0-9]+\.[0-9]+([.+~-][0-9A-Za-z.+~-]*)?$ ]]; then
   exit 1
 fi
 
+# The project's web address, which the software centre's description names: its home page, under which the
+# screenshots are the repository's docs/screenshots/.
+site=https://brindlemoor.invalid/sudsworks
+
 out=artifacts/release
-work="$out/.work"
-rm -rf "$work"
-mkdir -p "$out" "$work"
-trap 'rm -rf "$work"' EXIT
+mkdir -p "$out"
 out_abs=$(cd "$out" && pwd)
+work="$out_abs/.work"
+rm -rf "$work"
+mkdir -p "$work"
+trap 'rm -rf "$work"' EXIT
 
 # The natives each platform must have, by the names the libraries load them by.
 natives_of() {
@@ -124,11 +144,78 @@ publish() {
     -p:PublishDocumentationFiles=false "${native[@]}"
 }
 
+# The README of a platform's archive and the licences, beside the game: the game's copyright with the licences of
+# what it holds, and the font's. SUBSTITUTIONS are more sed expressions for the README.
+add_documents() {
+  local dir="$1" platform="$2" font_licence="$3"
+  shift 3
+  sed -e "s/@VERSION@/$version/g" "$@" "packaging/$platform/README.txt" >"$dir/README.txt"
+  cp packaging/copyright "$dir/COPYRIGHT.txt"
+  cp "$font_licence" "$dir/OFL.txt"
+}
+
+package_linux() {
+  local rid="$1" build="$2" name="$3" dir="$work/$1/$3"
+  cp -R "$build" "$dir"
+  add_documents "$dir" linux "$build/content/fonts/OFL.txt"
+  tar -C "$work/$rid" --sort=name --owner=0 --group=0 --numeric-owner -czf "$out_abs/$name.tar.gz" "$name"
+}
+
+package_windows() {
+  local rid="$1" build="$2" name="$3" dir="$work/$1/$3"
+  cp -R "$build" "$dir"
+  add_documents "$dir" windows "$build/content/fonts/OFL.txt"
+  rm -f "$out_abs/$name.zip"
+  (cd "$work/$rid" && zip -q -r -X "$out_abs/$name.zip" "$name")
+  make_installer "$dir" "$out_abs/$name-setup.exe"
+}
+
+# The installer of what the archive holds, and its uninstaller's list of those files, deepest first, so that it
+# takes away what was installed and no more. The version of the file is the version's numbers, four of them.
+make_installer() {
+  local dir="$1" setup="$2" list="$work/uninstall-files.nsh" numbers
+  {
+    (cd "$dir" && find . -type f | sed 's|^\./||' | sort) | sed 's|/|\\|g; s|\$|$$|g; s|.*|  Delete "$INSTDIR\\&"|'
+    (cd "$dir" && find . -mindepth 1 -type d | sed 's|^\./||' | sort -r) | sed 's|/|\\|g; s|\$|$$|g; s|.*|  RMDir "$INSTDIR\\&"|'
+  } >"$list"
+  numbers=$(grep -o '^[0-9]*\.[0-9]*\.[0-9]*' <<<"$version").0
+  makensis -V2 -NOCD "-DVERSION=$version" "-DFILE_VERSION=$numbers" "-DSOURCE=$dir" "-DICON=$icons/sudsworks.ico" \
+    "-DFILES=$list" "-DSIZE_KB=$(du -sk "$dir" | cut -f1)" "-DOUTFILE=$setup" packaging/windows/sudsworks.nsi >"$work/makensis.log" \
+    || { cat "$work/makensis.log" >&2; echo "release: makensis failed" >&2; return 1; }
+  python3 tools/package-files.py check-ico "$icons/sudsworks.ico" 16 24 32 48 64 128 256 >/dev/null
+}
+
+# Sudsworks.app: the build in Contents/MacOS (the program finds its content beside itself), the icon in
+# Contents/Resources, and Info.plist with the version and the lowest macOS every library in the build runs on;
+# checked before it is packed.
+package_macos() {
+  local rid="$1" build="$2" name="$3" dir="$work/$1/$3" app contents lowest processor arch
+  app="$dir/Sudsworks.app"
+  contents="$app/Contents"
+  mkdir -p "$contents/MacOS" "$contents/Resources"
+  cp -R "$build/." "$contents/MacOS/"
+  cp "$icons/sudsworks.icns" "$contents/Resources/sudsworks.icns"
+  printf 'APPL????' >"$contents/PkgInfo"
+  lowest=$(python3 tools/package-files.py lowest-macos "$build")
+  sed -e "s/@VERSION@/$version/g" -e "s/@MINIMUM_SYSTEM@/$lowest/g" packaging/macos/Info.plist >"$contents/Info.plist"
+  case "$rid" in
+    osx-arm64) processor="Apple silicon"; arch=arm64 ;;
+    *) processor="Intel"; arch=x86_64 ;;
+  esac
+  add_documents "$dir" macos "$build/content/fonts/OFL.txt" -e "s/@PROCESSOR@/$processor/g" -e "s/@MINIMUM_SYSTEM@/$lowest/g"
+  python3 tools/package-files.py check-app "$app" "$version" "$arch" || { echo "release: the $rid bundle is wrong" >&2; return 1; }
+  tar -C "$work/$rid" --sort=name --owner=0 --group=0 --numeric-owner -czf "$out_abs/$name.tar.gz" "$name"
+}
+
+# The icons, drawn from the packaging SVG once, when a package needs them: PNGs, sudsworks.ico, sudsworks.icns.
+icons="$work/icons"
+[ "$make_icons" -eq 0 ] || python3 tools/package-files.py icons packaging/linux/com.brindlemoor.sudsworks.svg "$icons"
+
 declare -A ready_to_run
 for rid in "${rids[@]}"; do
   name="sudsworks-$version-$rid"
   [ "$aot" -eq 0 ] || name="$name-aot"
-  dir="$work/$rid/$name"
+  dir="$work/$rid/publish"
   echo "release: publishing $rid"
   ready_to_run[$rid]=yes
   if [ "$aot" -eq 1 ]; then
@@ -148,22 +235,18 @@ for rid in "${rids[@]}"; do
   find "$dir" -name '*.pdb' ! -name 'sudsworks.pdb' ! -name 'Sudsworks.*.pdb' -delete
   check_natives "$rid" "$dir"
   case "$rid" in
-    win-*)
-      rm -f "$out_abs/$name.zip"
-      (cd "$work/$rid" && zip -q -r -X "$out_abs/$name.zip" "$name")
-      ;;
-    *)
-      tar -C "$work/$rid" --sort=name --owner=0 --group=0 --numeric-owner -czf "$out_abs/$name.tar.gz" "$name"
-      ;;
+    linux-*) package_linux "$rid" "$dir" "$name" ;;
+    win-*) package_windows "$rid" "$dir" "$name" ;;
+    osx-*) package_macos "$rid" "$dir" "$name" ;;
   esac
 done
 
 # The Debian package: the linux-x64 build under /usr/lib/sudsworks, the command on the PATH, the menu entry, the
-# icon and the software centre's description. It has no maintainer scripts: Debian's triggers refresh the menu and
+# icon (the SVG and PNGs of the usual sizes) and the software centre's description. It has no maintainer scripts: Debian's triggers refresh the menu and
 # the icon cache, and the user's settings, log and caches live in the user's own folders, which removing the
 # package leaves alone.
 build_deb() {
-  local build="$1" id=com.brindlemoor.sudsworks root date deb
+  local build="$1" id=com.brindlemoor.sudsworks root date deb png size shot
   root="$work/deb/sudsworks_${version}_amd64"
   deb="$out_abs/sudsworks_${version}_amd64.deb"
   install -d "$root/DEBIAN" "$root/usr/lib" "$root/usr/bin" "$root/usr/share/applications" \
@@ -172,10 +255,20 @@ build_deb() {
   ln -s ../lib/sudsworks/sudsworks "$root/usr/bin/sudsworks"
   cp packaging/linux/$id.desktop "$root/usr/share/applications/"
   cp packaging/linux/$id.svg "$root/usr/share/icons/hicolor/scalable/apps/"
-  cp packaging/linux/copyright "$root/usr/share/doc/sudsworks/"
+  for png in "$icons"/*x*.png; do
+    size=$(basename "$png" .png)
+    install -d "$root/usr/share/icons/hicolor/$size/apps"
+    cp "$png" "$root/usr/share/icons/hicolor/$size/apps/$id.png"
+  done
+  cp packaging/copyright "$root/usr/share/doc/sudsworks/"
+  cp "$build/content/fonts/OFL.txt" "$root/usr/share/doc/sudsworks/"
   # The release date is the last commit's, so the same sources make the same package.
   date=$(git log -1 --format=%cs 2>/dev/null || date -u +%F)
-  sed -e "s/@VERSION@/$version/" -e "s/@DATE@/$date/" packaging/linux/$id.metainfo.xml >"$root/usr/share/metainfo/$id.metainfo.xml"
+  sed -e "s/@VERSION@/$version/" -e "s/@DATE@/$date/" -e "s|@SITE@|$site|g" packaging/linux/$id.metainfo.xml >"$root/usr/share/metainfo/$id.metainfo.xml"
+  # Each screenshot it names is the repository's file of that path.
+  for shot in $(grep -o "$site/[^<]*" "$root/usr/share/metainfo/$id.metainfo.xml" | sed "s|^$site/||" | grep .); do
+    [ -f "$shot" ] || { echo "release: the metainfo names $shot, which is not in the repository" >&2; return 1; }
+  done
   find "$root" -type d -exec chmod 0755 {} +
   find "$root" -type f -exec chmod 0644 {} +
   chmod 0755 "$root/usr/lib/sudsworks/sudsworks"
@@ -210,14 +303,14 @@ EOF
 
 if [ "$make_deb" -eq 1 ] && [ -n "${ready_to_run[linux-x64]:-}" ]; then
   command -v dpkg-deb >/dev/null 2>&1 || { echo "release: dpkg-deb is needed for the Debian package" >&2; exit 1; }
-  build_deb "$work/linux-x64/sudsworks-$version-linux-x64"
+  build_deb "$work/linux-x64/publish"
 fi
 
 size_mb() { echo $((($(stat -c %s "$1") + 524288) / 1048576)); }
 echo "release: version $version, in $out/"
 for rid in "${rids[@]}"; do
   # Only what this run made: an ahead-of-time run makes only the -aot archive, any other run only the others.
-  if [ "$aot" -eq 1 ]; then made=("$out/sudsworks-$version-$rid-aot.tar.gz"); else made=("$out/sudsworks-$version-$rid.tar.gz" "$out/sudsworks-$version-$rid.zip"); fi
+  if [ "$aot" -eq 1 ]; then made=("$out/sudsworks-$version-$rid-aot.tar.gz"); else made=("$out/sudsworks-$version-$rid.tar.gz" "$out/sudsworks-$version-$rid.zip" "$out/sudsworks-$version-$rid-setup.exe"); fi
   for file in "${made[@]}"; do
     if [ -f "$file" ]; then
       printf '  %-40s %4s MB  ReadyToRun: %s\n' "$(basename "$file")" "$(size_mb "$file")" "${ready_to_run[$rid]}"

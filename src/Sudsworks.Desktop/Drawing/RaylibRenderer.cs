@@ -67,7 +67,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void Render(World world, DrawList drawList)
     {
-        ViewMapping mapping = WindowMetrics.Current(world);
+        // The view and the drawing follow the client area the system gave the window, which may be smaller than
+        // the window library believes.
+        ClientArea area = WindowMetrics.Read();
+        WindowMetrics.DrawInto(area);
+        ViewMapping mapping = area.Map(world.ViewWidth, world.ViewHeight);
         Camera? camera = world.MainCamera;
         var view = new WorldView(mapping, camera);
         Color4 background = camera?.Background ?? DefaultBackground;

@@ -1,27 +1,38 @@
 using Raylib_cs;
 using SkiaSharp;
+using Sudsworks.Desktop.Window;
 using Sudsworks.Platform.Storage;
 
 namespace Sudsworks.Desktop.Drawing;
 
-/// <summary>Saves what the window shows now (its whole framebuffer, bands included) as a PNG file.</summary>
+/// <summary>Saves what the window shows now (its whole client area, bands included) as a PNG file.</summary>
 internal static class ScreenshotWriter
 {
     /// <summary>Call after the frame is drawn and before it is shown. Returns the problem, or null when the file was written.</summary>
-    public static unsafe string? Save(string path)
+    public static string? Save(string path) => Save(path, WindowMetrics.Read());
+
+    /// <summary>Saves the framebuffer of <paramref name="area"/>: the client area's own size, which may be smaller than the window library believes.</summary>
+    public static unsafe string? Save(string path, ClientArea area)
     {
+        int width = area.PixelWidth;
+        int height = area.PixelHeight;
+        if (width <= 0 || height <= 0)
+        {
+            return "the window has no pixels to read";
+        }
+
         // Draws still batched must reach the framebuffer before it is read.
         Rlgl.DrawRenderBatchActive();
-        Image image = Raylib.LoadImageFromScreen();
+        byte* data = Rlgl.ReadScreenPixels(width, height);
         try
         {
-            if (image.Data is null || image.Width <= 0 || image.Height <= 0)
+            if (data is null)
             {
                 return "the window's pixels could not be read";
             }
 
-            var info = new SKImageInfo(image.Width, image.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-            using var pixels = new SKPixmap(info, (IntPtr)image.Data, image.Width * 4);
+            var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+            using var pixels = new SKPixmap(info, (IntPtr)data, width * 4);
             using SKData? png = pixels.Encode(SKEncodedImageFormat.Png, 100);
             if (png is null)
             {
@@ -37,7 +48,10 @@ internal static class ScreenshotWriter
         }
         finally
         {
-            Raylib.UnloadImage(image);
+            if (data is not null)
+            {
+                Raylib.MemFree(data);
+            }
         }
     }
 }
