@@ -17,7 +17,7 @@
 # LANGUAGE=fr; all others are in English.
 #
 # Needs xvfb-run, ImageMagick (for the sizes and the halved large shapes) and python3 (apt-get install xvfb xauth
-# imagemagick python3). Takes a few minutes; the window runs go four at a time.
+# imagemagick python3). Takes about a quarter of an hour; the window runs go four at a time.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -265,7 +265,7 @@ if want loading-french; then
   job "$shots/loading-french.png" 1280x720 0 "$work/french.rec" "$(plus "$(when "$work/french.rec" "scene 16 started")" 2.5)" LANGUAGE=fr
 fi
 # The advertisement with its close button, the moment before the player presses it.
-want loading-interstitial && job "$shots/loading-interstitial.png" 1280x720 0 "$game" "$(plus "$(when "$game" "$closed")" -0.1)"
+want loading-interstitial && job "$shots/loading-interstitial.png" 1280x720 0 "$game" "$(plus "$(when "$game" "$closed")" -0.02)"
 
 # The tasks as the player plays them, each from its start to its finish. The advertisement of the loading scene
 # before a task may still be up as it starts: a task's start is 1.5 s after it starts or after that advertisement
