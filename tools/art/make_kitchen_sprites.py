@@ -471,9 +471,10 @@ def tap_handle() -> str:
 
 
 def hint_tap() -> str:
-    """The tap handle wants a tap: the tidying room's tap hint, the hand tapping the handle's cap, its ripples
-    spreading round the handle's arms."""
-    return room.tap_hint(72)
+    """The tap handle wants a tap: the tidying room's tap hint on the handle's cap, its glow, press ring and ripples
+    spreading round the handle's arms, without a hand of its own: the idle guidance's hand taps the same spot, and
+    two hands would lie on top of each other."""
+    return room.tap_hint(72, hand=False)
 
 
 # ----------------------------------------------------------------------------------------------------------------

@@ -99,10 +99,11 @@ def shine(d, width, opacity=0.6) -> str:
     return line(d, WHITE, width, f' opacity="{opacity}"')
 
 
-def group(body: str, transform: str = "", opacity: float | None = None) -> str:
+def group(body: str, transform: str = "", opacity: float | None = None, ident: str | None = None) -> str:
+    i = f' id="{ident}"' if ident else ""
     t = f' transform="{transform}"' if transform else ""
     o = f' opacity="{opacity}"' if opacity is not None else ""
-    return f"<g{t}{o}>{body}</g>"
+    return f"<g{i}{t}{o}>{body}</g>"
 
 
 def vgrad(gid: str, top: str, bottom: str) -> str:
@@ -1110,10 +1111,14 @@ def hand_shape(shape, fill: str, grow: float) -> str:
     return ellipse(x, y, rx + grow, ry + grow, fill, extra=f' transform="rotate({fmt(turn)} {fmt(x)} {fmt(y)})"')
 
 
+HAND_ID = "pointing-hand"
+
+
 def pointing_hand(tip_x: float, tip_y: float, scale: float = 1.0, turn: float = HAND_TURN, press: bool = False,
                   mirror: bool = True) -> str:
     """A friendly white cartoon hand pointing with its first finger, the fingertip at (tip_x, tip_y). Pressing,
-    the finger is a little shorter and wider, as a fingertip squeezed on a glass."""
+    the finger is a little shorter and wider, as a fingertip squeezed on a glass. Its group has the id HAND_ID, by
+    which a test finds every picture that draws the hand."""
     shapes = list(HAND_SHAPES)
     if press:
         shapes[0] = ("rect", -10.5, 2.5, 21, 53.5, 10.5)
@@ -1128,7 +1133,7 @@ def pointing_hand(tip_x: float, tip_y: float, scale: float = 1.0, turn: float = 
     # the tip of a pressing finger sits 2.5 lower in the hand, so that (0, 0) stays the point it presses
     shift = "translate(0 -2.5) " if press else ""
     flip = f"scale({-scale} {scale})" if mirror else f"scale({scale})"
-    return group(body, f"translate({fmt(tip_x)} {fmt(tip_y)}) rotate({fmt(turn)}) {flip} {shift}".strip())
+    return group(body, f"translate({fmt(tip_x)} {fmt(tip_y)}) rotate({fmt(turn)}) {flip} {shift}".strip(), ident=HAND_ID)
 
 
 def press_ring(x: float, y: float, rx: float, ry: float) -> str:
@@ -1316,8 +1321,9 @@ def main() -> None:
     for name, ((cx, cy), (w, h), body) in HINTS.items():
         write(hints, name, hint(hint_box(cx, cy, w, h), body))
     write(hints, "hint_sweep", hint_sweep())
-    # ar1: the chair wants a tap, so its hint is the tapping hand, centred on the spot it taps.
-    write(hints, "hint_chair", tap_hint(62))
+    # ar1: the chair wants a tap, so its hint is a tap hint centred on the spot to tap, without a hand of its own:
+    # the idle guidance's hand taps the same spot, and two hands would lie on top of each other.
+    write(hints, "hint_chair", tap_hint(62, hand=False))
     write(hints, "hand_point", hand_point())
     write(hints, "hand_press", hand_press())
 

@@ -83,7 +83,7 @@ obj("paste", parent="spanch", position=[0, 0.25, -0.01], scale=[0, 0, 1], sprite
 obj("bottle", position=[-6.7, -1.953238, 0], sprite=spr("soap_bottle", 25))
 
 gap()
-# The tap: the handle turns the water on; the tapping hand of its hint says so, over the handle. The pillar it
+# The tap: the handle turns the water on; the glow and ripples of its hint say so, over the handle. The pillar it
 # turns on stands on the sink's back rim, under the rack.
 obj("tapstem", position=[*centre(art.TAP_STEM_BOX), 0], sprite=spr("tap_stem", 19))
 obj("tap", position=[*art.TAP, 0], sprite=spr("tap_handle", 20), collider={}, components=[button("OpenTap")])

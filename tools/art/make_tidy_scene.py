@@ -153,7 +153,7 @@ obj("c1", parent="toolrack", position=[0.11, 1.718876, 0], scale=[0, 0, 1], spri
 
 gap()
 # Hints, unseen until the script or a held object shows them.
-# The chair's hint is centred on the spot its hand taps, the others on their pictures' boxes (make_room_sprites.py).
+# The chair's hint is centred on the spot to tap, the others on their pictures' boxes (make_room_sprites.py).
 obj("ar1", position=[*art.CHAIR_TAP, 0], sprite=spr("hint_chair", 45, "hints", color=HIDDEN), components=[{"type": "ButtonPulse"}])
 obj("ar2", position=[*art.HINTS["hint_bin"][0], 0], sprite=spr("hint_bin", 45, "hints", color=HIDDEN), components=[{"type": "ButtonPulse"}])
 obj("ar3", position=[0.2, 1.0, 0], sprite=spr("hint_rack", 45, "hints", color=HIDDEN))
