@@ -221,6 +221,87 @@ sx "$tmp/three.wav" "$tmp/bgsound.wav" highpass 45 reverb 55 65 85 100 25 -3 rat
 encode_loudness bgsound "$tmp/bgsound.wav" $MUSIC_LUFS
 
 # ---------------------------------------------------------------------------------------------------------------
+# Good-bye music: the lullaby of the scene that ends play time, slower, softer and quieter than the menu's music -
+# twelve bars of three slow beats (3 s a bar, 36 s in all) in C major: a harp rocking in even eighths, six to a bar,
+# over a hushed pad and one low note a bar, and a music box singing the tune, long notes and short, that rise and
+# settle like breathing. C Am F G | Em Am Dm G | C F Dm G7, and the G7 leads back to the first C. It is looped as
+# the menu's music is (three times through the reverb, the middle 36 s kept, cut LEAD before a downbeat) and set
+# to GOODBYE_LUFS, 2.5 LU under the menu's music.
+
+BYE_BAR=3
+BYE_EIGHTH=0.5
+BYE_BEAT=1
+BYE_BARS=12
+GOODBYE_LUFS=-33
+BYE_ARPS=(
+    "C3 G3 C4 E4 C4 G3"
+    "A2 E3 A3 C4 A3 E3"
+    "F2 C3 F3 A3 F3 C3"
+    "G2 D3 G3 B3 G3 D3"
+    "E2 B2 E3 G3 E3 B2"
+    "A2 E3 A3 C4 A3 E3"
+    "D3 A3 D4 F4 D4 A3"
+    "G2 D3 G3 B3 G3 D3"
+    "C3 G3 C4 E4 C4 G3"
+    "F2 C3 F3 A3 F3 C3"
+    "D3 A3 D4 F4 D4 A3"
+    "G2 D3 F3 B3 F3 D3"
+)
+BYE_PADS=("E3 G3 C4" "E3 A3 C4" "F3 A3 C4" "D3 G3 B3" "E3 G3 B3" "E3 A3 C4" "D3 F3 A3" "D3 G3 B3"
+          "E3 G3 C4" "F3 A3 C4" "D3 F3 A3" "D3 F3 B3")
+BYE_BASS=(C2 A1 F2 G2 E2 A1 D2 G2 C2 F2 D2 G2)
+# The tune: NOTE@BEAT, each note from its beat of the bar ringing on like a tine.
+BYE_TUNE=("E5@0 D5@2" "C5@0 E5@2" "A4@0 C5@2" "D5@0" "B4@0 D5@2" "C5@0 A4@2" "A4@0 D5@1 C5@2" "B4@0"
+          "E5@0 G5@2" "F5@0 E5@2" "D5@0 C5@2" "D5@0 F5@2")
+
+layers=()
+for ((b = 0; b < BYE_BARS; b++)); do
+    at=$((b * BYE_BAR))
+    read -ra arp <<<"${BYE_ARPS[b]}"
+    read -ra pad <<<"${BYE_PADS[b]}"
+    read -ra tune <<<"${BYE_TUNE[b]}"
+
+    # Harp: each pluck rings on under the next ones, dulled further than the menu's.
+    plucks=()
+    for n in "${arp[@]}"; do plucks+=(pluck "$n" 0 0 40 10 60); done
+    sx -r $RATE -c ${#arp[@]} -n "$tmp/byearp$b.wav" synth 2.6 "${plucks[@]}" fade l 0.006 2.6 2.6 \
+        delay $(delays_for ${#arp[@]} $BYE_EIGHTH) remix - lowpass 1600 gain -n -1
+    # Pad: the chord in sine, breathing slowly, overlapping the next bar.
+    tones=()
+    for n in "${pad[@]}"; do tones+=(sine "$n"); done
+    sx -r $RATE -c ${#tones[@]} -n "$tmp/byepad$b.wav" synth $((BYE_BAR + 1)) "${tones[@]}" remix - \
+        lowpass 1000 tremolo 0.25 10 fade q 1.2 $((BYE_BAR + 1)) 1.6 gain -n -1
+    # Bass: one soft low note a bar.
+    sx -r $RATE -c 2 -n "$tmp/byebass$b.wav" synth $BYE_BAR sine "${BYE_BASS[b]}" sine "$(up "${BYE_BASS[b]}")" \
+        remix 1v1,2v0.2 fade q 0.15 $BYE_BAR 2 gain -n -1
+    # Music box: each note a sine with a faint octave, dying away like a tine.
+    tines=()
+    starts=()
+    mixes=()
+    for ((k = 0; k < ${#tune[@]}; k++)); do
+        note=${tune[k]%@*}
+        tines+=(sine "$note" sine "$(up "$note")")
+        at_beat=$(awk -v b="${tune[k]#*@}" -v s=$BYE_BEAT 'BEGIN { print b * s }')
+        starts+=("$at_beat" "$at_beat")
+        mixes+=("$((2 * k + 1))v1" "$((2 * k + 2))v0.1")
+    done
+    sx -r $RATE -c ${#tines[@]} -n "$tmp/byebox$b.wav" synth 3 "${tines[@]}" fade l 0.015 3 3 \
+        delay "${starts[@]}" remix "$(IFS=,; echo "${mixes[*]}")" gain -n -1
+
+    layers+=(-v 0.45 "|sox -R $tmp/byearp$b.wav -p pad $at"
+             -v 0.16 "|sox -R $tmp/byepad$b.wav -p pad $at"
+             -v 0.12 "|sox -R $tmp/byebass$b.wav -p pad $at"
+             -v 0.34 "|sox -R $tmp/byebox$b.wav -p pad $at")
+done
+BYE_LOOP=$((BYE_BARS * BYE_BAR))
+sx -m "${layers[@]}" "$tmp/byecycle.wav"
+sx -m -v 1 "$tmp/byecycle.wav" -v 1 "|sox -R $tmp/byecycle.wav -p pad $BYE_LOOP" \
+    -v 1 "|sox -R $tmp/byecycle.wav -p pad $((2 * BYE_LOOP))" "$tmp/byethree.wav"
+sx "$tmp/byethree.wav" "$tmp/goodbyesound.wav" highpass 45 reverb 60 60 90 100 30 -3 rate -v 22050 \
+    trim "$(awk -v l=$BYE_LOOP -v d=$LEAD 'BEGIN { print l - d }')" $BYE_LOOP
+encode_loudness goodbyesound "$tmp/goodbyesound.wav" $GOODBYE_LUFS
+
+# ---------------------------------------------------------------------------------------------------------------
 # Finish jingle: C E G C rising, each note a pluck with a sine under it, then the whole chord rings out
 # together, an octave up, under the cheer.
 
@@ -396,13 +477,14 @@ encode notyet "$tmp/notyet.wav" -14
 
 # ---------------------------------------------------------------------------------------------------------------
 # Checks: each sound's length (min and max seconds), that it is mono at 22050 Hz, not silent, with its true peak at
-# -1 dBTP or below; the spoken lines' and the music's loudness; the music's loop joint; and that the whole set stays
-# small.
+# -1 dBTP or below; the spoken lines' and the two music loops' loudness; the loops' joints; and that the whole set
+# stays small.
 
 declare -A MIN MAX
 for i in $(seq 1 26); do MIN[random$i]=0.2; MAX[random$i]=1.4; done
 MIN[task4]=0.3;        MAX[task4]=1.6
 MIN[bgsound]=20;       MAX[bgsound]=40
+MIN[goodbyesound]=28;  MAX[goodbyesound]=44
 MIN[btndownsound]=0.03; MAX[btndownsound]=0.3
 MIN[scalesound]=0.05;  MAX[scalesound]=0.3
 MIN[task5]=1;          MAX[task5]=1.5
@@ -430,6 +512,7 @@ for name in "${!MIN[@]}"; do
     case $name in
         random* | task4) aim=$VOICE_LUFS ;;
         bgsound) aim=$MUSIC_LUFS ;;
+        goodbyesound) aim=$GOODBYE_LUFS ;;
         *) aim= ;;
     esac
     problem=$(awk -v l="$len" -v lo="${MIN[$name]}" -v hi="${MAX[$name]}" -v p="$peak" -v r="$rms" -v i="$lufs" -v aim="$aim" 'BEGIN {
@@ -438,15 +521,16 @@ for name in "${!MIN[@]}"; do
         else if (aim != "" && (i < aim - 0.5 || i > aim + 0.5)) print "loudness not within 0.5 LU of " aim " LUFS" }')
     if [[ -n $problem ]]; then echo "$name.ogg: $problem (length $len s, $lufs LUFS, $peak dBTP, rms $rms)" >&2; bad=1; fi
 done
-# The music's joint: its last 50 ms and its first, which the loop plays one after the other, within 1 dB.
-if [[ -s $tmp/out/bgsound.ogg ]]; then
-    first=$(sox "$tmp/out/bgsound.ogg" -n trim 0 0.05 stats 2>&1 | awk '/^RMS lev dB/ { print $4 }')
-    last=$(sox "$tmp/out/bgsound.ogg" -n trim -0.05 stats 2>&1 | awk '/^RMS lev dB/ { print $4 }')
+# Each music loop's joint: its last 50 ms and its first, which the loop plays one after the other, within 1 dB.
+for name in bgsound goodbyesound; do
+    [[ -s $tmp/out/$name.ogg ]] || continue
+    first=$(sox "$tmp/out/$name.ogg" -n trim 0 0.05 stats 2>&1 | awk '/^RMS lev dB/ { print $4 }')
+    last=$(sox "$tmp/out/$name.ogg" -n trim -0.05 stats 2>&1 | awk '/^RMS lev dB/ { print $4 }')
     if awk -v a="$first" -v b="$last" 'BEGIN { exit !(a - b > 1 || b - a > 1) }'; then
-        echo "bgsound.ogg: the loop's first 50 ms are at $first dB and its last at $last dB, more than 1 dB apart" >&2
+        echo "$name.ogg: the loop's first 50 ms are at $first dB and its last at $last dB, more than 1 dB apart" >&2
         bad=1
     fi
-fi
+done
 kb=$(du -sk "$tmp/out" | cut -f1)
 if ((kb >= 900)); then echo "the sounds take ${kb} KiB, more than they should" >&2; bad=1; fi
 if ((bad)); then echo "make-sounds.sh: checks failed; nothing was copied" >&2; exit 1; fi

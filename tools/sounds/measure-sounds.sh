@@ -6,9 +6,9 @@
 # For every sound: its length, its integrated loudness (EBU R128, LUFS), its true peak (dBTP, the peak between the
 # samples too, as a player's output filter makes it) and its sample peak (dBFS). Sounds shorter than one 400 ms
 # measuring block of R128 have no integrated loudness and show "-". Then the spoken lines together: how far apart
-# their loudness is and their highest true peak. Then the music's loop joint: the level (RMS, dBFS) of its first
-# and of its last 50 ms, which the loop plays one after the other, and the step between its last sample and its
-# first beside the largest step between two samples anywhere in it.
+# their loudness is and their highest true peak. Then each music loop's joint (the menu's music, then the good-bye
+# lullaby): the level (RMS, dBFS) of its first and of its last 50 ms, which the loop plays one after the other, and
+# the step between its last sample and its first beside the largest step between two samples anywhere in it.
 #
 # It needs ffmpeg (its ebur128 filter) and sox; as root it installs them with apt-get, otherwise it says what to
 # install. Nothing is written.
@@ -21,7 +21,7 @@ folder=${1:-"$here/../../src/Sudsworks.Game/content/sounds"}
 VOICES=(random1 random2 random3 random4 random5 random6 random7 random8 random9 random10 random11 random12 random13
     random14 random15 random16 random17 random18 random19 random20 random21 random22 random23 random24 random25
     random26 task4)
-MUSIC=bgsound
+MUSIC=(bgsound goodbyesound)
 JOINT=0.05
 
 have_tools() { command -v ffmpeg >/dev/null && command -v sox >/dev/null && sox -h 2>/dev/null | grep -q 'AUDIO FILE FORMATS:.* vorbis'; }
@@ -77,8 +77,9 @@ if ((${#voice_figures[@]})); then
         }'
 fi
 
-music="$folder/$MUSIC.ogg"
-if [[ -f $music ]]; then
+for name in "${MUSIC[@]}"; do
+    music="$folder/$name.ogg"
+    [[ -f $music ]] || continue
     rms() { sox "$music" -n "$@" stats 2>&1 | awk '/^RMS lev dB/ { print $4 }'; }
     first=$(rms trim 0 $JOINT)
     last=$(rms trim -$JOINT)
@@ -89,8 +90,8 @@ if [[ -f $music ]]; then
         END { j = first - prev; if (j < 0) j = -j; printf "%.4f %.4f", j, big }')
     read -r joint_step biggest_step <<<"$steps"
     read -r music_loudness _ _ < <(r128 "$music")
-    awk -v a="$first" -v b="$last" -v j="$joint_step" -v big="$biggest_step" -v l="$music_loudness" -v t=$JOINT 'BEGIN {
-        printf "music loop: first %d ms %.1f dBFS, last %d ms %.1f dBFS (%.1f dB apart); step across the joint %.4f, largest step inside %.4f; loudness %s LUFS\n",
-            t * 1000, a, t * 1000, b, (a > b ? a - b : b - a), j, big, l
+    awk -v n="$name" -v a="$first" -v b="$last" -v j="$joint_step" -v big="$biggest_step" -v l="$music_loudness" -v t=$JOINT 'BEGIN {
+        printf "music loop %s: first %d ms %.1f dBFS, last %d ms %.1f dBFS (%.1f dB apart); step across the joint %.4f, largest step inside %.4f; loudness %s LUFS\n",
+            n, t * 1000, a, t * 1000, b, (a > b ? a - b : b - a), j, big, l
     }'
-fi
+done
