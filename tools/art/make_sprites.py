@@ -393,8 +393,22 @@ def splash_bg() -> str:
     return svg(w, h, body, vgrad("sky", LILAC, "#E4F5FF", "#CFE0FF") + BUBBLE_DEF)
 
 
-def kitchen_bg() -> str:
-    """The menu's kitchen: window over the sink on the left, a shelf and a bucket on the right, a wooden floor."""
+def day_view(gx0, gy0, gx1, gy1) -> str:
+    """What the menu's kitchen window shows by day over its glass (gx0, gy0 to gx1, gy1): the sun, a cloud, hills."""
+    return (
+        circle(gx1 - 50, gy0 + 48, 28, YELLOW, 5)
+        + path(
+            f"M{fmt(gx0 + 30)} {fmt(gy0 + 80)} a22 22 0 0 1 40 -14 a26 26 0 0 1 48 6 a18 18 0 0 1 6 34 h-84 a14 14 0 0 1 -10 -26 z",
+            WHITE,
+            4,
+        )
+        + path(f"M{fmt(gx0 + 2)} {fmt(gy1 - 50)} Q{fmt(gx0 + 70)} {fmt(gy1 - 100)} {fmt((gx0 + gx1) / 2 + 10)} {fmt(gy1 - 56)} T{fmt(gx1 - 2)} {fmt(gy1 - 70)} V{fmt(gy1 - 2)} H{fmt(gx0 + 2)} Z", MINT, 4)
+    )
+
+
+def kitchen_bg(view=day_view, view_defs: str = "") -> str:
+    """The menu's kitchen: window over the sink on the left, a shelf and a bucket on the right, a wooden floor.
+    view draws what the window shows over its glass, given the glass's box; view_defs are the gradients it uses."""
     W = World(BG_W, BG_H)
     w, h = BG_W * 100, BG_H * 100
     X, Y = W.x, W.y
@@ -422,15 +436,7 @@ def kitchen_bg() -> str:
     b.append(rect(wx0, wy0, wx1 - wx0, wy1 - wy0, WOOD, 26, 7))
     gx0, gy0, gx1, gy1 = wx0 + 20, wy0 + 20, wx1 - 20, wy1 - 20
     b.append(rect(gx0, gy0, gx1 - gx0, gy1 - gy0, "url(#glass)", 14, 5))
-    b.append(circle(gx1 - 50, gy0 + 48, 28, YELLOW, 5))
-    b.append(
-        path(
-            f"M{fmt(gx0 + 30)} {fmt(gy0 + 80)} a22 22 0 0 1 40 -14 a26 26 0 0 1 48 6 a18 18 0 0 1 6 34 h-84 a14 14 0 0 1 -10 -26 z",
-            WHITE,
-            4,
-        )
-    )
-    b.append(path(f"M{fmt(gx0 + 2)} {fmt(gy1 - 50)} Q{fmt(gx0 + 70)} {fmt(gy1 - 100)} {fmt((gx0 + gx1) / 2 + 10)} {fmt(gy1 - 56)} T{fmt(gx1 - 2)} {fmt(gy1 - 70)} V{fmt(gy1 - 2)} H{fmt(gx0 + 2)} Z", MINT, 4))
+    b.append(view(gx0, gy0, gx1, gy1))
     b.append(rect((gx0 + gx1) / 2 - 7, gy0, 14, gy1 - gy0, WOOD, 4, 4))
     b.append(rect(gx0, (gy0 + gy1) / 2 - 7, gx1 - gx0, 14, WOOD, 4, 4))
     b.append(rect(wx0 - 24, wy1 - 12, wx1 - wx0 + 48, 26, "#D9A572", 10, 6))
@@ -521,7 +527,7 @@ def kitchen_bg() -> str:
         b.append(bubble(ux + bx_, uy + by_, br_, 4))
     b.append(rect(ux - 40, uy - 50, 16, 56, WHITE, 8, 0, ' opacity="0.55"'))
 
-    defs = vgrad("wall", "#FFF8EC", CREAM) + vgrad("glass", "#BFE6FF", SKY) + BUBBLE_DEF
+    defs = vgrad("wall", "#FFF8EC", CREAM) + vgrad("glass", "#BFE6FF", SKY) + BUBBLE_DEF + view_defs
     return svg(w, h, "".join(b), defs)
 
 
