@@ -1,23 +1,21 @@
-using System.Diagnostics;
 using System.Reflection;
-using Sudsworks.Desktop.Drawing;
 using Sudsworks.Desktop.Hosting;
 using Sudsworks.Desktop.Os;
 using Sudsworks.Desktop.Window;
-using Sudsworks.Game;
 using Sudsworks.Platform.Content;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Hosting;
 using Sudsworks.Platform.Logging;
-using Sudsworks.Platform.Scenes;
 using Sudsworks.Platform.Settings;
 using Sudsworks.Platform.Storage;
-using Sudsworks.Services.Ads;
 using Sudsworks.Services.Consent;
 
 namespace Sudsworks.App;
 
-/// <summary>The run command: sets up the world from the options and runs it, in a window or headless.</summary>
+/// <summary>
+/// The run command: reads the options, sets the world up (<see cref="GameSetup"/>), runs it in a window or headless
+/// (<see cref="RunLoops"/>) and ends it with its exit code; the files it keeps and writes are in <see cref="RunFiles"/>.
+/// </summary>
 public static class GameRunner
 {
     public const int ExitOk = 0;
@@ -88,7 +86,7 @@ public static class GameRunner
         }
 
         // Files the run writes are checked now, so that a path that cannot be written is said before a whole run.
-        if ((OutputProblem(options.Record, "record to") ?? OutputProblem(options.Dump, "write the dump to", replacedWhole: true)) is { } outputProblem)
+        if ((RunFiles.OutputProblem(options.Record, "record to") ?? RunFiles.OutputProblem(options.Dump, "write the dump to", replacedWhole: true)) is { } outputProblem)
         {
             errorOut.WriteLine($"sudsworks: {outputProblem}");
             return ExitUsage;
@@ -121,22 +119,22 @@ public static class GameRunner
         using RunEnding ending = RunEnding.OnSignals();
 
         // A run nobody drives keeps its files the ordinary way, in a folder of its own that goes with it.
-        string? keptFolder = KeptFilesFolder(options);
-        using ThrowAwayFolder? throwAway = keptFolder is null ? MakeThrowAwayFolder(log) : null;
+        string? keptFolder = RunFiles.KeptFilesFolder(options);
+        using ThrowAwayFolder? throwAway = keptFolder is null ? RunFiles.MakeThrowAwayFolder(log) : null;
         string? settingsFolder = keptFolder ?? throwAway?.Path;
 
         // A window takes a while to open: meanwhile the content is read and checked, and the first scene started,
         // on another thread.
         GameWindow? window = null;
-        Prepared prepared;
+        GameSetup.Prepared prepared;
         if (options.Headless)
         {
-            prepared = Prepare(options, settingsFolder, log, replayer, sceneFileComponents, forWindow: false);
+            prepared = GameSetup.Prepare(options, settingsFolder, log, replayer, sceneFileComponents, forWindow: false);
         }
         else
         {
-            Task<Prepared> preparing = Task.Run(() => Prepare(options, settingsFolder, log, replayer, sceneFileComponents, forWindow: true));
-            window = DesktopHost.OpenWindow(WindowSettings(options), log, displayProbed: true);
+            Task<GameSetup.Prepared> preparing = Task.Run(() => GameSetup.Prepare(options, settingsFolder, log, replayer, sceneFileComponents, forWindow: true));
+            window = DesktopHost.OpenWindow(GameSetup.WindowSettings(options), log, displayProbed: true);
             prepared = preparing.GetAwaiter().GetResult();
             if (window is null)
             {
@@ -190,7 +188,7 @@ public static class GameRunner
                 recorder?.Dispose();
                 if (options.Dump is not null)
                 {
-                    WriteDump(world, options.Dump);
+                    RunFiles.WriteDump(world, options.Dump);
                 }
 
                 // The process ends inside this call, past every using.
@@ -201,8 +199,8 @@ public static class GameRunner
             try
             {
                 code = options.Headless
-                    ? RunHeadless(world, options, replayer, players, ending, preferences)
-                    : RunWindow(world, openWindow!, prepared.Renderer!, options, replayer, players, ending, SaveOnDisplayLoss, preferences, errorOut);
+                    ? RunLoops.Headless(world, options, replayer, players, ending, preferences)
+                    : RunLoops.Window(world, openWindow!, prepared.Renderer!, options, replayer, players, ending, SaveOnDisplayLoss, preferences, errorOut);
             }
             finally
             {
@@ -224,50 +222,12 @@ public static class GameRunner
                 code = ExitInterrupted;
             }
 
-            if (options.Dump is not null && !WriteDump(world, options.Dump) && code == ExitOk)
+            if (options.Dump is not null && !RunFiles.WriteDump(world, options.Dump) && code == ExitOk)
             {
                 code = ExitOutputFailed;
             }
 
             return code;
-        }
-    }
-
-    /// <summary>
-    /// Where the files the game keeps (the settings, the consent status, the grown-up's choices) are read and
-    /// written: the folder given with <c>--settings</c>; else, when a person plays in a window, the user's settings
-    /// folder. Null for a run that nobody drives (headless, the built-in player, the random child, a replay): it
-    /// leaves the user's files alone and keeps its own in a throw-away folder, from the defaults.
-    /// </summary>
-    internal static string? KeptFilesFolder(RunOptions options)
-    {
-        if (options.SettingsDir is { } given)
-        {
-            return given;
-        }
-
-        bool personPlays = !options.Headless && !options.Autoplay && options.MonkeySeed is null && options.Replay is null;
-        return personPlays ? UserFolders.Current.SettingsFolder : null;
-    }
-
-    /// <summary>
-    /// Where the grown-up's choices are read and kept: in <paramref name="settingsFolder"/>, except in a replay,
-    /// which plays with the defaults whatever folder it is given, as recorded runs are compared with each other.
-    /// </summary>
-    internal static string? PreferencesFolder(RunOptions options, string? settingsFolder) =>
-        options.Replay is null ? settingsFolder : null;
-
-    // Without a temporary folder to write in, the run keeps its files in memory: still none of the user's.
-    private static ThrowAwayFolder? MakeThrowAwayFolder(Log log)
-    {
-        try
-        {
-            return ThrowAwayFolder.Create("sudsworks-settings-");
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            log.Warning($"could not make a throw-away settings folder ({ex.Message}); this run keeps its settings in memory");
-            return null;
         }
     }
 
@@ -311,264 +271,6 @@ public static class GameRunner
         catch (Exception ex) when (ex is IOException or ObjectDisposedException or UnauthorizedAccessException)
         {
             // The standard error has it; a log file that cannot be written is no reason to say anything more.
-        }
-    }
-
-    private static string? OutputProblem(string? path, string what, bool replacedWhole = false) =>
-        path is not null && OutputFile.Problem(path, replacedWhole) is { } problem ? $"cannot {what} {path}: {problem}" : null;
-
-    /// <summary>
-    /// Writes the dump, replacing the file in one step; a failure (a full disk) leaves the old dump whole and is one
-    /// error line in the log, and false.
-    /// </summary>
-    internal static bool WriteDump(World world, string path)
-    {
-        try
-        {
-            WorldDump.WriteFile(world, path);
-            return true;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
-        {
-            world.Log.Error($"could not write the dump to {path}: {ex.Message}");
-            return false;
-        }
-    }
-
-    private static void ConfigureApp(World world, RunOptions options)
-    {
-        // A headless run has nobody at a screen to read a web page: links are noted in the log, not opened.
-        if (options.Headless)
-        {
-            world.App.UrlOpener = url =>
-            {
-                world.Log.Info($"link not opened in a headless run: {url}");
-                return true;
-            };
-        }
-        else
-        {
-            UrlOpener opener = UrlOpener.ForWorld(world);
-            world.App.UrlOpener = url => opener.Open(url);
-        }
-
-        world.App.SystemLanguage = Languages.FromEnvironment(Environment.GetEnvironmentVariable);
-        world.App.InternetReachability = options.Network switch
-        {
-            "offline" => static () => false,
-            "online" or "nofill" => static () => true,
-            _ => new NetworkReachability().IsReachable,
-        };
-    }
-
-    private static int RunHeadless(World world, RunOptions options, InputReplayer? replayer, RunPlayers players, RunEnding ending, PreferencesKeeper preferences)
-    {
-        if (options.Seconds is not double seconds)
-        {
-            // A run that ends by itself goes as fast as the machine allows; one that plays on keeps real time.
-            if (options.UntilFinished)
-            {
-                seconds = double.MaxValue;
-            }
-            else
-            {
-                RunPaced(world, replayer, players, ending, preferences);
-                return ExitOk;
-            }
-        }
-
-        // A bounded run goes as fast as the machine allows; real time is simulated, so the run is repeatable. The
-        // game's quit and a signal are logged by what asked for them; every other way out says why here.
-        double realLimit = Math.Max(seconds * 4, seconds + 60);
-        while (!world.App.QuitRequested && !ending.Requested)
-        {
-            if (DesktopHost.LimitReached(world, seconds, realLimit) is { } reached)
-            {
-                RunEndReasons.Write(world.Log, reached);
-                break;
-            }
-
-            Frame(world, replayer, players, HeadlessHost.FrameStep, preferences);
-            if (players.Done)
-            {
-                RunEndReasons.Write(world.Log, players.EndReason);
-                break;
-            }
-        }
-
-        return ExitOk;
-    }
-
-    // Without a time limit the headless game keeps the pace of real time until it is asked to quit.
-    private static void RunPaced(World world, InputReplayer? replayer, RunPlayers players, RunEnding ending, PreferencesKeeper preferences)
-    {
-        var clock = Stopwatch.StartNew();
-        long frame = 0;
-        while (!world.App.QuitRequested && !ending.Requested)
-        {
-            if (players.Done)
-            {
-                RunEndReasons.Write(world.Log, players.EndReason);
-                break;
-            }
-
-            Frame(world, replayer, players, HeadlessHost.FrameStep, preferences);
-            frame++;
-            TimeSpan wait = TimeSpan.FromSeconds(frame * HeadlessHost.FrameStep) - clock.Elapsed;
-            if (wait > TimeSpan.Zero)
-            {
-                Thread.Sleep(wait);
-            }
-        }
-    }
-
-    private static void Frame(World world, InputReplayer? replayer, RunPlayers players, float step, PreferencesKeeper preferences)
-    {
-        step = replayer?.BeforeFrame(world) ?? step;
-        step = players.BeforeFrame(world, step);
-        world.Tick(step);
-        preferences.Watch(world.App, world.Clock.RealTime);
-    }
-
-    private static int RunWindow(
-        World world, GameWindow window, RaylibRenderer renderer, RunOptions options, InputReplayer? replayer, RunPlayers players, RunEnding ending, Action displayLost, PreferencesKeeper preferences, TextWriter errorOut)
-    {
-        var settings = new DesktopRunSettings
-        {
-            WindowWidth = options.WindowWidth,
-            WindowHeight = options.WindowHeight,
-            IconFile = IconPath,
-            GameSecondsLimit = options.Seconds,
-            ScreenshotPath = options.Screenshot,
-            ScreenshotAtGameSeconds = options.ScreenshotAt,
-            ExitAfterScreenshot = options.Screenshot is not null && options.Seconds is null,
-            AfterFrame = w => preferences.Watch(w.App, w.Clock.RealTime),
-            FontFile = FontPath,
-            InternetReachability = world.App.InternetReachability,
-            ReportTimings = Environment.GetEnvironmentVariable(TimingsVariable) == "1",
-            Uncapped = options.Uncapped,
-
-            // The devices are not read while a replay, the built-in player or the random child drives the pointer.
-            // In a window the frames keep their real length: the child's stutters are for headless runs.
-            ReadInputDevices = replayer is null && !players.Playing,
-            BeforeFrame = !players.Playing ? null : w =>
-            {
-                players.BeforeFrame(w, HeadlessHost.FrameStep);
-                if (players.Done)
-                {
-                    RunEndReasons.Write(w.Log, players.EndReason);
-                    w.App.Quit();
-                }
-            },
-            FrameStep = replayer is null ? null : replayer.BeforeFrame,
-            EndRequested = () => ending.Requested,
-            DisplayLost = displayLost,
-        };
-        return new DesktopHost(errorOut).Run(world, settings, window, renderer);
-    }
-
-    /// <summary>The settings the window is opened with: its size and its icon.</summary>
-    private static DesktopRunSettings WindowSettings(RunOptions options) => new()
-    {
-        WindowWidth = options.WindowWidth,
-        WindowHeight = options.WindowHeight,
-        IconFile = IconPath,
-        FontFile = FontPath,
-    };
-
-    private static string FontPath => Path.Combine(GameContent.DefaultRoot, "fonts", "Comfortaa-Bold.ttf");
-
-    private static string IconPath => Path.Combine(AppContext.BaseDirectory, IconFileName);
-
-    /// <summary>The world with its content loaded and its first scene started; or what is wrong, and the exit code.</summary>
-    private sealed record Prepared(
-        World? World, PreferencesKeeper? Preferences, RaylibRenderer? Renderer = null, string? Problem = null, int ExitCode = ExitOk);
-
-    /// <summary>
-    /// Sets the world up to its first frame. For a window (<paramref name="forWindow"/>) this runs while the window
-    /// opens, and also makes the renderer and the pictures of the first frame, unless the grown-up's full screen
-    /// leaves the window's size unknown until it is open. The files the game keeps are in
-    /// <paramref name="settingsFolder"/>, or in memory for this run only when it is null.
-    /// </summary>
-    private static Prepared Prepare(
-        RunOptions options, string? settingsFolder, Log log, InputReplayer? replayer, IReadOnlyList<Assembly>? sceneFileComponents, bool forWindow)
-    {
-        IKeyValueStore settings = settingsFolder is null ? new MemoryKeyValueStore() : new FileKeyValueStore(settingsFolder, log);
-        var world = new World(new BuildTable(), log, settings, replayer?.Seed ?? options.Seed);
-        if (LoadContent(world, options, sceneFileComponents) is { } contentProblem)
-        {
-            return new Prepared(null, null, Problem: contentProblem, ExitCode: ExitBadContent);
-        }
-
-        StartupMarks.Mark("content loaded");
-
-        // Whether the scene to start in is in the build can be told only now that the build is loaded. A recording
-        // made before the first scene began has none (-1).
-        int startScene = replayer?.Scene ?? options.Scene;
-        if (startScene >= 0 && !world.Build.Contains(startScene))
-        {
-            string missing = $"scene {startScene} is not in the build; the build has {string.Join(", ", world.Build.Indices)}";
-            return new Prepared(
-                null, null, Problem: replayer is null ? $"sudsworks: {missing}" : $"sudsworks: cannot replay {options.Replay}: its {missing}", ExitCode: ExitUsage);
-        }
-
-        ConfigureApp(world, options);
-
-        // The grown-up's choices, in place before the first frame and written back when they change.
-        var preferences = new PreferencesKeeper(new PreferencesFile(PreferencesFolder(options, settingsFolder), log), world.App);
-        AdService.Install(world, SimulatedAdNetwork.FromOption(options.Network, world.App, world.Random.Seed));
-        ConsentService.Install(world, settingsFolder, () => world.App.InternetReachable);
-        if (replayer is not null)
-        {
-            replayer.Prepare(world);
-        }
-        else
-        {
-            world.StartScene(startScene);
-        }
-
-        StartupMarks.Mark("scene started");
-        if (!forWindow)
-        {
-            return new Prepared(world, preferences);
-        }
-
-        RaylibRenderer renderer = DesktopHost.CreateRenderer(WindowSettings(options), log);
-        if (!world.App.FullScreen)
-        {
-            renderer.PrepareFirstFrame(world, options.WindowWidth, options.WindowHeight);
-            StartupMarks.Mark("first pictures made");
-        }
-
-        return new Prepared(world, preferences, renderer);
-    }
-
-    /// <summary>Reads the content into the world; null, or what is wrong with it.</summary>
-    private static string? LoadContent(World world, RunOptions options, IReadOnlyList<Assembly>? sceneFileComponents)
-    {
-        try
-        {
-            if (options.SceneFile is not null)
-            {
-                GameContent.LoadSingleScene(world, options.SceneFile, extraAssemblies: sceneFileComponents);
-            }
-            else
-            {
-                GameContent.LoadInto(world, GameContent.DefaultRoot);
-            }
-
-            // The window's font is read whole when the first text is drawn; one that cannot be is said now. Without
-            // it the text falls back on the built-in font.
-            ContentFiles.CheckIfThere(FontPath, ContentFiles.MostAssetBytes);
-            return null;
-        }
-        catch (SceneFileException ex)
-        {
-            return $"sudsworks: the scene files have problems:{Environment.NewLine}{ex.Message}";
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
-        {
-            return $"sudsworks: cannot read the game's content: {ex.Message}";
         }
     }
 }

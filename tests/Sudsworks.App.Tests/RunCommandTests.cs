@@ -243,7 +243,7 @@ public sealed class RunCommandTests
         log.AddSink(sink);
 
         // The folder went away during the run, or was never there: the check at the start makes this rare.
-        Assert.False(GameRunner.WriteDump(new World(log: log), run.PathOf(Path.Combine("plain", "dump.jsonl"))));
+        Assert.False(RunFiles.WriteDump(new World(log: log), run.PathOf(Path.Combine("plain", "dump.jsonl"))));
 
         (LogLevel level, string message) = Assert.Single(sink.Entries);
         Assert.Equal(LogLevel.Error, level);

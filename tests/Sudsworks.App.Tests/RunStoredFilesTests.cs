@@ -31,10 +31,10 @@ public sealed class RunStoredFilesTests
     {
         RunOptions options = RunOptions.Parse(args, out string? error) ?? throw new InvalidOperationException(error);
 
-        string? folder = GameRunner.KeptFilesFolder(options);
+        string? folder = RunFiles.KeptFilesFolder(options);
 
         Assert.Equal(expected == "user" ? UserFolders.Current.SettingsFolder : expected, folder);
-        Assert.Equal(preferencesRead ? "folder" : null, GameRunner.PreferencesFolder(options, "folder"));
+        Assert.Equal(preferencesRead ? "folder" : null, RunFiles.PreferencesFolder(options, "folder"));
     }
 
     /// <summary>Runs that nobody drives; RECORDING is a recording of the game's first seconds.</summary>
