@@ -147,7 +147,7 @@ dotnet publish "$bare_src/Bare.csproj" -c Release -o "$tmp/bare-out" -nologo -v 
 if [ -z "$game_dir" ]; then
   echo "bench-window: publishing the game (Release, ReadyToRun)"
   game_dir="$tmp/game"
-  dotnet publish src/Sudsworks.Desktop/Sudsworks.Desktop.csproj -c Release -r linux-x64 --self-contained \
+  dotnet publish src/Sudsworks.App/Sudsworks.App.csproj -c Release -r linux-x64 --self-contained \
     --artifacts-path "$tmp/build" -o "$game_dir" -nologo -v quiet -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true -p:PublishTrimmed=true \
     -p:PublishDocumentationFiles=false >/dev/null
 fi

@@ -9,7 +9,7 @@
 #   tools/release.sh [--rid RID]... [--no-deb] [--aot]
 #
 # RID is one of linux-x64, win-x64, osx-x64, osx-arm64 (the platforms the window library ships natives for), or a
-# comma-separated list of them; without --rid all four are built. The version is the desktop project's <Version>.
+# comma-separated list of them; without --rid all four are built. The version is the app project's <Version>.
 # --aot builds linux-x64 alone, compiled ahead of time to native code (no .NET runtime, no JIT), as
 # sudsworks-VERSION-linux-x64-aot.tar.gz, and no package; it needs clang (or clang-14) on this machine.
 set -euo pipefail
@@ -70,10 +70,10 @@ fi
 
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
 
-project=src/Sudsworks.Desktop/Sudsworks.Desktop.csproj
+project=src/Sudsworks.App/Sudsworks.App.csproj
 version=$(dotnet msbuild "$project" -getProperty:Version -nologo | tr -d '[:space:]')
 if ! [[ "$version" =~ ^[0-9]+\.[0-9]+\.[0-9]+([.+~-][0-9A-Za-z.+~-]*)?$ ]]; then
-  echo "release: the desktop project's version '$version' is not a version number" >&2
+  echo "release: the app project's version '$version' is not a version number" >&2
   exit 1
 fi
 

@@ -12,8 +12,8 @@ seeds="${1:-20}"
 events="${2:-10000}"
 config="${SOAK_CONFIGURATION:-Release}"
 
-dotnet build src/Sudsworks.Desktop -c "$config" -v quiet -nologo >/dev/null || { echo "soak: build failed" >&2; exit 2; }
-program="src/Sudsworks.Desktop/bin/$config/net10.0/sudsworks.dll"
+dotnet build src/Sudsworks.App -c "$config" -v quiet -nologo >/dev/null || { echo "soak: build failed" >&2; exit 2; }
+program="src/Sudsworks.App/bin/$config/net10.0/sudsworks.dll"
 scenes=$(grep -o '"[0-9][0-9]*"[[:space:]]*:' src/Sudsworks.Game/content/scenes/build.json | tr -dc '0-9\n' | sort -n)
 
 work="$(mktemp -d)"

@@ -1,5 +1,5 @@
 using System.Runtime.InteropServices;
-using Sudsworks.Desktop.Run;
+using Sudsworks.Desktop.Hosting;
 
 /// <summary>
 /// Ends as a run does when a signal ends it: listens for SIGINT and SIGTERM as the run command does, says
@@ -41,6 +41,6 @@ internal static class SignalEnding
         Console.Out.WriteLine($"ended: {reason}");
         Console.Out.Flush();
         told.Wait();
-        return GameRunner.ExitInterrupted;
+        return RunEnding.ExitCode;
     }
 }

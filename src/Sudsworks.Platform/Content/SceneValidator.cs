@@ -1,5 +1,3 @@
-using System.Collections;
-using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
 using Sudsworks.Platform.Audio;
@@ -16,7 +14,7 @@ namespace Sudsworks.Platform.Content;
 /// objects its scripts look up by name while they run (<see cref="NeedsObjectAttribute"/>) are there with their
 /// components. It reports every problem it finds and works out the <see cref="ScenePlan"/> the build follows.
 /// </summary>
-internal sealed class SceneValidator
+internal sealed class SceneValidator : ISceneReferences
 {
     private readonly SceneModel _model;
     private readonly ComponentTypeRegistry _registry;
@@ -154,8 +152,14 @@ internal sealed class SceneValidator
         }
     }
 
+    SceneProblems ISceneReferences.Problems => _problems;
+
+    bool ISceneReferences.HasMaterial(string name) => _model.Materials.ContainsKey(name);
+
+    bool ISceneReferences.Carries(int index, Type type) => _carried[index].Any(type.IsAssignableFrom);
+
     /// <summary>The index of the one object of this scene with this name, or null (reported) when there is none or several.</summary>
-    private int? FindObject(string name, string where)
+    public int? FindObject(string name, string where)
     {
         if (!_byName.TryGetValue(name, out List<int>? found))
         {
@@ -390,7 +394,7 @@ internal sealed class SceneValidator
         }
     }
 
-    private void CheckClip(string clip, string where)
+    public void CheckClip(string clip, string where)
     {
         if (_sounds is { Clips.Count: > 0 } && _sounds.Get(clip) is null)
         {
@@ -428,7 +432,7 @@ internal sealed class SceneValidator
                 }
 
                 Type memberType = ScriptMembers.TypeOf(member);
-                var values = new FieldValues(this, at);
+                var values = new FieldValueConverter(this, at);
                 if (values.Convert(memberType, field.Value, at) is { } value)
                 {
                     fields.Add(new FieldPlan(member, value, at));
@@ -577,230 +581,5 @@ internal sealed class SceneValidator
         }
 
         return member;
-    }
-
-    /// <summary>Turns a field's JSON value into a <see cref="FieldValue"/> according to the member's type, reporting what does not fit.</summary>
-    private sealed class FieldValues(SceneValidator owner, string field)
-    {
-        public FieldValue? Convert(Type type, JsonElement e, string where)
-        {
-            if (IsConstant(type))
-            {
-                if (TryConstant(type, e, out object? constant))
-                {
-                    return _ => constant;
-                }
-
-                owner._problems.Add(where, type == typeof(Color4) ? BadColour(e) : $"expected {Expected(type)}, found {JsonValues.Describe(e)}");
-                return null;
-            }
-
-            if (IsReference(type))
-            {
-                if (e.ValueKind == JsonValueKind.Null)
-                {
-                    return static _ => null;
-                }
-
-                if (e.ValueKind != JsonValueKind.String)
-                {
-                    owner._problems.Add(where, $"expected the name of {Article(type)}, found {JsonValues.Describe(e)}");
-                    return null;
-                }
-
-                return Reference(type, e.GetString()!, where);
-            }
-
-            if (ElementType(type) is { } element && (IsConstant(element) || IsReference(element)))
-            {
-                if (e.ValueKind != JsonValueKind.Array)
-                {
-                    owner._problems.Add(where, $"expected a list, found {JsonValues.Describe(e)}");
-                    return null;
-                }
-
-                var items = new List<FieldValue>();
-                bool ok = true;
-                int i = 0;
-                foreach (JsonElement item in e.EnumerateArray())
-                {
-                    FieldValue? value = Convert(element, item, $"{where}: item {i++}");
-                    ok &= value is not null;
-                    if (value is not null)
-                    {
-                        items.Add(value);
-                    }
-                }
-
-                return ok ? MakeCollection(type, element, items) : null;
-            }
-
-            owner._problems.Add(where, $"a field of type {TypeName(type)} cannot be set from a scene file");
-            return null;
-        }
-
-        private FieldValue? Reference(Type type, string name, string where)
-        {
-            if (type == typeof(SoundClip))
-            {
-                owner.CheckClip(name, where);
-                return build => build.World.Sounds.Get(name) ?? Missing(build, $"no sound clip \"{name}\" in the sound library");
-            }
-
-            if (type == typeof(Material))
-            {
-                if (!owner._model.Materials.ContainsKey(name))
-                {
-                    owner._problems.Add(where, $"no material \"{name}\" in this file's \"materials\"");
-                    return null;
-                }
-
-                return build => build.World.Materials.GetValueOrDefault(name);
-            }
-
-            if (owner.FindObject(name, where) is not int index)
-            {
-                return null;
-            }
-
-            if (type == typeof(SceneObject))
-            {
-                return build => build.Objects[index];
-            }
-
-            if (!owner._carried[index].Any(type.IsAssignableFrom))
-            {
-                owner._problems.Add(where, $"object \"{name}\" has no {type.Name}");
-                return null;
-            }
-
-            return build => build.Objects[index].GetComponent(type);
-        }
-
-        private object? Missing(SceneBuild build, string message)
-        {
-            build.World.Log.Warning($"{owner._problems.File}: {field}: {message}");
-            return null;
-        }
-
-        private static FieldValue MakeCollection(Type type, Type element, List<FieldValue> items)
-        {
-            if (type.IsArray)
-            {
-                return build =>
-                {
-                    var array = Array.CreateInstance(element, items.Count);
-                    for (int i = 0; i < items.Count; i++)
-                    {
-                        array.SetValue(items[i](build), i);
-                    }
-
-                    return array;
-                };
-            }
-
-            return build =>
-            {
-                var list = (IList)Activator.CreateInstance(type)!;
-                foreach (FieldValue item in items)
-                {
-                    list.Add(item(build));
-                }
-
-                return list;
-            };
-        }
-
-        private static Type? ElementType(Type type)
-        {
-            if (type.IsArray && type.GetArrayRank() == 1)
-            {
-                return type.GetElementType();
-            }
-
-            return type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>) ? type.GetGenericArguments()[0] : null;
-        }
-
-        /// <summary>Types whose values need nothing but the JSON.</summary>
-        private static bool IsConstant(Type type) =>
-            type == typeof(int) || type == typeof(float) || type == typeof(double) || type == typeof(bool) || type == typeof(string)
-            || type.IsEnum || type == typeof(Vector2) || type == typeof(Vector3) || type == typeof(Color4);
-
-        /// <summary>Types whose values are names of something of the scene or the content.</summary>
-        private static bool IsReference(Type type) =>
-            type == typeof(SceneObject) || typeof(Component).IsAssignableFrom(type) || type == typeof(SoundClip) || type == typeof(Material);
-
-        private static bool TryConstant(Type type, JsonElement e, out object? value)
-        {
-            value = null;
-            JsonValueKind kind = e.ValueKind;
-            if (type == typeof(string))
-            {
-                value = e.ValueKind == JsonValueKind.String ? e.GetString() : null;
-                return kind is JsonValueKind.String or JsonValueKind.Null;
-            }
-
-            if (type.IsEnum)
-            {
-                string? name = kind == JsonValueKind.String ? e.GetString() : null;
-                if (name is null || !Enum.GetNames(type).Contains(name, StringComparer.Ordinal))
-                {
-                    return false;
-                }
-
-                value = Enum.Parse(type, name);
-                return true;
-            }
-
-            value = type switch
-            {
-                _ when type == typeof(int) => kind == JsonValueKind.Number && e.TryGetInt32(out int i) ? i : null,
-                _ when type == typeof(float) => JsonValues.TryFloat(e, out float f) ? f : null,
-                _ when type == typeof(double) => kind == JsonValueKind.Number ? e.GetDouble() : null,
-                _ when type == typeof(bool) => kind is JsonValueKind.True or JsonValueKind.False ? e.GetBoolean() : null,
-                _ when type == typeof(Vector2) => JsonValues.TryVector2(e, out Vector2 v2) ? v2 : null,
-                _ when type == typeof(Vector3) => JsonValues.TryVector3(e, 0f, out Vector3 v3) ? v3 : null,
-                _ when type == typeof(Color4) => JsonValues.TryColor(e, out Color4 c, out _) ? c : null,
-                _ => null,
-            };
-            return value is not null;
-        }
-
-        private static string BadColour(JsonElement e)
-        {
-            JsonValues.TryColor(e, out _, out string error);
-            return error;
-        }
-
-        private static string Expected(Type type) =>
-            type == typeof(int) ? "a whole number"
-            : type == typeof(float) || type == typeof(double) ? "a number"
-            : type == typeof(bool) ? "true or false"
-            : type == typeof(string) ? "a string"
-            : type.IsEnum ? $"one of {string.Join(", ", Enum.GetNames(type).Select(static n => $"\"{n}\""))}"
-            : type == typeof(Vector2) ? "[x, y]"
-            : "[x, y, z]";
-
-        private static string Article(Type type) =>
-            type == typeof(SceneObject) ? "an object of this scene"
-            : type == typeof(SoundClip) ? "a sound clip"
-            : type == typeof(Material) ? "a material of this file"
-            : $"an object of this scene with a {type.Name}";
-
-        private static string TypeName(Type type)
-        {
-            if (type.IsArray)
-            {
-                return $"{TypeName(type.GetElementType()!)}[]";
-            }
-
-            if (type.IsGenericType)
-            {
-                string name = type.Name[..type.Name.IndexOf('`', StringComparison.Ordinal)];
-                return $"{name}<{string.Join(", ", type.GetGenericArguments().Select(TypeName))}>";
-            }
-
-            return type.Name;
-        }
     }
 }

@@ -7,114 +7,109 @@ namespace Sudsworks.Platform.Hosting;
 // before frame n is routed in frame n, so an action that ends with a release is done only at the next update,
 // once the world has seen the release.
 
-/// <summary>Press on an object, hold for some frames, release.</summary>
-internal sealed class TapAction(string objectName, int holdFrames) : AutoplayAction
+/// <summary>
+/// The shape every pointer action of the bot shares: press on an object (tried again each frame until the press
+/// lands), then do something with the pointer held, frame by frame, until <see cref="WhileHeld"/> says to let go;
+/// let go; done at the next update, once the world has seen the release.
+/// </summary>
+internal abstract class PressAction(string objectName, AutoplayStepKind kind) : AutoplayAction
 {
-    private int _state;
-    private int _held;
+    private Phase _phase;
 
-    public override AutoplayStep? Describe(World world, string goal) =>
-        world.Find(objectName) is { } thing ? new AutoplayStep(goal, AutoplayStepKind.Tap, thing, null, null) : null;
-
-    public override bool Update(AutoplayContext context)
+    /// <summary>What <see cref="WhileHeld"/> asks for.</summary>
+    protected enum Held
     {
-        switch (_state)
+        /// <summary>Keep holding; ask again next frame.</summary>
+        On,
+
+        /// <summary>Let go now.</summary>
+        LetGo,
+
+        /// <summary>Hold one more frame where the pointer is, so the game sees the object arrive, then let go.</summary>
+        LetGoNextFrame,
+    }
+
+    private enum Phase
+    {
+        Pressing,
+        Holding,
+        LettingGo,
+        Done,
+    }
+
+    protected string ObjectName => objectName;
+
+    public sealed override AutoplayStep? Describe(World world, string goal) =>
+        world.Find(objectName) is { } thing ? new AutoplayStep(goal, kind, thing, DescribedTarget(world), DescribedArea) : null;
+
+    public sealed override bool Update(AutoplayContext context)
+    {
+        switch (_phase)
         {
-            case 0:
-                if (context.Find(objectName) is not { } target || !context.Press(AutoplayContext.GrabPoint(target)))
+            case Phase.Pressing:
+                if (context.Find(objectName) is { } target && context.Press(AutoplayContext.GrabPoint(target)))
                 {
-                    return false;
+                    _phase = Phase.Holding;
                 }
 
-                _state = 1;
                 return false;
-            case 1:
-                if (++_held < holdFrames)
+            case Phase.Holding:
+                switch (WhileHeld(context))
                 {
-                    return false;
+                    case Held.On:
+                        return false;
+                    case Held.LetGoNextFrame:
+                        _phase = Phase.LettingGo;
+                        return false;
+                    default:
+                        context.Release();
+                        _phase = Phase.Done;
+                        return false;
                 }
 
+            case Phase.LettingGo:
                 context.Release();
-                _state = 2;
+                _phase = Phase.Done;
                 return false;
             default:
                 return true;
         }
     }
+
+    /// <summary>Runs before each frame from the one after the press, while the pointer is held.</summary>
+    protected abstract Held WhileHeld(AutoplayContext context);
+
+    /// <summary>Where the action would take the object, for showing it.</summary>
+    protected virtual Vector3? DescribedTarget(World world) => null;
+
+    /// <summary>The area the action would go over, for showing it.</summary>
+    protected virtual AutoplayArea? DescribedArea => null;
+}
+
+/// <summary>Press on an object, hold for some frames, release.</summary>
+internal sealed class TapAction(string objectName, int holdFrames) : PressAction(objectName, AutoplayStepKind.Tap)
+{
+    private int _held;
+
+    protected override Held WhileHeld(AutoplayContext context) => ++_held < holdFrames ? Held.On : Held.LetGo;
 }
 
 /// <summary>Press on an object and hold still until a condition holds or the object is gone, then release.</summary>
-internal sealed class HoldAction(string objectName, Func<World, bool> until) : AutoplayAction
+internal sealed class HoldAction(string objectName, Func<World, bool> until) : PressAction(objectName, AutoplayStepKind.Hold)
 {
-    private int _state;
-
-    public override AutoplayStep? Describe(World world, string goal) =>
-        world.Find(objectName) is { } thing ? new AutoplayStep(goal, AutoplayStepKind.Hold, thing, null, null) : null;
-
-    public override bool Update(AutoplayContext context)
-    {
-        switch (_state)
-        {
-            case 0:
-                if (context.Find(objectName) is not { } target || !context.Press(AutoplayContext.GrabPoint(target)))
-                {
-                    return false;
-                }
-
-                _state = 1;
-                return false;
-            case 1:
-                if (!until(context.World) && context.Find(objectName) is not null)
-                {
-                    return false;
-                }
-
-                context.Release();
-                _state = 2;
-                return false;
-            default:
-                return true;
-        }
-    }
+    protected override Held WhileHeld(AutoplayContext context) =>
+        !until(context.World) && context.Find(ObjectName) is not null ? Held.On : Held.LetGo;
 }
 
 /// <summary>Press on an object, move the pointer towards a target a little each frame, release on it.</summary>
-internal sealed class DragAction(string objectName, Func<World, Vector3?> target, float unitsPerFrame) : AutoplayAction
+internal sealed class DragAction(string objectName, Func<World, Vector3?> target, float unitsPerFrame) : PressAction(objectName, AutoplayStepKind.Drag)
 {
-    private int _state;
+    // A target that is not there (yet) keeps the pointer held where it is; the watchdog sees to the rest. Once on
+    // the target, one frame held there, so the game sees the object arrive before it is let go.
+    protected override Held WhileHeld(AutoplayContext context) =>
+        target(context.World) is Vector3 goal && AutoplayMoves.StepToward(context, goal, unitsPerFrame) ? Held.LetGoNextFrame : Held.On;
 
-    public override AutoplayStep? Describe(World world, string goal) =>
-        world.Find(objectName) is { } thing ? new AutoplayStep(goal, AutoplayStepKind.Drag, thing, target(world), null) : null;
-
-    public override bool Update(AutoplayContext context)
-    {
-        switch (_state)
-        {
-            case 0:
-                if (context.Find(objectName) is not { } grabbed || !context.Press(AutoplayContext.GrabPoint(grabbed)))
-                {
-                    return false;
-                }
-
-                _state = 1;
-                return false;
-            case 1:
-                // A target that is not there (yet) keeps the pointer held where it is; the watchdog sees to the rest.
-                if (target(context.World) is Vector3 goal && AutoplayMoves.StepToward(context, goal, unitsPerFrame))
-                {
-                    _state = 2;
-                }
-
-                return false;
-            case 2:
-                // One frame held on the target, so the game sees the object arrive before it is let go.
-                context.Release();
-                _state = 3;
-                return false;
-            default:
-                return true;
-        }
-    }
+    protected override Vector3? DescribedTarget(World world) => target(world);
 }
 
 /// <summary>
@@ -123,57 +118,34 @@ internal sealed class DragAction(string objectName, Func<World, Vector3?> target
 /// condition holds.
 /// </summary>
 internal sealed class RubAction(string objectName, AutoplayArea area, int strokes, Func<World, bool>? until, float unitsPerFrame)
-    : AutoplayAction
+    : PressAction(objectName, AutoplayStepKind.Rub)
 {
     private const int Rows = 5;
-    private int _state;
-
-    public override AutoplayStep? Describe(World world, string goal) =>
-        world.Find(objectName) is { } thing ? new AutoplayStep(goal, AutoplayStepKind.Rub, thing, null, area) : null;
 
     // Waypoint 0 is the start of the first stroke at the area's left edge; waypoint k > 0 ends stroke k.
     private int _waypoint;
 
-    public override bool Update(AutoplayContext context)
+    protected override AutoplayArea? DescribedArea => area;
+
+    protected override Held WhileHeld(AutoplayContext context)
     {
-        switch (_state)
+        if (until is not null && until(context.World))
         {
-            case 0:
-                if (context.Find(objectName) is not { } rubbed || !context.Press(AutoplayContext.GrabPoint(rubbed)))
-                {
-                    return false;
-                }
-
-                _state = 1;
-                return false;
-            case 1:
-                if (until is not null && until(context.World))
-                {
-                    context.Release();
-                    _state = 3;
-                    return false;
-                }
-
-                if (AutoplayMoves.StepToward(context, Waypoint(_waypoint), unitsPerFrame))
-                {
-                    if (_waypoint >= strokes)
-                    {
-                        // Held one frame at the end of the last stroke, as a drag is; released on the next update.
-                        _state = 2;
-                        return false;
-                    }
-
-                    _waypoint++;
-                }
-
-                return false;
-            case 2:
-                context.Release();
-                _state = 3;
-                return false;
-            default:
-                return true;
+            return Held.LetGo;
         }
+
+        if (AutoplayMoves.StepToward(context, Waypoint(_waypoint), unitsPerFrame))
+        {
+            if (_waypoint >= strokes)
+            {
+                // Held one frame at the end of the last stroke, as a drag is.
+                return Held.LetGoNextFrame;
+            }
+
+            _waypoint++;
+        }
+
+        return Held.On;
     }
 
     private Vector3 Waypoint(int index)

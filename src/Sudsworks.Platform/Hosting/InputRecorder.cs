@@ -8,16 +8,9 @@ using Sudsworks.Platform.Storage;
 namespace Sudsworks.Platform.Hosting;
 
 /// <summary>
-/// Records the input a world latches, frame by frame, as JSON Lines that <see cref="InputReplayer"/> plays back.
-/// <para>
-/// The first line is the header: <c>{"format":"sudsworks-input","version":1,"seed":7,"scene":0,"frame":0,
-/// "view":{"width":1280,"height":720},"clickToCarry":false}</c>, with the world's seed, its scene and frame count
-/// when recording began, the view size in pixels, and whether a click carries things. Then one line per frame that has events, or whose real-seconds step differs from the
-/// last line's: <c>{"frame":12,"step":0.016666668,"events":[{"type":"down","x":640,"y":360}]}</c>. A frame without
-/// a line ran on the step of the line before it. Event types, in the order they are to be reported: "pause" and
-/// "resume" (raised between the frames), "down", "up" and "move" with the pointer in view pixels, and "back".
-/// Closing the recorder writes <c>{"end":N}</c>, the last recorded frame; a run that crashed has no such line.
-/// </para>
+/// Records the input a world latches, frame by frame, as JSON Lines that <see cref="InputReplayer"/> plays back, in
+/// the format of <see cref="InputRecording"/>: a header, a line for each frame that has events or a step of its own,
+/// and an end line when the recorder is closed.
 /// <para>
 /// Every line is flushed as soon as it is written, so a crashed run leaves a usable recording up to its last frame
 /// with events. A failure to write is logged once and ends the recording at its last whole line (a line the failed
@@ -26,16 +19,13 @@ namespace Sudsworks.Platform.Hosting;
 /// </summary>
 public sealed class InputRecorder : IDisposable
 {
-    public const string FormatName = "sudsworks-input";
-
-    public const int FormatVersion = 1;
-
     private readonly World _world;
     private readonly Stream _stream;
     private readonly bool _leaveOpen;
     private readonly ArrayBufferWriter<byte> _line = new(256);
     private readonly Utf8JsonWriter _json;
     private readonly List<bool> _pauses = [];
+    private readonly List<InputRecording.Event> _events = [];
     private Vector2 _lastPosition;
     private bool _lastHeld;
     private float _lastStep = float.NaN;
@@ -55,20 +45,8 @@ public sealed class InputRecorder : IDisposable
         _lastHeld = world.Input.PointerHeld;
         LastFrame = world.Clock.FrameCount;
 
-        _json.WriteStartObject();
-        _json.WriteString("format", FormatName);
-        _json.WriteNumber("version", FormatVersion);
-        _json.WriteNumber("seed", world.Random.Seed);
-        _json.WriteNumber("scene", world.SceneIndex);
-        _json.WriteNumber("frame", world.Clock.FrameCount);
-        _json.WriteStartObject("view");
-        _json.WriteNumber("width", world.ViewWidth);
-        _json.WriteNumber("height", world.ViewHeight);
-        _json.WriteEndObject();
-
-        // Whether a click carries: the same input means something else without it.
-        _json.WriteBoolean("clickToCarry", world.App.ClickToCarry);
-        _json.WriteEndObject();
+        InputRecording.WriteHeader(_json, new InputRecording.Header(
+            InputRecording.FormatVersion, world.Random.Seed, world.SceneIndex, world.Clock.FrameCount, world.ViewWidth, world.ViewHeight, world.App.ClickToCarry));
         EmitLine();
 
         world.Input.Latched += OnLatched;
@@ -110,9 +88,7 @@ public sealed class InputRecorder : IDisposable
         if (_attached)
         {
             Detach();
-            _json.WriteStartObject();
-            _json.WriteNumber("end", LastFrame);
-            _json.WriteEndObject();
+            InputRecording.WriteEnd(_json, LastFrame);
             TryEmitLine();
         }
 
@@ -151,24 +127,20 @@ public sealed class InputRecorder : IDisposable
         }
 
         _lastStep = step;
-        _json.WriteStartObject();
-        _json.WriteNumber("frame", frame);
-        _json.WriteNumber("step", step);
-        _json.WriteStartArray("events");
+        _events.Clear();
         foreach (bool paused in _pauses)
         {
-            WriteEvent(paused ? "pause" : "resume", null);
+            _events.Add(new InputRecording.Event(paused ? InputRecording.EventKind.Pause : InputRecording.EventKind.Resume, default));
         }
 
         _pauses.Clear();
-        WritePointerEvents(input, prevHeld, moved);
+        AddPointerEvents(input, prevHeld, moved);
         if (input.BackWentDown)
         {
-            WriteEvent("back", null);
+            _events.Add(new InputRecording.Event(InputRecording.EventKind.Back, default));
         }
 
-        _json.WriteEndArray();
-        _json.WriteEndObject();
+        InputRecording.WriteFrame(_json, frame, step, _events);
         TryEmitLine();
     }
 
@@ -176,44 +148,35 @@ public sealed class InputRecorder : IDisposable
     // The shortest run of presses and releases that leads from the last frame's state to the same three flags is
     // written, all at the latched position (the only one the frame sees): both ways from released is down, up (and
     // down again if it ends held); both ways from held is up, down (and up again if it ends released).
-    private void WritePointerEvents(InputState input, bool prevHeld, bool moved)
+    private void AddPointerEvents(InputState input, bool prevHeld, bool moved)
     {
-        Vector2 at = input.PointerPosition;
+        const InputRecording.EventKind Down = InputRecording.EventKind.Down;
+        const InputRecording.EventKind Up = InputRecording.EventKind.Up;
         if (input.PointerWentDown && input.PointerWentUp)
         {
-            WriteEvent(prevHeld ? "up" : "down", at);
-            WriteEvent(prevHeld ? "down" : "up", at);
+            AddPointerEvent(prevHeld ? Up : Down, input);
+            AddPointerEvent(prevHeld ? Down : Up, input);
             if (input.PointerHeld != prevHeld)
             {
-                WriteEvent(prevHeld ? "up" : "down", at);
+                AddPointerEvent(prevHeld ? Up : Down, input);
             }
         }
         else if (input.PointerWentDown)
         {
-            WriteEvent("down", at);
+            AddPointerEvent(Down, input);
         }
         else if (input.PointerWentUp)
         {
-            WriteEvent("up", at);
+            AddPointerEvent(Up, input);
         }
         else if (moved)
         {
-            WriteEvent("move", at);
+            AddPointerEvent(InputRecording.EventKind.Move, input);
         }
     }
 
-    private void WriteEvent(string type, Vector2? at)
-    {
-        _json.WriteStartObject();
-        _json.WriteString("type", type);
-        if (at is Vector2 p)
-        {
-            _json.WriteNumber("x", p.X);
-            _json.WriteNumber("y", p.Y);
-        }
-
-        _json.WriteEndObject();
-    }
+    private void AddPointerEvent(InputRecording.EventKind kind, InputState input) =>
+        _events.Add(new InputRecording.Event(kind, input.PointerPosition));
 
     private void TryEmitLine()
     {

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using System.Text;
 using System.Text.Json;
 using Sudsworks.Platform.Core;
@@ -25,15 +24,6 @@ public sealed class InputReplayer : IDisposable
     /// <summary>The step of a frame the recording has no step for.</summary>
     public const float UnwrittenStep = HeadlessHost.FrameStep;
 
-    /// <summary>The longest side of a view a recording may give, in pixels: the largest window the game opens.</summary>
-    public const int MostViewSide = 16384;
-
-    /// <summary>
-    /// The longest line a recording may have, in characters. The recorder's lines are a few hundred characters at
-    /// most; a line without an end (a file of zeros, say) must not grow without bound while it is read.
-    /// </summary>
-    public const int MostLineLength = 64 * 1024;
-
     private readonly Func<TextReader> _open;
 
     // Lines of the recording that are played: all of them, but a last line cut short.
@@ -41,11 +31,11 @@ public sealed class InputReplayer : IDisposable
     private LineReader? _playing;
     private bool _headerPassed;
     private bool _linesDone;
-    private RecordedFrame? _coming;
+    private InputRecording.Frame? _coming;
     private long? _offset;
     private float? _step;
 
-    private InputReplayer(Func<TextReader> open, Header header, long? lastFrameLine, long? endFrame, long lineCount)
+    private InputReplayer(Func<TextReader> open, InputRecording.Header header, long? lastFrameLine, long? endFrame, long lineCount)
     {
         _open = open;
         Version = header.Version;
@@ -135,7 +125,7 @@ public sealed class InputReplayer : IDisposable
     {
         ArgumentNullException.ThrowIfNull(open);
         using var lines = new LineReader(open());
-        Header? header = null;
+        InputRecording.Header? header = null;
         long? lastFrame = null;
         long? end = null;
         long count = 0;
@@ -158,7 +148,7 @@ public sealed class InputReplayer : IDisposable
             }
             catch (JsonException ex)
             {
-                throw Bad(number, ex.Message);
+                throw InputRecording.Bad(number, ex.Message);
             }
 
             using (document)
@@ -168,35 +158,35 @@ public sealed class InputReplayer : IDisposable
                 {
                     if (root.ValueKind != JsonValueKind.Object)
                     {
-                        throw Bad(number, $"expected a JSON object, found {Describe(root)}");
+                        throw InputRecording.Bad(number, $"expected a JSON object, found {InputRecording.Describe(root)}");
                     }
 
                     if (header is null)
                     {
-                        header = ReadHeader(root, number);
+                        header = InputRecording.ReadHeader(root, number);
                     }
                     else if (end is not null)
                     {
-                        throw Bad(number, "nothing may follow the end line");
+                        throw InputRecording.Bad(number, "nothing may follow the end line");
                     }
-                    else if (root.TryGetProperty("end", out _))
+                    else if (InputRecording.IsEnd(root))
                     {
-                        end = WholeNumber(root, "end", number, 0, long.MaxValue, "the last recorded frame");
+                        end = InputRecording.ReadEnd(root, number);
                     }
                     else
                     {
-                        RecordedFrame frame = ReadFrame(root, number);
-                        if (lastFrame is long before && frame.Frame <= before)
+                        InputRecording.Frame frame = InputRecording.ReadFrame(root, number);
+                        if (lastFrame is long before && frame.Number <= before)
                         {
-                            throw Bad(number, $"frame {frame.Frame} comes after frame {before}");
+                            throw InputRecording.Bad(number, $"frame {frame.Number} comes after frame {before}");
                         }
 
-                        lastFrame = frame.Frame;
+                        lastFrame = frame.Number;
                     }
                 }
                 catch (Exception ex) when (ex is KeyNotFoundException or InvalidOperationException or FormatException)
                 {
-                    throw Bad(number, ex.Message);
+                    throw InputRecording.Bad(number, ex.Message);
                 }
             }
 
@@ -245,17 +235,17 @@ public sealed class InputReplayer : IDisposable
             return UnwrittenStep;
         }
 
-        while (Coming(world) is { } passed && passed.Frame < frame)
+        while (Coming(world) is { } passed && passed.Number < frame)
         {
             _step = passed.Step;
             _coming = null;
         }
 
-        if (Coming(world) is { } recorded && recorded.Frame == frame)
+        if (Coming(world) is { } recorded && recorded.Number == frame)
         {
             _step = recorded.Step;
             _coming = null;
-            foreach (RecordedEvent e in recorded.Events)
+            foreach (InputRecording.Event e in recorded.Events)
             {
                 Report(world, e);
             }
@@ -287,7 +277,7 @@ public sealed class InputReplayer : IDisposable
     }
 
     // The next frame line not yet played, read when it is first asked for; null once there are no more.
-    private RecordedFrame? Coming(World world)
+    private InputRecording.Frame? Coming(World world)
     {
         if (_coming is not null || _linesDone)
         {
@@ -310,9 +300,9 @@ public sealed class InputReplayer : IDisposable
                 {
                     _headerPassed = true;
                 }
-                else if (!root.TryGetProperty("end", out _))
+                else if (!InputRecording.IsEnd(root))
                 {
-                    _coming = ReadFrame(root, _playing.Number);
+                    _coming = InputRecording.ReadFrame(root, _playing.Number);
                     return _coming;
                 }
             }
@@ -327,23 +317,23 @@ public sealed class InputReplayer : IDisposable
         return null;
     }
 
-    private static void Report(World world, RecordedEvent e)
+    private static void Report(World world, InputRecording.Event e)
     {
         switch (e.Kind)
         {
-            case EventKind.Down:
+            case InputRecording.EventKind.Down:
                 world.Input.ReportPointerDown(e.Position);
                 break;
-            case EventKind.Up:
+            case InputRecording.EventKind.Up:
                 world.Input.ReportPointerUp(e.Position);
                 break;
-            case EventKind.Move:
+            case InputRecording.EventKind.Move:
                 world.Input.ReportPointerMove(e.Position);
                 break;
-            case EventKind.Back:
+            case InputRecording.EventKind.Back:
                 world.Input.ReportBackKey();
                 break;
-            case EventKind.Pause:
+            case InputRecording.EventKind.Pause:
                 world.RaiseApplicationPause(true);
                 break;
             default:
@@ -351,122 +341,6 @@ public sealed class InputReplayer : IDisposable
                 break;
         }
     }
-
-    private static Header ReadHeader(JsonElement root, long line)
-    {
-        if (!root.TryGetProperty("format", out JsonElement format) || format.ValueKind != JsonValueKind.String || format.GetString() != InputRecorder.FormatName)
-        {
-            throw Bad(line, $"not an input recording (the first line must name the format \"{InputRecorder.FormatName}\")");
-        }
-
-        int version = (int)WholeNumber(root, "version", line, int.MinValue, int.MaxValue, "the format version");
-        if (version is < 1 or > InputRecorder.FormatVersion)
-        {
-            throw Bad(line, $"format version {version} is not supported (this build reads up to {InputRecorder.FormatVersion})");
-        }
-
-        JsonElement view = Member(root, "view", line, "the view size, {\"width\": W, \"height\": H}");
-        if (view.ValueKind != JsonValueKind.Object)
-        {
-            throw Bad(line, $"\"view\" must be {{\"width\": W, \"height\": H}}, found {Describe(view)}");
-        }
-
-        return new Header(
-            version,
-            (int)WholeNumber(root, "seed", line, int.MinValue, int.MaxValue, "the seed of the recorded run"),
-            (int)WholeNumber(root, "scene", line, -1, int.MaxValue, "the build index the recording began in, or -1"),
-            WholeNumber(root, "frame", line, 0, long.MaxValue, "the frame count when recording began"),
-            ViewSide(view, "width", line),
-            ViewSide(view, "height", line),
-            root.TryGetProperty("clickToCarry", out JsonElement carry) && carry.ValueKind == JsonValueKind.True);
-    }
-
-    // A view the game could have had: from a pixel a side up to the largest window it opens.
-    private static float ViewSide(JsonElement view, string key, long line)
-    {
-        float side = Number(view, key, line, "the view's size in pixels");
-        if (!(side >= 1f && side <= MostViewSide))
-        {
-            throw Bad(line, string.Create(CultureInfo.InvariantCulture, $"the view's \"{key}\" must be from 1 to {MostViewSide} pixels, found {Describe(view.GetProperty(key))}"));
-        }
-
-        return side;
-    }
-
-    private static RecordedFrame ReadFrame(JsonElement root, long line)
-    {
-        long frame = WholeNumber(root, "frame", line, 0, long.MaxValue, "the frame's number");
-        float step = Number(root, "step", line, "the frame's step in seconds");
-        JsonElement list = Member(root, "events", line, "the frame's list of events");
-        if (list.ValueKind != JsonValueKind.Array)
-        {
-            throw Bad(line, $"\"events\" must be a list, found {Describe(list)}");
-        }
-
-        var events = new List<RecordedEvent>();
-        foreach (JsonElement e in list.EnumerateArray())
-        {
-            if (e.ValueKind != JsonValueKind.Object)
-            {
-                throw Bad(line, $"an event must be a JSON object, found {Describe(e)}");
-            }
-
-            JsonElement typeValue = Member(e, "type", line, "an event's type");
-            string? type = typeValue.ValueKind == JsonValueKind.String ? typeValue.GetString() : typeValue.GetRawText();
-            EventKind kind = type switch
-            {
-                "down" => EventKind.Down,
-                "up" => EventKind.Up,
-                "move" => EventKind.Move,
-                "back" => EventKind.Back,
-                "pause" => EventKind.Pause,
-                "resume" => EventKind.Resume,
-                _ => throw Bad(line, $"unknown event type \"{type}\""),
-            };
-            Vector2 position = kind is EventKind.Down or EventKind.Up or EventKind.Move
-                ? new Vector2(Number(e, "x", line, "where the pointer was"), Number(e, "y", line, "where the pointer was"))
-                : default;
-            events.Add(new RecordedEvent(kind, position));
-        }
-
-        return new RecordedFrame(frame, step, [.. events]);
-    }
-
-    /// <summary>The value of <paramref name="key"/>; a recording without it is refused, naming the key and what it holds.</summary>
-    private static JsonElement Member(JsonElement obj, string key, long line, string what) =>
-        obj.TryGetProperty(key, out JsonElement value) ? value : throw Bad(line, $"\"{key}\" is missing ({what})");
-
-    private static long WholeNumber(JsonElement obj, string key, long line, long least, long most, string what)
-    {
-        JsonElement value = Member(obj, key, line, what);
-        if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt64(out long number) || number < least || number > most)
-        {
-            throw Bad(line, string.Create(CultureInfo.InvariantCulture, $"\"{key}\" must be a whole number from {least} to {most} ({what}), found {Describe(value)}"));
-        }
-
-        return number;
-    }
-
-    private static float Number(JsonElement obj, string key, long line, string what)
-    {
-        JsonElement value = Member(obj, key, line, what);
-        if (value.ValueKind != JsonValueKind.Number || !value.TryGetSingle(out float number) || !float.IsFinite(number))
-        {
-            throw Bad(line, $"\"{key}\" must be a number ({what}), found {Describe(value)}");
-        }
-
-        return number;
-    }
-
-    // A value as the line has it, cut short when long.
-    private static string Describe(JsonElement value)
-    {
-        string text = value.GetRawText();
-        return text.Length <= 40 ? text : text[..40] + "...";
-    }
-
-    private static InvalidDataException Bad(long line, string why) =>
-        new(string.Create(CultureInfo.InvariantCulture, $"input recording, line {line}: {why}"));
 
     /// <summary>
     /// The lines of a text, split at '\n' only and without the white space around them, read a block at a time;
@@ -522,11 +396,11 @@ public sealed class InputReplayer : IDisposable
         // The next count characters of the block onto the line, which may not grow past the longest a line may be.
         private void Append(int count)
         {
-            if (_line.Length + count > MostLineLength)
+            if (_line.Length + count > InputRecording.MostLineLength)
             {
                 throw new InvalidDataException(string.Create(
                     CultureInfo.InvariantCulture,
-                    $"input recording, line {Number + 1}: longer than {MostLineLength:N0} characters, which no line of a recording is"));
+                    $"input recording, line {Number + 1}: longer than {InputRecording.MostLineLength:N0} characters, which no line of a recording is"));
             }
 
             _line.Append(_block, _at, count);
@@ -548,20 +422,4 @@ public sealed class InputReplayer : IDisposable
 
         public void Dispose() => reader.Dispose();
     }
-
-    private enum EventKind
-    {
-        Down,
-        Up,
-        Move,
-        Back,
-        Pause,
-        Resume,
-    }
-
-    private readonly record struct RecordedEvent(EventKind Kind, Vector2 Position);
-
-    private sealed record RecordedFrame(long Frame, float Step, RecordedEvent[] Events);
-
-    private sealed record Header(int Version, int Seed, int Scene, long Frame, float ViewWidth, float ViewHeight, bool ClickToCarry);
 }

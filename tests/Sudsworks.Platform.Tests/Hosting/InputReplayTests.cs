@@ -90,6 +90,29 @@ public sealed class InputReplayTests
         Assert.Equal(sponge, replayed.World.Find("sponge")!.Position);
     }
 
+    // A recording the first version of the format was written in (by the scripted player above) still plays, and
+    // the world that plays it, recorded in turn, writes it again byte for byte: every line and event kind is read as
+    // it is written.
+    [Fact]
+    public void A_recording_of_the_first_format_version_plays_and_its_replay_is_recorded_the_same()
+    {
+        using var folder = new TempFolder();
+        string path = Path.Combine(folder.Path, "again.jsonl");
+        InputReplayer replayer = InputReplayer.Parse(FirstVersionRecording);
+        var replayed = new HostedWorld(Build(), replayer.Seed);
+        replayer.Prepare(replayed.World);
+        using (InputRecorder.Create(replayed.World, path))
+        {
+            while (replayed.World.Clock.FrameCount < replayer.LastFrame)
+            {
+                replayed.World.Tick(replayer.BeforeFrame(replayed.World));
+            }
+        }
+
+        Assert.Contains(replayed.LogLines, l => l.Contains(" press ", StringComparison.Ordinal));
+        Assert.Equal(FirstVersionRecording, File.ReadAllText(path));
+    }
+
     // Where nothing is written (before the first frame line, past the end) a frame runs on a fixed 1/60 s: there is
     // no step of the host's to fall back on, so a window's clock cannot make a replay differ from a headless one.
     [Fact]
@@ -211,7 +234,7 @@ public sealed class InputReplayTests
         var ex = Assert.Throws<InvalidDataException>(() => InputReplayer.Read(() => endless));
 
         Assert.Equal($"input recording, line {line}: longer than 65,536 characters, which no line of a recording is", ex.Message);
-        Assert.InRange(endless.CharactersGiven, InputReplayer.MostLineLength, InputReplayer.MostLineLength + Header.Length + 8192);
+        Assert.InRange(endless.CharactersGiven, InputRecording.MostLineLength, InputRecording.MostLineLength + Header.Length + 8192);
     }
 
     [FifoTheory]
@@ -237,6 +260,66 @@ public sealed class InputReplayTests
 
         Assert.Equal(expected, ex.Message);
     }
+
+    // The scripted player's recording as the first version of the format has it.
+    private const string FirstVersionRecording = """
+        {"format":"sudsworks-input","version":1,"seed":4711,"scene":1,"frame":0,"view":{"width":1024,"height":768},"clickToCarry":false}
+        {"frame":1,"step":0.016666668,"events":[]}
+        {"frame":5,"step":0.016666668,"events":[{"type":"down","x":212.00003,"y":384}]}
+        {"frame":6,"step":0.016666668,"events":[{"type":"move","x":224,"y":372}]}
+        {"frame":7,"step":0.016666668,"events":[{"type":"move","x":236.00003,"y":360}]}
+        {"frame":8,"step":0.016666668,"events":[{"type":"move","x":248,"y":348}]}
+        {"frame":9,"step":0.016666668,"events":[{"type":"move","x":260.00003,"y":336}]}
+        {"frame":10,"step":0.016666668,"events":[{"type":"move","x":272,"y":324}]}
+        {"frame":11,"step":0.016666668,"events":[{"type":"move","x":284,"y":312}]}
+        {"frame":12,"step":0.016666668,"events":[{"type":"move","x":296,"y":300}]}
+        {"frame":13,"step":0.016666668,"events":[{"type":"move","x":308,"y":288}]}
+        {"frame":14,"step":0.016666668,"events":[{"type":"move","x":320,"y":276}]}
+        {"frame":15,"step":0.016666668,"events":[{"type":"move","x":332,"y":264}]}
+        {"frame":16,"step":0.016666668,"events":[{"type":"move","x":344,"y":252}]}
+        {"frame":17,"step":0.016666668,"events":[{"type":"move","x":356,"y":240}]}
+        {"frame":18,"step":0.016666668,"events":[{"type":"move","x":368,"y":228}]}
+        {"frame":19,"step":0.016666668,"events":[{"type":"move","x":380,"y":216}]}
+        {"frame":20,"step":0.033333335,"events":[{"type":"move","x":392,"y":204}]}
+        {"frame":21,"step":0.033333335,"events":[{"type":"move","x":404,"y":192}]}
+        {"frame":22,"step":0.033333335,"events":[{"type":"move","x":416,"y":180}]}
+        {"frame":23,"step":0.033333335,"events":[{"type":"move","x":428,"y":168}]}
+        {"frame":24,"step":0.033333335,"events":[{"type":"move","x":440,"y":156}]}
+        {"frame":25,"step":0.033333335,"events":[{"type":"move","x":452,"y":144}]}
+        {"frame":26,"step":0.033333335,"events":[{"type":"up","x":452,"y":144}]}
+        {"frame":30,"step":0.033333335,"events":[{"type":"down","x":692,"y":384},{"type":"up","x":692,"y":384}]}
+        {"frame":31,"step":0.016666668,"events":[]}
+        {"frame":35,"step":0.016666668,"events":[{"type":"pause"}]}
+        {"frame":36,"step":0.016666668,"events":[{"type":"resume"}]}
+        {"frame":40,"step":0.016666668,"events":[{"type":"back"}]}
+        {"frame":45,"step":0.016666668,"events":[{"type":"down","x":692,"y":384}]}
+        {"frame":47,"step":0.016666668,"events":[{"type":"up","x":452,"y":144},{"type":"down","x":452,"y":144}]}
+        {"frame":49,"step":0.016666668,"events":[{"type":"up","x":692,"y":384},{"type":"down","x":692,"y":384},{"type":"up","x":692,"y":384}]}
+        {"frame":50,"step":0.25,"events":[]}
+        {"frame":51,"step":0,"events":[]}
+        {"frame":52,"step":0.016666668,"events":[{"type":"down","x":692,"y":384},{"type":"up","x":692,"y":384},{"type":"down","x":692,"y":384}]}
+        {"frame":53,"step":0.016666668,"events":[{"type":"up","x":692,"y":384}]}
+        {"frame":55,"step":0.016666668,"events":[{"type":"move","x":332,"y":504}]}
+        {"frame":60,"step":0.016666668,"events":[{"type":"down","x":692,"y":384}]}
+        {"frame":61,"step":0.016666668,"events":[{"type":"move","x":704,"y":390}]}
+        {"frame":62,"step":0.016666668,"events":[{"type":"move","x":716,"y":396}]}
+        {"frame":63,"step":0.016666668,"events":[{"type":"move","x":728,"y":402}]}
+        {"frame":64,"step":0.016666668,"events":[{"type":"move","x":740,"y":408}]}
+        {"frame":65,"step":0.016666668,"events":[{"type":"move","x":752,"y":414}]}
+        {"frame":66,"step":0.016666668,"events":[{"type":"move","x":764,"y":420}]}
+        {"frame":67,"step":0.016666668,"events":[{"type":"move","x":776,"y":426}]}
+        {"frame":68,"step":0.016666668,"events":[{"type":"move","x":788,"y":432}]}
+        {"frame":69,"step":0.016666668,"events":[{"type":"move","x":800,"y":438}]}
+        {"frame":70,"step":0.016666668,"events":[{"type":"move","x":812,"y":444}]}
+        {"frame":71,"step":0.016666668,"events":[{"type":"move","x":824,"y":450}]}
+        {"frame":72,"step":0.016666668,"events":[{"type":"move","x":836,"y":456}]}
+        {"frame":73,"step":0.016666668,"events":[{"type":"move","x":848,"y":462}]}
+        {"frame":74,"step":0.016666668,"events":[{"type":"move","x":860,"y":468}]}
+        {"frame":75,"step":0.016666668,"events":[{"type":"move","x":872,"y":474}]}
+        {"frame":80,"step":0.016666668,"events":[{"type":"up","x":872,"y":474}]}
+        {"end":90}
+
+        """;
 
     private const string Header = "{\"format\":\"sudsworks-input\",\"version\":1,\"seed\":0,\"scene\":0,\"frame\":0,\"view\":{\"width\":1,\"height\":1}}";
 
