@@ -4,7 +4,6 @@ using Sudsworks.Game.Flow;
 using Sudsworks.Game.Interaction;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Logging;
-using Sudsworks.Platform.Rendering;
 
 namespace Sudsworks.Game.Tests;
 

@@ -1,3 +1,4 @@
+using Sudsworks.Game.Flow;
 using Sudsworks.Services.Ads;
 using Sudsworks.Services.Consent;
 using Sudsworks.Game.GrownUps;

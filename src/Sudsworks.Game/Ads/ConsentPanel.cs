@@ -1,3 +1,4 @@
+using Sudsworks.Game.Flow;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Sequences;
 using Sudsworks.Services.Consent;

@@ -1,3 +1,4 @@
+using Sudsworks.Game.Flow;
 using Sudsworks.Platform.Hosting;
 
 namespace Sudsworks.Game.Autoplay;

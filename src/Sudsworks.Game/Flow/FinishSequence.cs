@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sudsworks.Game.Effects;
+using Sudsworks.Game.Scripting;
 using Sudsworks.Platform.Audio;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Rendering;

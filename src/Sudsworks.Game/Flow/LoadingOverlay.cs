@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sudsworks.Game.Ads;
+using Sudsworks.Game.Scripting;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Rendering;
 

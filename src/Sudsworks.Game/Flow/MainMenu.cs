@@ -1,5 +1,5 @@
 using Sudsworks.Game.Effects;
-using Sudsworks.Game.Interaction;
+using Sudsworks.Game.Scripting;
 using Sudsworks.Platform.Audio;
 using Sudsworks.Game.GrownUps;
 using Sudsworks.Platform.Core;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sudsworks.Game.Ads;
+using Sudsworks.Game.Flow;
 using Sudsworks.Game.Interaction;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Rendering;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sudsworks.Game.Flow;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Rendering;
 

@@ -1,4 +1,4 @@
-using Sudsworks.Platform.Core;
+using Sudsworks.Game.Scripting;
 using Sudsworks.Platform.Rendering;
 
 namespace Sudsworks.Game.Interaction;

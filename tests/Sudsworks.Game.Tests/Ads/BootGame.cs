@@ -1,3 +1,4 @@
+using Sudsworks.Game.Flow;
 using Sudsworks.Game.GrownUps;
 using Sudsworks.Game.Ads;
 using Sudsworks.Services.Ads;

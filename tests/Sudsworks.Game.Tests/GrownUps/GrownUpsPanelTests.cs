@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sudsworks.Game.Flow;
 using Sudsworks.Game.GrownUps;
 using Sudsworks.Game.Tests.Autoplay;
 using Sudsworks.Platform.Core;

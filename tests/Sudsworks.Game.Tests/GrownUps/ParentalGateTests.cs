@@ -1,7 +1,6 @@
 using System.Numerics;
 using Sudsworks.Game.GrownUps;
 using Sudsworks.Game.Interaction;
-using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Input;
 using Sudsworks.Platform.Rendering;
 

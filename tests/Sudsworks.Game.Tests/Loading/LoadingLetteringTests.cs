@@ -1,7 +1,6 @@
 using System.Numerics;
 using Sudsworks.Game.Flow;
 using Sudsworks.Platform.Content;
-using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Rendering;
 using Sudsworks.Platform.Settings;
 using Sudsworks.Services.Ads;

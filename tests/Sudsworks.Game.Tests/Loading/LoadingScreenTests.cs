@@ -1,4 +1,3 @@
-using Sudsworks.Game.Flow;
 using Sudsworks.Services.Ads;
 using static Sudsworks.Game.Ads.BannerStatus;
 

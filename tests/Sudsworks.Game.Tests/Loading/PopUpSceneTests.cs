@@ -1,4 +1,5 @@
 using Sudsworks.Game.Ads;
+using Sudsworks.Game.Flow;
 using Sudsworks.Services.Ads;
 using Sudsworks.Platform.Hosting;
 

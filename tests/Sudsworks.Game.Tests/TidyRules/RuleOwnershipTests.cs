@@ -1,4 +1,4 @@
-using Sudsworks.Platform.Core;
+using Sudsworks.Game.Scripting;
 
 namespace Sudsworks.Game.Tests.TidyRules;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Sudsworks.Game.Flow;
 using Sudsworks.Game.Interaction;
-using Sudsworks.Game.Tasks;
+using Sudsworks.Game.Scripting;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Physics;
 using Sudsworks.Platform.Rendering;

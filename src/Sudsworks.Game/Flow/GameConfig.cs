@@ -2,7 +2,7 @@ using System.Text.Json;
 using Sudsworks.Platform.Content;
 using Sudsworks.Platform.Core;
 
-namespace Sudsworks.Game;
+namespace Sudsworks.Game.Flow;
 
 /// <summary>
 /// Settings of the game that are not scene content: read from content/config.json when the content loads, with

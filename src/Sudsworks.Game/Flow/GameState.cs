@@ -1,8 +1,7 @@
 using Sudsworks.Game.Ads;
-using Sudsworks.Game.Flow;
 using Sudsworks.Platform.Core;
 
-namespace Sudsworks.Game;
+namespace Sudsworks.Game.Flow;
 
 /// <summary>
 /// The game's state that outlives a scene: what the leaving scene tells the loading scene, the counters that run

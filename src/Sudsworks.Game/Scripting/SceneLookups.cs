@@ -2,7 +2,7 @@ using Sudsworks.Platform.Audio;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Rendering;
 
-namespace Sudsworks.Game;
+namespace Sudsworks.Game.Scripting;
 
 /// <summary>
 /// The lookups the scripts make by exact object name, anew each time. They are not guarded: a missing object or

@@ -2,7 +2,7 @@ using Sudsworks.Platform.Audio;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform;
 
-namespace Sudsworks.Game;
+namespace Sudsworks.Game.Scripting;
 
 /// <summary>
 /// The spoken praise of one world: the sound objects "random1" to "random26" less "random4", the menu's greeting.
