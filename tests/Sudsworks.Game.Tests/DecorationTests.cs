@@ -47,7 +47,7 @@ public sealed class DecorationTests
     [Fact]
     public void The_drying_boilers_counter_is_the_meters_five_fields_in_one_row_and_ticks_as_the_meter_does()
     {
-        var game = new RealGame(DryingTask.BuildIndex);
+        var game = new RealGame(SceneTable.Drying);
         game.Game.Host.Frame();
         TextLabel[] wheels = [.. Enumerable.Range(1, 5).Select(n => game.Game.Get<TextLabel>($"t{n}"))];
         string Shown() => string.Concat(wheels.Select(w => w.Text));

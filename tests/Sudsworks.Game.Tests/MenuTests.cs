@@ -2,6 +2,7 @@ using System.Numerics;
 using Sudsworks.Game.Effects;
 using Sudsworks.Game.Flow;
 using Sudsworks.Game.Interaction;
+using Sudsworks.Game.Scripting;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Logging;
 
@@ -43,7 +44,7 @@ public sealed class MenuTests
         SceneObject music = _game.Get("bgsound");
         Assert.Equal(1, _game.Sounds.Count("bgsound"));
 
-        _game.World.LoadScene(LoadingScreen.LoadingSceneIndex);
+        _game.World.LoadScene(SceneTable.Loading);
         _game.Host.Frame();
         _game.World.LoadScene(MenuScene.Menu);
         _game.Host.Frames(2);
@@ -79,7 +80,7 @@ public sealed class MenuTests
         _game.State.UtensilsPlaced = 7;
 
         _game.Host.Tap(MenuScene.Play);
-        Assert.True(_game.Host.RunUntil(() => _game.World.SceneIndex == LoadingScreen.LoadingSceneIndex, maxFrames: 60));
+        Assert.True(_game.Host.RunUntil(() => _game.World.SceneIndex == SceneTable.Loading, maxFrames: 60));
 
         // The loading scene starts with every value already stored by the same call.
         Assert.Equal([(5, true, 0)], MenuScene.LoadingStarts(_game.World));
@@ -94,9 +95,9 @@ public sealed class MenuTests
         _game.Get<MainMenu>("MenuObj").Play();
 
         Assert.Equal(MenuScene.Menu, _game.World.SceneIndex);
-        Assert.Equal(LoadingScreen.LoadingSceneIndex, _game.World.PendingSceneLoad);
+        Assert.Equal(SceneTable.Loading, _game.World.PendingSceneLoad);
         _game.Host.Frame();
-        Assert.Equal(LoadingScreen.LoadingSceneIndex, _game.World.SceneIndex);
+        Assert.Equal(SceneTable.Loading, _game.World.SceneIndex);
     }
 
     [Fact]
@@ -164,7 +165,7 @@ public sealed class MenuTests
         TestGame.AssertNear(new Vector3(10f, 0f, 0f), ExitPanel.Position);
         Assert.All(MenuButtons(), b => Assert.True(b.Enabled));
         _game.Click(MenuScene.Play);
-        Assert.Equal(LoadingScreen.LoadingSceneIndex, _game.World.SceneIndex);
+        Assert.Equal(SceneTable.Loading, _game.World.SceneIndex);
     }
 
     [Fact]
@@ -189,7 +190,7 @@ public sealed class MenuTests
         Assert.Empty(_game.Errors);
         Assert.All(MenuButtons(), b => Assert.True(b.Enabled && b.Owner.ActiveInHierarchy));
         _game.Click(MenuScene.Play);
-        Assert.Equal(LoadingScreen.LoadingSceneIndex, _game.World.SceneIndex);
+        Assert.Equal(SceneTable.Loading, _game.World.SceneIndex);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Sudsworks.Game.Flow;
+using Sudsworks.Game.Scripting;
 using Sudsworks.Services.Ads;
 using Sudsworks.Services.Consent;
 using Sudsworks.Game.GrownUps;
@@ -15,9 +16,6 @@ namespace Sudsworks.Game.Ads;
 /// </summary>
 public sealed partial class AdManager : Component, IApplicationPauseHandler
 {
-    /// <summary>Build index of the menu, which the boot opens.</summary>
-    public const int MenuScene = 1;
-
     /// <summary>Seconds between setting up (or settling consent) and opening the menu.</summary>
     public const double MenuDelay = 1.5;
 
@@ -172,7 +170,7 @@ public sealed partial class AdManager : Component, IApplicationPauseHandler
     public IEnumerator<Wait> OpenMenuAfterDelay()
     {
         yield return Wait.Seconds(MenuDelay);
-        World.LoadScene(MenuScene);
+        World.LoadScene(SceneTable.Menu);
     }
 
     /// <summary>The same two steps as <see cref="OpenMenuAfterDelay"/>, started when consent does not allow advertising.</summary>

@@ -1,4 +1,5 @@
 using Sudsworks.Game.Flow;
+using Sudsworks.Game.Scripting;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Sequences;
 using Sudsworks.Services.Consent;
@@ -97,6 +98,6 @@ public sealed class ConsentPanel : Component
     private IEnumerator<Wait> OpenMenuLater()
     {
         yield return Wait.Seconds(AdManager.MenuDelay);
-        World.LoadScene(AdManager.MenuScene);
+        World.LoadScene(SceneTable.Menu);
     }
 }

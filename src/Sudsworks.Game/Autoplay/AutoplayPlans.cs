@@ -1,4 +1,5 @@
 using Sudsworks.Game.Interaction;
+using Sudsworks.Game.Scripting;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Hosting;
 using Sudsworks.Platform.Tweens;
@@ -15,16 +16,15 @@ public static class AutoplayPlans
     public static AutoplayBot Create()
     {
         var bot = new AutoplayBot();
-        bot.AddPlan(0, BootPlan.Create());
-        bot.AddPlan(1, MenuPlan.Create());
-        bot.AddPlan(TidyPlan.BuildIndex, TidyPlan.Create());
-        bot.AddPlan(SinkPlan.BuildIndex, SinkPlan.Create());
-        bot.AddPlan(DryingPlan.BuildIndex, DryingPlan.Create());
-        bot.AddPlan(CupboardPlan.BuildIndex, CupboardPlan.Create());
-
-        bot.AddPlan(Flow.LoadingScreen.LoadingSceneIndex, LoadingPlan.Create());
-        bot.AddPlan(PopUpScenePlan.BuildIndex, PopUpScenePlan.Create());
-        bot.AddPlan(ConsentScenePlan.BuildIndex, ConsentScenePlan.Create());
+        bot.AddPlan(SceneTable.Boot, BootPlan.Create());
+        bot.AddPlan(SceneTable.Menu, MenuPlan.Create());
+        bot.AddPlan(SceneTable.Tidying, TidyPlan.Create());
+        bot.AddPlan(SceneTable.Sink, SinkPlan.Create());
+        bot.AddPlan(SceneTable.Drying, DryingPlan.Create());
+        bot.AddPlan(SceneTable.Cupboard, CupboardPlan.Create());
+        bot.AddPlan(SceneTable.Loading, LoadingPlan.Create());
+        bot.AddPlan(SceneTable.PopUps, PopUpScenePlan.Create());
+        bot.AddPlan(SceneTable.Consent, ConsentScenePlan.Create());
         return bot;
     }
 

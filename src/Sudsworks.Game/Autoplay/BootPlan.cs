@@ -1,4 +1,5 @@
 using Sudsworks.Game.GrownUps;
+using Sudsworks.Game.Scripting;
 using Sudsworks.Platform.Hosting;
 
 namespace Sudsworks.Game.Autoplay;
@@ -18,5 +19,5 @@ public static class BootPlan
         .DoneWhen(static w => w.Find("consent-yes") is null)
         .ReadyWhen(static w => w.Find("consent-yes") is not null)
         .Tap("consent-yes")
-        .FinishedWhenLeftFor(static w => w.SceneIndex == Ads.AdManager.MenuScene);
+        .FinishedWhenLeftFor(static w => w.SceneIndex == SceneTable.Menu);
 }

@@ -1,4 +1,4 @@
-using Sudsworks.Game.GrownUps;
+using Sudsworks.Game.Scripting;
 using Sudsworks.Platform.Hosting;
 
 namespace Sudsworks.Game.Autoplay;
@@ -22,8 +22,5 @@ public static class ConsentScenePlan
         .DoneWhen(static w => w.Find("accept") is null)
         .ReadyWhen(static w => w.Find("consent-form") is null && AutoplayPlans.Usable(w, "accept"))
         .Tap("accept")
-        .FinishedWhenLeftFor(static w => w.SceneIndex == Ads.AdManager.MenuScene);
-
-    /// <summary>Build index of the scene.</summary>
-    public const int BuildIndex = GrownUpsPanel.ConsentScene;
+        .FinishedWhenLeftFor(static w => w.SceneIndex == SceneTable.Menu);
 }

@@ -1,6 +1,7 @@
 using Sudsworks.Game.Effects;
 using Sudsworks.Game.Flow;
 using Sudsworks.Game.Interaction;
+using Sudsworks.Game.Scripting;
 using Sudsworks.Game.Tasks;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Hosting;
@@ -15,8 +16,6 @@ namespace Sudsworks.Game.Autoplay;
 /// </summary>
 public static class CupboardPlan
 {
-    public const int BuildIndex = CupboardTask.BuildIndex;
-
     public static AutoplayPlan Create() => AutoplayPlans.WithGrownUpsScreensClosed()
         .WhenStarted(static w => PlayerNotes.Of(w).CupboardVisits++)
         .Goal("tap the left door")
@@ -38,7 +37,7 @@ public static class CupboardPlan
         .ReadyWhen(static w => PlayerNotes.Of(w).CupboardVisits % 2 == 0 && Landed(w, "retry"))
         .Tap("retry")
         .FinishedWhenLeftFor(static w =>
-            w.SceneIndex == LoadingScreen.LoadingSceneIndex && GameState.Of(w).LoadingTarget is CupboardTask.Menu or CupboardTask.FirstTask);
+            w.SceneIndex == SceneTable.Loading && GameState.Of(w).LoadingTarget is SceneTable.Menu or SceneTable.FirstTask);
 
     private static CupboardTask? Task(World world) => world.Find("Scene4")?.GetComponent<CupboardTask>();
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Sudsworks.Game.Effects;
 using Sudsworks.Game.Flow;
 using Sudsworks.Game.Interaction;
+using Sudsworks.Game.Scripting;
 using Sudsworks.Game.Tasks;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Hosting;
@@ -16,8 +17,6 @@ namespace Sudsworks.Game.Autoplay;
 /// </summary>
 public static class DryingPlan
 {
-    public const int BuildIndex = DryingTask.BuildIndex;
-
     // The cloth is rubbed across the plate on its drying slot.
     private static readonly AutoplayArea Wipe = new(new Vector2(-0.12f, -1.85f), new Vector2(1.2f, 1.0f));
 
@@ -37,7 +36,7 @@ public static class DryingPlan
         .Goal("go on to the next job")
         .ReadyWhen(static w => w.Find("next")?.GetComponent<BobRight>() is not null && AutoplayPlans.Usable(w, "next"))
         .Tap("next")
-        .FinishedWhenLeftFor(static w => w.SceneIndex == LoadingScreen.LoadingSceneIndex && GameState.Of(w).LoadingTarget == DryingTask.NextTask);
+        .FinishedWhenLeftFor(static w => w.SceneIndex == SceneTable.Loading && GameState.Of(w).LoadingTarget == SceneTable.TaskAfter(SceneTable.Drying));
 
     /// <summary>
     /// The name of the current plate's object with this base ("plate", "pl", "hintplate"), read off the object, so

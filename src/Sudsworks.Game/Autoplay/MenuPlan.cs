@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sudsworks.Game.Flow;
+using Sudsworks.Game.Scripting;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Hosting;
 
@@ -20,7 +21,7 @@ public static class MenuPlan
         .Goal("press play")
         .ReadyWhen(static w => MenuInPlace(w) && AutoplayPlans.Settled(w, "play") && AutoplayPlans.Usable(w, "play"))
         .Tap("play")
-        .FinishedWhenLeftFor(static w => w.SceneIndex == LoadingScreen.LoadingSceneIndex && GameState.Of(w).LoadingTarget == MainMenu.FirstTask);
+        .FinishedWhenLeftFor(static w => w.SceneIndex == SceneTable.Loading && GameState.Of(w).LoadingTarget == SceneTable.FirstTask);
 
     // The dialog waits out of view, to the right, until the back key slides it in.
     private static bool ExitDialogInView(World world) => world.Find("ExitPanel") is { } panel && MathF.Abs(panel.Position.X) < 6f;

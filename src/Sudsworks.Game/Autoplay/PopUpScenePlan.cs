@@ -11,8 +11,6 @@ namespace Sudsworks.Game.Autoplay;
 /// </summary>
 public static class PopUpScenePlan
 {
-    public const int BuildIndex = 17;
-
     public static AutoplayPlan Create() => AutoplayPlans.WithAdvertisementClosed()
         .Goal("open the pop-up")
         .DoneWhen(PopUpHasRun)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Sudsworks.Game.Effects;
 using Sudsworks.Game.Flow;
 using Sudsworks.Game.Interaction;
+using Sudsworks.Game.Scripting;
 using Sudsworks.Game.Tasks;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Hosting;
@@ -17,8 +18,6 @@ namespace Sudsworks.Game.Autoplay;
 /// </summary>
 public static class SinkPlan
 {
-    public const int BuildIndex = SinkTask.BuildIndex;
-
     // The sponge is rubbed across the plate in the sink.
     private static readonly AutoplayArea Scrub = new(new Vector2(0.28f, -1.92f), new Vector2(0.8f, 0.7f));
 
@@ -46,7 +45,7 @@ public static class SinkPlan
         .Goal("go on to the next job")
         .ReadyWhen(static w => w.Find("next")?.GetComponent<BobRight>() is not null && AutoplayPlans.Usable(w, "next"))
         .Tap("next")
-        .FinishedWhenLeftFor(static w => w.SceneIndex == LoadingScreen.LoadingSceneIndex && GameState.Of(w).LoadingTarget == SinkTask.NextTask);
+        .FinishedWhenLeftFor(static w => w.SceneIndex == SceneTable.Loading && GameState.Of(w).LoadingTarget == SceneTable.TaskAfter(SceneTable.Sink));
 
     private static SinkTask? Task(World world) => world.Find("Scene2")?.GetComponent<SinkTask>();
 

@@ -3,7 +3,6 @@ using Sudsworks.Game.Effects;
 using Sudsworks.Game.Flow;
 using Sudsworks.Game.Interaction;
 using Sudsworks.Game.Scripting;
-using Sudsworks.Game.Tasks;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Hosting;
 using Sudsworks.Platform.Physics;
@@ -20,8 +19,6 @@ namespace Sudsworks.Game.Autoplay;
 /// </summary>
 public static class TidyPlan
 {
-    public const int BuildIndex = 5;
-
     /// <summary>The catcher in the toy box: a toy dragged onto it is taken.</summary>
     public const string Catcher = "bincatch";
 
@@ -88,7 +85,7 @@ public static class TidyPlan
             .ReadyWhen(static w => w.Find("next")?.GetComponent<BobRight>() is not null && AutoplayPlans.Usable(w, "next"))
             .Tap("next");
         return plan.FinishedWhenLeftFor(static w =>
-            w.SceneIndex == LoadingScreen.LoadingSceneIndex && GameState.Of(w).LoadingTarget == TidyingTask.NextTask);
+            w.SceneIndex == SceneTable.Loading && GameState.Of(w).LoadingTarget == SceneTable.TaskAfter(SceneTable.Tidying));
     }
 
     /// <summary>The object can be picked up: it has its drag controller.</summary>

@@ -47,7 +47,7 @@ public static class FinishSequence
     /// </summary>
     public static void LeaveThroughLoading(Component task, int target)
     {
-        task.World.LoadScene(LoadingScreen.LoadingSceneIndex);
+        task.World.LoadScene(SceneTable.Loading);
         GameState.Of(task.World).LoadingTarget = target;
     }
 }

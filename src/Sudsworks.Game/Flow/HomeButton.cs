@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sudsworks.Game.Interaction;
+using Sudsworks.Game.Scripting;
 using Sudsworks.Platform.Audio;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Physics;
@@ -140,6 +141,6 @@ public sealed class HomeButton : Component, IFrameHandler
 
         _leaving = true;
         Log.Info("home from the task: " + how);
-        FinishSequence.LeaveThroughLoading(this, MainMenu.BuildIndex);
+        FinishSequence.LeaveThroughLoading(this, SceneTable.Menu);
     }
 }

@@ -11,9 +11,6 @@ namespace Sudsworks.Game.Flow;
 /// </summary>
 public sealed class LoadingScreen : Component, IFrameHandler
 {
-    /// <summary>Build index of the loading scene itself.</summary>
-    public const int LoadingSceneIndex = 16;
-
     /// <summary>The progress bar, range 0 to 1.</summary>
     public Slider? Bar;
 

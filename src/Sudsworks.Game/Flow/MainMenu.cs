@@ -21,12 +21,6 @@ namespace Sudsworks.Game.Flow;
 [NeedsObject("random4", typeof(SoundSource))]
 public sealed class MainMenu : Component, IFrameHandler
 {
-    /// <summary>Build index of the menu.</summary>
-    public const int BuildIndex = 1;
-
-    /// <summary>Build index of the first task, the one "play" opens.</summary>
-    public const int FirstTask = 5;
-
     /// <summary>The privacy panel, hidden while the menu is in use.</summary>
     public SceneObject? PrivacyPanel;
 
@@ -85,7 +79,7 @@ public sealed class MainMenu : Component, IFrameHandler
 
     public void Play()
     {
-        FinishSequence.LeaveThroughLoading(this, FirstTask);
+        FinishSequence.LeaveThroughLoading(this, SceneTable.FirstTask);
         GameState state = GameState.Of(World);
         state.SkipAdvertisementOnce = true;
         state.UtensilsPlaced = 0;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Sudsworks.Game.Ads;
 using Sudsworks.Game.Flow;
 using Sudsworks.Game.Interaction;
+using Sudsworks.Game.Scripting;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Rendering;
 using Sudsworks.Platform.Settings;
@@ -24,8 +25,6 @@ public sealed class GrownUpsPanel : Component, IFrameHandler
     public const string RootName = "grownups";
     public const string CloseName = "grownups-close";
 
-    /// <summary>The build index of the scene that asks the consent question again.</summary>
-    public const int ConsentScene = 18;
 
     internal const float Depth = 0.55f;
     internal const int SortingOrder = 1250;
@@ -96,7 +95,7 @@ public sealed class GrownUpsPanel : Component, IFrameHandler
         World.Settings.DeleteKey(ConsentPanel.AnswerKey);
         Log.Info("consent answer forgotten; asking again");
         Close();
-        World.LoadScene(ConsentScene);
+        World.LoadScene(SceneTable.Consent);
     }
 
     public void OnFrame()

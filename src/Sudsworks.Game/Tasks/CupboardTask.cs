@@ -43,15 +43,6 @@ namespace Sudsworks.Game.Tasks;
 [NeedsObject("clunk", typeof(SoundSource))]
 public sealed class CupboardTask : Component
 {
-    /// <summary>Build index of this task.</summary>
-    public const int BuildIndex = 4;
-
-    /// <summary>Build index the "retry" button leads to: the first task.</summary>
-    public const int FirstTask = 5;
-
-    /// <summary>Build index the "home" button leads to: the menu.</summary>
-    public const int Menu = MainMenu.BuildIndex;
-
     /// <summary>Door presses so far: the first two open the doors, the next two shut them.</summary>
     public int DoorPresses;
 
@@ -195,9 +186,9 @@ public sealed class CupboardTask : Component
         this.PlaySound("thud");
     }
 
-    public void GoHome() => FinishSequence.LeaveThroughLoading(this, Menu);
+    public void GoHome() => FinishSequence.LeaveThroughLoading(this, SceneTable.Menu);
 
-    public void Retry() => FinishSequence.LeaveThroughLoading(this, FirstTask);
+    public void Retry() => FinishSequence.LeaveThroughLoading(this, SceneTable.FirstTask);
 
     public void RateUs() => ParentalGate.OpenLink(World, GameConfig.Of(World).StorePageUrl);
 

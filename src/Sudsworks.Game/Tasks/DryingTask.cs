@@ -37,12 +37,6 @@ namespace Sudsworks.Game.Tasks;
 [NeedsObject("squeak", typeof(SoundSource))]
 public sealed class DryingTask : Component
 {
-    /// <summary>Build index of this task.</summary>
-    public const int BuildIndex = 3;
-
-    /// <summary>Build index of the next task.</summary>
-    public const int NextTask = 4;
-
     /// <summary>Where "next" lands.</summary>
     public static readonly Vector2 NextLanding = new(3.21f, 0.78f);
 
@@ -151,7 +145,7 @@ public sealed class DryingTask : Component
 
     public void NextLanded() => FinishSequence.StartBobbing(this);
 
-    public void GoToNextTask() => FinishSequence.LeaveThroughLoading(this, NextTask);
+    public void GoToNextTask() => FinishSequence.LeaveThroughLoading(this, SceneTable.TaskAfter(SceneTable.Drying));
 
     // The drying room's rows of the drag rules, in the order they are tested in every drag frame: a wet plate onto
     // its drying slot, a dried plate onto its rack slot, the cloth over the plate. And the hints of what is held.

@@ -50,12 +50,6 @@ namespace Sudsworks.Game.Tasks;
 [NeedsObject("clunk", typeof(SoundSource))]
 public sealed class SinkTask : Component
 {
-    /// <summary>Build index of this task.</summary>
-    public const int BuildIndex = 2;
-
-    /// <summary>Build index of the next task.</summary>
-    public const int NextTask = 3;
-
     /// <summary>Where a plate rests in the sink: plates 7 and 8 lie further right.</summary>
     public const float SinkX = 0.2721701f;
 
@@ -261,7 +255,7 @@ public sealed class SinkTask : Component
 
     public void GoToNextTask()
     {
-        FinishSequence.LeaveThroughLoading(this, NextTask);
+        FinishSequence.LeaveThroughLoading(this, SceneTable.TaskAfter(SceneTable.Sink));
         GameState.Of(World).WipesDone = 0;
     }
 

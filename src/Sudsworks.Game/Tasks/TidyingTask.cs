@@ -51,9 +51,6 @@ namespace Sudsworks.Game.Tasks;
 [NeedsObject("pop", typeof(SoundSource))]
 public sealed class TidyingTask : Component, IFrameHandler
 {
-    /// <summary>Build index of the next task.</summary>
-    public const int NextTask = 2;
-
     /// <summary>Things put away, utensils and items together; at 16 the tidying stage ends, and it is then moved past 16.</summary>
     public int ItemsPutAway;
 
@@ -190,7 +187,7 @@ public sealed class TidyingTask : Component, IFrameHandler
 
     public void NextLanded() => FinishSequence.StartBobbing(this);
 
-    public void GoToNextTask() => FinishSequence.LeaveThroughLoading(this, NextTask);
+    public void GoToNextTask() => FinishSequence.LeaveThroughLoading(this, SceneTable.TaskAfter(SceneTable.Tidying));
 
     // The room's rows of the drag and trigger rules: hints for everything that is held, the utensils' hooks, the
     // toy box's catch and the three tools' dirt.

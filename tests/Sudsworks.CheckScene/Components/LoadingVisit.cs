@@ -1,6 +1,7 @@
 using Sudsworks.Game;
 using Sudsworks.Game.Ads;
 using Sudsworks.Game.Flow;
+using Sudsworks.Game.Scripting;
 using Sudsworks.Platform.Content;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Scenes;
@@ -19,7 +20,7 @@ public sealed class LoadingVisit : Component, IFrameHandler
     private bool _visited;
 
     /// <summary>The scene the loading scene loads when its bar is full; by default the loading scene again.</summary>
-    public int Target { get; set; } = LoadingScreen.LoadingSceneIndex;
+    public int Target { get; set; } = SceneTable.Loading;
 
     protected override void OnStart()
     {
@@ -37,13 +38,13 @@ public sealed class LoadingVisit : Component, IFrameHandler
 
     public void OnFrame()
     {
-        if (_visited || World.SceneIndex != AdManager.MenuScene)
+        if (_visited || World.SceneIndex != SceneTable.Menu)
         {
             return;
         }
 
         _visited = true;
-        World.LoadScene(LoadingScreen.LoadingSceneIndex);
+        World.LoadScene(SceneTable.Loading);
         GameState state = GameState.Of(World);
         state.LoadingTarget = Target;
         state.SkipAdvertisementOnce = false;

@@ -1,6 +1,7 @@
 using Sudsworks.Game.Flow;
 using Sudsworks.Game.GrownUps;
 using Sudsworks.Game.Ads;
+using Sudsworks.Game.Scripting;
 using Sudsworks.Services.Ads;
 using Sudsworks.Services.Consent;
 using Sudsworks.Platform.Core;
@@ -61,7 +62,7 @@ internal sealed class BootGame
             manager.ConsentGatherer = gatherer;
             configure?.Invoke(manager);
         });
-        Game.Scene(AdManager.MenuScene, w => w.CreateObject("menu"));
+        Game.Scene(SceneTable.Menu, w => w.CreateObject("menu"));
     }
 
     public TestGame Game { get; }
@@ -102,7 +103,7 @@ internal sealed class BootGame
         game.Start();
         game.Answer(ConsentService.ConsentButtonName);
         game.Host.RunSeconds(3);
-        Assert.Equal(AdManager.MenuScene, game.World.SceneIndex);
+        Assert.Equal(SceneTable.Menu, game.World.SceneIndex);
         return game;
     }
 

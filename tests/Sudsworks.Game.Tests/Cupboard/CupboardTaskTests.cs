@@ -131,7 +131,7 @@ public sealed class CupboardTaskTests
         Assert.Equal(CupboardScene.Index, cupboard.World.SceneIndex);
 
         cupboard.Game.Click(cupboard.Get(button).Position);
-        Assert.Equal(LoadingScreen.LoadingSceneIndex, cupboard.World.SceneIndex);
+        Assert.Equal(SceneTable.Loading, cupboard.World.SceneIndex);
         Assert.Equal(target, cupboard.Game.State.LoadingTarget);
         Assert.Empty(cupboard.Game.Errors);
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Sudsworks.Game.Effects;
 using Sudsworks.Game.Flow;
 using Sudsworks.Game.Interaction;
+using Sudsworks.Game.Scripting;
 using Sudsworks.Game.Tasks;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Logging;
@@ -159,7 +160,7 @@ public sealed class DryingTaskTests
         Assert.Equal(6.38f, drying.Get("cloth").Position.X, 1e-4f);
 
         drying.Game.Click(drying.Get("next").Position);
-        Assert.Equal(LoadingScreen.LoadingSceneIndex, drying.World.SceneIndex);
+        Assert.Equal(SceneTable.Loading, drying.World.SceneIndex);
         Assert.Equal(4, drying.Game.State.LoadingTarget);
         Assert.Empty(drying.Game.Errors);
     }

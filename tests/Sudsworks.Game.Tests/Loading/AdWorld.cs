@@ -1,5 +1,6 @@
 using Sudsworks.Game.Ads;
 using Sudsworks.Game.Flow;
+using Sudsworks.Game.Scripting;
 using Sudsworks.Services.Ads;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Hosting;
@@ -34,7 +35,7 @@ internal sealed class AdWorld
         Service = AdService.Install(World, Network);
         World.App.InternetReachability = () => Network.IsReachable;
         Game.Scene(Home, AddManager)
-            .Scene(LoadingScreen.LoadingSceneIndex, AddLoadingScene)
+            .Scene(SceneTable.Loading, AddLoadingScene)
             .Scene(Next, static _ => { })
             .Scene(Overlay, AddOverlay)
             .Scene(PopUps, AddPopUp);
@@ -78,7 +79,7 @@ internal sealed class AdWorld
     /// <summary>Leaves for the loading scene as a task's "next" does: the target is stored, the advertisement switch left alone.</summary>
     public void Enter(int target)
     {
-        World.LoadScene(LoadingScreen.LoadingSceneIndex);
+        World.LoadScene(SceneTable.Loading);
         Game.State.LoadingTarget = target;
         Host.Frame();
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Sudsworks.Game.Effects;
 using Sudsworks.Game.Flow;
 using Sudsworks.Game.Interaction;
+using Sudsworks.Game.Scripting;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Logging;
 using Sudsworks.Platform.Physics;
@@ -187,7 +188,7 @@ public sealed class SinkTaskTests
         sink.Game.State.WipesDone = 5;
         sink.Game.Click(sink.Get("next").Position);
 
-        Assert.Equal(LoadingScreen.LoadingSceneIndex, sink.World.SceneIndex);
+        Assert.Equal(SceneTable.Loading, sink.World.SceneIndex);
         Assert.Equal(3, sink.Game.State.LoadingTarget);
         Assert.Equal(0, sink.Game.State.WipesDone);
     }
