@@ -1,4 +1,5 @@
 using Sudsworks.Game.Flow;
+using Sudsworks.Game.Scripting;
 using Sudsworks.Platform.Audio;
 using Sudsworks.Platform.Core;
 
@@ -19,7 +20,7 @@ public sealed class KeeperTests
             music.Owner.AddComponent<BackgroundMusic>();
         }).Scene(3, _ => { }).Start(2);
         SceneObject first = _game.Get("bgsound");
-        BackgroundMusic keeper = _game.State.BackgroundMusic!;
+        BackgroundMusic keeper = Keepers.Of<BackgroundMusic>(_game.World)!;
 
         foreach (int scene in (int[])[2, 3, 2])
         {
@@ -28,7 +29,7 @@ public sealed class KeeperTests
         }
 
         Assert.Same(first, Assert.Single(_game.World.Objects.All, o => o.Name == "bgsound"));
-        Assert.Same(keeper, _game.State.BackgroundMusic);
+        Assert.Same(keeper, Keepers.Of<BackgroundMusic>(_game.World));
         Assert.Same(first, keeper.Owner);
         Assert.True(first.GetComponent<SoundSource>()!.IsPlaying);
         Assert.Empty(_game.Errors);
@@ -38,17 +39,17 @@ public sealed class KeeperTests
     public void Each_scene_advertisement_hook_takes_over_from_the_last_and_stays_after_its_scene_has_gone()
     {
         _game.Scene(3, w => w.CreateObject("hook").AddComponent<AdBreakHook>()).Scene(16, _ => { }).Start(3);
-        AdBreakHook first = _game.State.AdBreakHook!;
+        AdBreakHook first = AdBreakHook.Of(_game.World)!;
         Assert.Same(_game.Get<AdBreakHook>("hook"), first);
 
         _game.World.LoadScene(16);
         _game.Host.Frame();
-        Assert.Same(first, _game.State.AdBreakHook);
-        _game.State.AdBreakHook!.OfferAdBreak();
+        Assert.Same(first, AdBreakHook.Of(_game.World));
+        AdBreakHook.Of(_game.World)!.OfferAdBreak();
 
         _game.World.LoadScene(3);
         _game.Host.Frame();
-        Assert.NotSame(first, _game.State.AdBreakHook);
-        Assert.Same(_game.Get<AdBreakHook>("hook"), _game.State.AdBreakHook);
+        Assert.NotSame(first, AdBreakHook.Of(_game.World));
+        Assert.Same(_game.Get<AdBreakHook>("hook"), AdBreakHook.Of(_game.World));
     }
 }

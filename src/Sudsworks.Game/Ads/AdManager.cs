@@ -70,19 +70,29 @@ public sealed partial class AdManager : Component, IApplicationPauseHandler
     /// <summary>Consent allows advertising when the status read now is obtained or not required.</summary>
     private bool ConsentAllowsAds => ConsentSdk.AllowsAds;
 
-    protected override void OnCreate()
+    /// <summary>
+    /// The advertising manager of <paramref name="world"/>, or null when this run has none (a scene started on its
+    /// own, without the boot): advertisements are then simply off. The first time that happens it is logged, once.
+    /// </summary>
+    public static AdManager? In(World world)
     {
-        World.SurviveLoads(Owner);
-        GameState state = GameState.Of(World);
-        if (state.AdManager is null || state.AdManager.Owner.IsDestroyed)
+        if (Keepers.Of<AdManager>(world) is { } manager)
         {
-            state.AdManager = this;
+            return manager;
         }
-        else if (state.AdManager != this)
+
+        NoAdvertisingNote note = world.Services.GetOrAdd<NoAdvertisingNote>();
+        if (!note.Logged)
         {
-            World.Destroy(Owner);
+            note.Logged = true;
+            world.Log.Warning("no advertising manager in this run: no advertisements are shown");
         }
+
+        return null;
     }
+
+    // The one manager of the run: the first one, which survives every scene load.
+    protected override void OnCreate() => Keepers.KeepFirst(this);
 
     // The boot set advertising up at once, from an earlier launch's consent: the gather's answer adds nothing then.
     private bool _setUpAtStart;
@@ -200,4 +210,10 @@ public sealed partial class AdManager : Component, IApplicationPauseHandler
     public void OpenMarketPage() => ParentalGate.OpenLink(World, "market://details?id=" + AppId);
 
     private static AdRequest CreateAdRequest() => AdRequest.Plain.WithKeyword("game").WithExtra("npa", "0");
+}
+
+/// <summary>Whether the run's missing advertising manager has been logged.</summary>
+internal sealed class NoAdvertisingNote
+{
+    public bool Logged { get; set; }
 }

@@ -85,7 +85,7 @@ public sealed class ConsentPanel : Component
     // still opens then, only without advertisements: the panel never strands a player.
     private void SetUpAdvertising()
     {
-        if (GameState.Of(World).AdvertisingIn(World) is { } manager)
+        if (AdManager.In(World) is { } manager)
         {
             manager.SetUpAdvertising();
         }

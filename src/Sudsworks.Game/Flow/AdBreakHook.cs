@@ -8,16 +8,22 @@ namespace Sudsworks.Game.Flow;
 /// </summary>
 public sealed class AdBreakHook : Component
 {
-    protected override void OnCreate() => GameState.Of(World).AdBreakHook = this;
+    protected override void OnCreate() => World.Services.Set(this);
 
-    public void OfferAdBreak() => GameState.Of(World).AdBreaksCalled++;
+    /// <summary>How many breaks have been offered to this hook; it shows none, so only the count tells.</summary>
+    public int BreaksOffered { get; private set; }
+
+    /// <summary>The hook the tasks of <paramref name="world"/> reach now: the last one created, gone with its scene or not.</summary>
+    public static AdBreakHook? Of(World world) => world.Services.TryGet<AdBreakHook>();
+
+    public void OfferAdBreak() => BreaksOffered++;
 
     /// <summary>Offers a break on the current scene's hook when <paramref name="due"/> (a count has just reached one of its steps).</summary>
     public static void OfferWhen(World world, bool due)
     {
         if (due)
         {
-            (GameState.Of(world).AdBreakHook ?? throw new InvalidOperationException("the scene has no advertisement hook")).OfferAdBreak();
+            (Of(world) ?? throw new InvalidOperationException("the scene has no advertisement hook")).OfferAdBreak();
         }
     }
 }

@@ -32,7 +32,7 @@ public sealed class AdPopUp : Component, IFrameHandler
     private Slider PopUpBar => Bar ?? throw new InvalidOperationException("the pop-up has no bar");
 
     // Without a manager (the scene started on its own) the scene runs the same, only without advertisements.
-    private AdManager? Ads => GameState.Of(World).AdvertisingIn(World);
+    private AdManager? Ads => AdManager.In(World);
 
     protected override void OnEnabled()
     {

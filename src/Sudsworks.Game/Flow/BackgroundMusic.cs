@@ -1,3 +1,4 @@
+using Sudsworks.Game.Scripting;
 using Sudsworks.Platform.Core;
 
 namespace Sudsworks.Game.Flow;
@@ -8,16 +9,5 @@ namespace Sudsworks.Game.Flow;
 /// </summary>
 public sealed class BackgroundMusic : Component
 {
-    protected override void OnCreate()
-    {
-        GameState state = GameState.Of(World);
-        if (state.BackgroundMusic is { } keeper && keeper != this && !keeper.Owner.IsDestroyed)
-        {
-            World.Destroy(Owner);
-            return;
-        }
-
-        state.BackgroundMusic = this;
-        World.SurviveLoads(Owner);
-    }
+    protected override void OnCreate() => Keepers.KeepFirst(this);
 }

@@ -39,7 +39,7 @@ public sealed class LoadingOverlay : Component, IFrameHandler
     private Sprite BarSprite => (Bar ?? throw new InvalidOperationException("the loading overlay has no bar")).Part<Sprite>();
 
     // Without a manager (the scene started on its own) the scene runs the same, only without advertisements.
-    private AdManager? Ads => GameState.Of(World).AdvertisingIn(World);
+    private AdManager? Ads => AdManager.In(World);
 
     protected override void OnStart()
     {

@@ -38,7 +38,7 @@ public sealed class LoadingScreen : Component, IFrameHandler
     private Slider LoadingBar => Bar ?? throw new InvalidOperationException("the loading scene has no bar");
 
     // Without a manager (the scene started on its own) the scene runs the same, only without advertisements.
-    private AdManager? Ads => GameState.Of(World).AdvertisingIn(World);
+    private AdManager? Ads => AdManager.In(World);
 
     protected override void OnStart()
     {

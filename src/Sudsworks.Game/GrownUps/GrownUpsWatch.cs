@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sudsworks.Game.Flow;
+using Sudsworks.Game.Scripting;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Rendering;
 
@@ -30,14 +31,11 @@ public sealed class GrownUpsWatch : Component, IFrameHandler
 
     protected override void OnCreate()
     {
-        if (World.Services.TryGet<GrownUpsWatch>() is { } keeper && keeper != this && !keeper.Owner.IsDestroyed)
+        if (!Keepers.KeepFirst(this))
         {
-            World.Destroy(Owner);
             return;
         }
 
-        World.Services.Set(this);
-        World.SurviveLoads(Owner);
         _muted = World.App.Muted;
         World.App.LinkNotOpened += ShowLinkNotice;
         _watching = true;

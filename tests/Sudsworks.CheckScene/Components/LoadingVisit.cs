@@ -33,7 +33,7 @@ public sealed class LoadingVisit : Component, IFrameHandler
         }
 
         World.SurviveLoads(Owner);
-        (GameState.Of(World).AdManager ?? throw new InvalidOperationException("the scene has no advertising manager")).SetUpAdvertising();
+        (AdManager.In(World) ?? throw new InvalidOperationException("the scene has no advertising manager")).SetUpAdvertising();
     }
 
     public void OnFrame()

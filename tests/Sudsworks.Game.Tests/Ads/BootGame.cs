@@ -79,7 +79,7 @@ internal sealed class BootGame
 
     public ConsentService Consent { get; }
 
-    public AdManager Manager => GameState.Of(World).AdManager ?? throw new InvalidOperationException("no advertising manager");
+    public AdManager Manager => AdManager.In(World) ?? throw new InvalidOperationException("no advertising manager");
 
     /// <summary>The consent form's buttons, if it is on screen.</summary>
     public bool FormShown => World.Find(ConsentService.ConsentButtonName) is not null;

@@ -47,7 +47,7 @@ public sealed class CupboardTaskTests
         for (int n = 10; n >= 1; n--)
         {
             Assert.True(cupboard.Draggable($"plate{n}"));
-            breaks.Add(cupboard.Game.State.AdBreaksCalled);
+            breaks.Add(AdBreakHook.Of(cupboard.Game.World)!.BreaksOffered);
             cupboard.Shelve(n);
             Assert.Equal(1f, cupboard.Get($"hintplate{n}").Alpha());
         }

@@ -143,7 +143,7 @@ public sealed class DryingTaskTests
         for (int n = 1; n <= 8; n++)
         {
             drying.Dry(n);
-            breaks.Add(drying.Game.State.AdBreaksCalled);
+            breaks.Add(AdBreakHook.Of(drying.Game.World)!.BreaksOffered);
             Assert.Equal(1f, drying.Alpha($"hintplate{n}"));
             Assert.Equal(0f, drying.Alpha($"pl{n}"));
         }

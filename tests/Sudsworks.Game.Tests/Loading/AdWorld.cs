@@ -52,7 +52,7 @@ internal sealed class AdWorld
 
     public AdService Service { get; }
 
-    public AdManager Manager => GameState.Of(Game.World).AdManager ?? throw new InvalidOperationException("no manager");
+    public AdManager Manager => AdManager.In(Game.World) ?? throw new InvalidOperationException("no manager");
 
     /// <summary>What the probe saw after each frame of the current stay in the loading scene.</summary>
     public List<StayFrame> Stay { get; } = [];

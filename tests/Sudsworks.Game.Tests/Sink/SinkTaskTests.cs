@@ -156,7 +156,7 @@ public sealed class SinkTaskTests
             sink.IntoSink(n);
             sink.Scrub();
             sink.Rinse(n);
-            breaks.Add(sink.Game.State.AdBreaksCalled);
+            breaks.Add(AdBreakHook.Of(sink.Game.World)!.BreaksOffered);
             sink.IntoRack(n);
             Assert.Equal(0f, sink.Alpha($"plate{n}"));
             Assert.Equal(1f, sink.Alpha($"hintplate{n}"));

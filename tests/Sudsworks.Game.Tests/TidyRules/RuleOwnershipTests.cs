@@ -1,3 +1,4 @@
+using Sudsworks.Game.Flow;
 using Sudsworks.Game.Scripting;
 
 namespace Sudsworks.Game.Tests.TidyRules;
@@ -44,8 +45,8 @@ public sealed class RuleOwnershipTests
             second.Place(n);
         }
 
-        Assert.Equal((3, 1), (first.Game.State.UtensilsPlaced, first.Game.State.AdBreaksCalled));
-        Assert.Equal((9, 0), (second.Game.State.UtensilsPlaced, second.Game.State.AdBreaksCalled));
+        Assert.Equal((3, 1), (first.Game.State.UtensilsPlaced, AdBreakHook.Of(first.Game.World)!.BreaksOffered));
+        Assert.Equal((9, 0), (second.Game.State.UtensilsPlaced, AdBreakHook.Of(second.Game.World)!.BreaksOffered));
         Assert.Equal(6, first.Task.ItemsPutAway + second.Task.ItemsPutAway);
     }
 }

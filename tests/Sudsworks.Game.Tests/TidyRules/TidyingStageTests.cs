@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sudsworks.Game.Flow;
 using Sudsworks.Game.Interaction;
 using Sudsworks.Game.Scripting;
 using Sudsworks.Platform.Core;
@@ -211,12 +212,12 @@ public sealed class TidyingStageTests
         {
             room.Place(n);
             Assert.Equal(before + n, room.Game.State.UtensilsPlaced);
-            Assert.Equal(calls[n - 1], room.Game.State.AdBreaksCalled);
+            Assert.Equal(calls[n - 1], AdBreakHook.Of(room.Game.World)!.BreaksOffered);
 
             // Items go into the bin without counting as utensils.
             room.Bin(n);
             Assert.Equal(before + n, room.Game.State.UtensilsPlaced);
-            Assert.Equal(calls[n - 1], room.Game.State.AdBreaksCalled);
+            Assert.Equal(calls[n - 1], AdBreakHook.Of(room.Game.World)!.BreaksOffered);
         }
 
         Assert.Equal(17, room.Task.ItemsPutAway);
