@@ -2,7 +2,6 @@ using System.Numerics;
 using Sudsworks.Game.Effects;
 using Sudsworks.Game.Interaction;
 using Sudsworks.Game.Scripting;
-using Sudsworks.Game.Tasks;
 using Sudsworks.Game.Tests.Autoplay;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Rendering;

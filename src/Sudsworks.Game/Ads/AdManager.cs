@@ -1,4 +1,3 @@
-using Sudsworks.Game.Flow;
 using Sudsworks.Game.Scripting;
 using Sudsworks.Services.Ads;
 using Sudsworks.Services.Consent;

@@ -1,4 +1,3 @@
-using Sudsworks.Game.Flow;
 using Sudsworks.Game.Scripting;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Sequences;

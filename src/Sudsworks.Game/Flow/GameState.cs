@@ -1,4 +1,3 @@
-using Sudsworks.Game.Ads;
 using Sudsworks.Platform.Core;
 
 namespace Sudsworks.Game.Flow;

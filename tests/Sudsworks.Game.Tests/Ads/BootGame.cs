@@ -1,4 +1,3 @@
-using Sudsworks.Game.Flow;
 using Sudsworks.Game.GrownUps;
 using Sudsworks.Game.Ads;
 using Sudsworks.Game.Scripting;

@@ -1,5 +1,4 @@
 using Sudsworks.Game.Ads;
-using Sudsworks.Game.Flow;
 using Sudsworks.Services.Ads;
 using Sudsworks.Platform.Hosting;
 
