@@ -125,12 +125,12 @@ public sealed partial class AdManager : Component, IApplicationPauseHandler
             // Not a failure: the parental gate was closed, most likely by a child playing alone. Play goes on
             // without consent; the question comes again at the next start.
             Log.Info("The consent question was put off; playing without advertising consent for now.");
-            World.Settings.SetInt("Consent", 0);
+            World.Settings.SetInt(ConsentKeys.Consent, 0);
         }
         else if (error is not null)
         {
             Log.Error("Failed to gather consent with error: " + error);
-            World.Settings.SetInt("Consent", 0);
+            World.Settings.SetInt(ConsentKeys.Consent, 0);
         }
         else
         {

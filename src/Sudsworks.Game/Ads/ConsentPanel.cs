@@ -19,9 +19,6 @@ namespace Sudsworks.Game.Ads;
 /// </summary>
 public sealed class ConsentPanel : Component
 {
-    /// <summary>The stored key: present once an answer was given (the menu writes it too, at every start).</summary>
-    public const string AnswerKey = "ConsentSet";
-
     /// <summary>The question, with its accept and decline buttons.</summary>
     public SceneObject? Question;
 
@@ -30,7 +27,7 @@ public sealed class ConsentPanel : Component
 
     protected override void OnStart()
     {
-        if (World.Settings.HasKey(AnswerKey))
+        if (World.Settings.HasKey(ConsentKeys.Answer))
         {
             SetUpAdvertising();
             Question?.SetActive(false);
@@ -57,7 +54,7 @@ public sealed class ConsentPanel : Component
     // The service's form was answered: that is the answer. It showed none: the game's own question asks.
     private void OnFormSettled(ConsentChoice? answer)
     {
-        if (IsRemoved || World.Settings.HasKey(AnswerKey))
+        if (IsRemoved || World.Settings.HasKey(ConsentKeys.Answer))
         {
             return;
         }
@@ -75,7 +72,7 @@ public sealed class ConsentPanel : Component
 
     private void Answer(int value)
     {
-        World.Settings.SetInt(AnswerKey, value);
+        World.Settings.SetInt(ConsentKeys.Answer, value);
         Question?.SetActive(false);
         SetUpAdvertising();
     }

@@ -33,7 +33,7 @@ public sealed class MainMenu : Component, IFrameHandler
     {
         // Full screen is left as the grown-up chose it: on a desktop it is theirs to switch, never the menu's.
         World.Input.MultiTouchEnabled = false;
-        World.Settings.SetInt("ConsentSet", 1);
+        World.Settings.SetInt(ConsentKeys.Answer, 1);
 
         // Music carried over from an earlier visit goes on without restarting.
         SoundSource music = this.Get("bgsound").Part<SoundSource>();

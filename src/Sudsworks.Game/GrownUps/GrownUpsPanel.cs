@@ -1,5 +1,4 @@
 using System.Numerics;
-using Sudsworks.Game.Ads;
 using Sudsworks.Game.Flow;
 using Sudsworks.Game.Interaction;
 using Sudsworks.Game.Scripting;
@@ -92,7 +91,7 @@ public sealed class GrownUpsPanel : Component, IFrameHandler
     public void ChangeConsent()
     {
         World.Services.TryGet<ConsentService>()?.Reset();
-        World.Settings.DeleteKey(ConsentPanel.AnswerKey);
+        World.Settings.DeleteKey(ConsentKeys.Answer);
         Log.Info("consent answer forgotten; asking again");
         Close();
         World.LoadScene(SceneTable.Consent);

@@ -37,7 +37,7 @@ public sealed class ConsentPanelTests : IDisposable
             panel.Decline();
         }
 
-        Assert.Equal(stored, boot.World.Settings.GetInt(ConsentPanel.AnswerKey, -1));
+        Assert.Equal(stored, boot.World.Settings.GetInt(ConsentKeys.Answer, -1));
         Assert.Null(boot.World.Find("question"));
         Assert.Equal(setUps + 1, boot.Ads.InitializationsStarted);
         boot.Host.RunSeconds(1.4);
@@ -181,7 +181,7 @@ public sealed class ConsentPanelTests : IDisposable
 
         Assert.True(game.Host.RunUntil(() => { Look(); return game.World.SceneIndex == SceneTable.Menu; }, 180), "the menu did not open");
         Assert.Equal(expected, Assert.Single(cards).Split(' ')[0]);
-        Assert.Equal(stored, game.World.Settings.GetInt(ConsentPanel.AnswerKey, -1));
+        Assert.Equal(stored, game.World.Settings.GetInt(ConsentKeys.Answer, -1));
         Assert.Equal(online ? (stored == 1 ? ConsentChoice.Consented : ConsentChoice.Declined) : null, consent.Choice);
     }
 

@@ -65,7 +65,7 @@ public sealed class GrownUpsBehaviourTests
                 Assert.Equal(SceneTable.Consent, s.World.SceneIndex);
                 Assert.NotEqual(ConsentState.Obtained, s.Consent.Status);
                 Assert.Null(s.Consent.Choice);
-                Assert.False(s.World.Settings.HasKey(ConsentPanel.AnswerKey));
+                Assert.False(s.World.Settings.HasKey(ConsentKeys.Answer));
 
                 List<string> cards = s.AnswerForm(ConsentService.DeclineButtonName);
                 Assert.Equal(["form"], cards);
@@ -452,7 +452,7 @@ public sealed class GrownUpsBehaviourTests
                     return true;
                 }
 
-                StoredAnswer = World.Settings.GetInt(ConsentPanel.AnswerKey, -1);
+                StoredAnswer = World.Settings.GetInt(ConsentKeys.Answer, -1);
                 string? card = World.Find(ConsentService.FormName) is not null ? "form" : World.Find("consentpanel") is not null ? "question" : null;
                 if (card is not null && (cards.Count == 0 || cards[^1] != card))
                 {
