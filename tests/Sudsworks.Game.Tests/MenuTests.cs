@@ -26,7 +26,7 @@ public sealed class MenuTests
         _game.Settings.SetInt("ConsentSet", 0);
         _game.World.App.FullScreen = true;
         _game.World.Input.MultiTouchEnabled = true;
-        _game.State.ExitDialogAllowed = false;
+        ExitDialogLock.Of(_game.World).MenuAllows = false;
         _game.World.LoadScene(MenuScene.Menu);
         _game.Host.Frames(2);
         AssertStarted();
@@ -123,7 +123,7 @@ public sealed class MenuTests
 
         _game.Click(MenuScene.PrivacyButton);
         SceneObject panel = _game.Get("privacypanel");
-        Assert.False(_game.State.ExitDialogAllowed);
+        Assert.False(ExitDialogLock.Of(_game.World).Allowed);
         Assert.All(MenuButtons(), b => Assert.False(b.Owner.ActiveSelf));
         _game.Host.Back();
         _game.Host.RunSeconds(0.5);
@@ -132,7 +132,7 @@ public sealed class MenuTests
         // Closing the panel shows the buttons, springs them in again (one more bob for the title) and lets the back key in.
         _game.Click(MenuScene.Ok);
         Assert.False(panel.ActiveSelf);
-        Assert.True(_game.State.ExitDialogAllowed);
+        Assert.True(ExitDialogLock.Of(_game.World).Allowed);
         Assert.All(MenuButtons(), b => Assert.True(b.Owner.ActiveSelf));
         _game.Host.RunSeconds(1.1);
         Assert.Equal(2, _game.Get("name").Components.OfType<BobDown>().Count());
@@ -214,7 +214,7 @@ public sealed class MenuTests
     {
         Assert.Equal(1, _game.Settings.GetInt("ConsentSet", -1));
         Assert.False(_game.World.Input.MultiTouchEnabled);
-        Assert.True(_game.State.ExitDialogAllowed);
+        Assert.True(ExitDialogLock.Of(_game.World).Allowed);
         Assert.All(MenuButtons(), b => Assert.True(b.Owner.ActiveInHierarchy));
         Assert.Empty(_game.Errors);
     }

@@ -22,7 +22,7 @@ public sealed class ExitDialog : Component, IFrameHandler
 
     public void OnFrame()
     {
-        if (!World.Input.BackWentDown || !GameState.Of(World).ExitDialogAllowed)
+        if (!World.Input.BackWentDown || !ExitDialogLock.Of(World).Allowed)
         {
             return;
         }

@@ -26,9 +26,6 @@ public sealed class GameState
     /// <summary>Completed cloth wipes in the drying task; reset when the sink task leaves for it.</summary>
     public int WipesDone { get; set; }
 
-    /// <summary>Whether the back key may open the exit dialog; the menu clears it while its privacy panel is open.</summary>
-    public bool ExitDialogAllowed { get; set; }
-
     /// <summary>No delayed turn is pending: cleared while one waits, set when a turn ends. True in a fresh world.</summary>
     public bool TurnDone { get; set; } = true;
 

@@ -43,7 +43,7 @@ public sealed class MainMenu : Component, IFrameHandler
         }
 
         SetActive(Buttons, true);
-        GameState.Of(World).ExitDialogAllowed = true;
+        ExitDialogLock.Of(World).MenuAllows = true;
         BringButtonsIn();
     }
 
@@ -92,7 +92,7 @@ public sealed class MainMenu : Component, IFrameHandler
         _privacyPanelOpen = true;
         SetActive(Buttons, false);
         PrivacyPanel?.SetActive(true);
-        GameState.Of(World).ExitDialogAllowed = false;
+        ExitDialogLock.Of(World).MenuAllows = false;
     }
 
     public void ClosePrivacyPanel()
@@ -101,7 +101,7 @@ public sealed class MainMenu : Component, IFrameHandler
         SetActive(Buttons, true);
         BringButtonsIn();
         PrivacyPanel?.SetActive(false);
-        GameState.Of(World).ExitDialogAllowed = true;
+        ExitDialogLock.Of(World).MenuAllows = true;
     }
 
     /// <summary>The speaker button: sound off or on at once. Muting is safe, so no gate stands before it.</summary>

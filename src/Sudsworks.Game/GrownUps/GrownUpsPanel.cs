@@ -1,5 +1,4 @@
 using System.Numerics;
-using Sudsworks.Game.Flow;
 using Sudsworks.Game.Interaction;
 using Sudsworks.Game.Scripting;
 using Sudsworks.Platform.Core;
@@ -33,7 +32,6 @@ public sealed class GrownUpsPanel : Component, IFrameHandler
         [("en", "English"), ("de", "Deutsch"), ("fr", "Français"), ("es", "Español")];
 
     private Action? _onClosed;
-    private bool _exitDialogWasAllowed;
     private SceneObject? _settingsPage;
     private SceneObject? _privacyPage;
     private TextLabel? _consentState;
@@ -65,7 +63,7 @@ public sealed class GrownUpsPanel : Component, IFrameHandler
             return;
         }
 
-        GameState.Of(World).ExitDialogAllowed = _exitDialogWasAllowed;
+        ExitDialogLock.Of(World).Remove(Owner);
         Action? closed = _onClosed;
         _onClosed = null;
         World.Destroy(Owner);
@@ -130,9 +128,7 @@ public sealed class GrownUpsPanel : Component, IFrameHandler
 
     private void Build()
     {
-        GameState state = GameState.Of(World);
-        _exitDialogWasAllowed = state.ExitDialogAllowed;
-        state.ExitDialogAllowed = false;
+        ExitDialogLock.Of(World).Add(Owner);
 
         const int order = SortingOrder;
         GrownUpParts.Backdrop(Owner, "grownups-backdrop", order);

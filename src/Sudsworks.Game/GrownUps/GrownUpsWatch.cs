@@ -1,5 +1,4 @@
 using System.Numerics;
-using Sudsworks.Game.Flow;
 using Sudsworks.Game.Scripting;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Rendering;
@@ -25,7 +24,6 @@ public sealed class GrownUpsWatch : Component, IFrameHandler
     private bool _muted;
     private SceneObject? _sign;
     private SceneObject? _notice;
-    private bool _exitDialogWasAllowed;
     private double _signShownAt;
     private bool _watching;
 
@@ -98,13 +96,18 @@ public sealed class GrownUpsWatch : Component, IFrameHandler
 
     private void CloseNotice()
     {
-        if (_notice is { IsDestroyed: false })
+        if (_notice is not { } notice)
         {
-            World.Destroy(_notice);
+            return;
+        }
+
+        ExitDialogLock.Of(World).Remove(notice);
+        if (!notice.IsDestroyed)
+        {
+            World.Destroy(notice);
         }
 
         _notice = null;
-        GameState.Of(World).ExitDialogAllowed = _exitDialogWasAllowed;
     }
 
     private void ShowLinkNotice(string url)
@@ -114,14 +117,12 @@ public sealed class GrownUpsWatch : Component, IFrameHandler
             CloseNotice();
         }
 
-        // The back key closes the notice, and opens no exit dialog meanwhile.
-        GameState state = GameState.Of(World);
-        _exitDialogWasAllowed = state.ExitDialogAllowed;
-        state.ExitDialogAllowed = false;
-
         Log.Info($"the grown-up is told that the link did not open: {url}");
         SceneObject notice = GrownUpParts.Root(World, NoticeName, 0.4f);
         _notice = notice;
+
+        // The back key closes the notice, and opens no exit dialog meanwhile.
+        ExitDialogLock.Of(World).Add(notice);
         const int order = 1400;
         GrownUpParts.Backdrop(notice, NoticeName + "-backdrop", order);
         GrownUpParts.Picture(notice, NoticeName + "-card", "card_notice", new Vector2(8f, 3.2f), new Vector3(0f, 0f, -0.01f), order + 1);

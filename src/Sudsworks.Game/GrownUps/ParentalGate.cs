@@ -1,6 +1,6 @@
 using System.Numerics;
-using Sudsworks.Game.Flow;
 using Sudsworks.Game.Interaction;
+using Sudsworks.Game.Scripting;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Rendering;
 
@@ -49,7 +49,6 @@ public sealed class ParentalGate : Component, IFrameHandler
 
     private Action? _onPassed;
     private Action? _onPutOff;
-    private bool _exitDialogWasAllowed;
     private double _passedAt = double.NaN;
 
     /// <summary>Why the gate is up.</summary>
@@ -97,9 +96,7 @@ public sealed class ParentalGate : Component, IFrameHandler
 
     private void Build()
     {
-        GameState state = GameState.Of(World);
-        _exitDialogWasAllowed = state.ExitDialogAllowed;
-        state.ExitDialogAllowed = false;
+        ExitDialogLock.Of(World).Add(Owner);
 
         // The title in the card's header band; below it room for the reason and the prompt on two lines each, in
         // every language, above the circle.
@@ -180,7 +177,7 @@ public sealed class ParentalGate : Component, IFrameHandler
     {
         _onPassed = null;
         _onPutOff = null;
-        GameState.Of(World).ExitDialogAllowed = _exitDialogWasAllowed;
+        ExitDialogLock.Of(World).Remove(Owner);
         World.Destroy(Owner);
     }
 }

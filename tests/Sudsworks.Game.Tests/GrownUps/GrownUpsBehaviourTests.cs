@@ -235,10 +235,10 @@ public sealed class GrownUpsBehaviourTests
                 s.Host.Frame();
 
                 Assert.Equal("https://example.com/second", Assert.Single(s.Named(GrownUpsWatch.NoticeName + "-address")).GetComponent<TextLabel>()!.Text);
-                Assert.False(s.Game.State.ExitDialogAllowed);
+                Assert.False(ExitDialogLock.Of(s.Game.World).Allowed);
                 s.Click(GrownUpsWatch.NoticeOkName);
                 Assert.Empty(s.Named(GrownUpsWatch.NoticeName));
-                Assert.True(s.Game.State.ExitDialogAllowed);
+                Assert.True(ExitDialogLock.Of(s.Game.World).Allowed);
             }
         },
         {
