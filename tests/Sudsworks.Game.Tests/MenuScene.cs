@@ -40,7 +40,7 @@ internal static class MenuScene
         game.Scene(SceneTable.Loading, w =>
         {
             GameState state = GameState.Of(w);
-            LoadingStarts(w).Add((state.LoadingTarget, state.SkipAdvertisementOnce, state.UtensilsPlaced));
+            LoadingStarts(w).Add((state.LoadingTarget, state.SkipAdvertisementOnce, TaskCounts.Of(w).UtensilsPlaced));
         });
         return game;
     }

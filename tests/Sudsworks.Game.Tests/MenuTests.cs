@@ -77,7 +77,7 @@ public sealed class MenuTests
     {
         _game.Start(MenuScene.Menu);
         _game.Host.RunSeconds(1.1);
-        _game.State.UtensilsPlaced = 7;
+        TaskCounts.Of(_game.World).UtensilsPlaced = 7;
 
         _game.Host.Tap(MenuScene.Play);
         Assert.True(_game.Host.RunUntil(() => _game.World.SceneIndex == SceneTable.Loading, maxFrames: 60));

@@ -1,4 +1,3 @@
-using Sudsworks.Game.Flow;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Sequences;
 using Sudsworks.Platform.Tweens;
@@ -7,8 +6,7 @@ namespace Sudsworks.Game.Effects;
 
 /// <summary>
 /// One delayed turn of its object: half a second after <see cref="Turn"/> starts, the object turns about one axis
-/// to an angle, and after the turn's time the component removes itself (a turn still under way goes on). Every turn
-/// pending clears the world's shared "turn done" flag (<see cref="GameState.TurnDone"/>); the end of a turn sets it.
+/// to an angle, and after the turn's time the component removes itself (a turn still under way goes on).
 /// The scene start does nothing unless <see cref="TurnWhenSceneStarts"/> is set.
 /// </summary>
 public sealed class DelayedTurn : Component
@@ -25,6 +23,9 @@ public sealed class DelayedTurn : Component
     /// <summary>Start <see cref="Turn"/> with the fields' values when the scene starts.</summary>
     public bool TurnWhenSceneStarts;
 
+    /// <summary>From the start of <see cref="Turn"/> until the turn has ended.</summary>
+    public bool TurnPending { get; private set; }
+
     protected override void OnStart()
     {
         if (TurnWhenSceneStarts)
@@ -36,7 +37,7 @@ public sealed class DelayedTurn : Component
     /// <summary>The turn, for a caller to start; it uses its arguments, not the fields.</summary>
     public IEnumerator<Wait> Turn(float angle, float time, float speed, string axis)
     {
-        GameState.Of(World).TurnDone = false;
+        TurnPending = true;
         yield return Wait.Seconds(0.5);
         TweenBuilder turn = Tweens.Rotate(Owner);
         turn = axis switch
@@ -52,5 +53,5 @@ public sealed class DelayedTurn : Component
         World.Destroy(this);
     }
 
-    public void TurnEnded() => GameState.Of(World).TurnDone = true;
+    public void TurnEnded() => TurnPending = false;
 }

@@ -40,14 +40,4 @@ public static class FinishSequence
     }
 
     public static void StartBobbing(Component task) => task.Get("next").AddComponent<BobRight>();
-
-    /// <summary>
-    /// Leaves for <paramref name="target"/> through the loading scene. The load takes effect after this frame's
-    /// updates, so the loading scene starts with the index stored here.
-    /// </summary>
-    public static void LeaveThroughLoading(Component task, int target)
-    {
-        task.World.LoadScene(SceneTable.Loading);
-        GameState.Of(task.World).LoadingTarget = target;
-    }
 }

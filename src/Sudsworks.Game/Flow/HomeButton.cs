@@ -141,6 +141,6 @@ public sealed class HomeButton : Component, IFrameHandler
 
         _leaving = true;
         Log.Info("home from the task: " + how);
-        FinishSequence.LeaveThroughLoading(this, SceneTable.Menu);
+        GameState.LeaveThroughLoading(World, SceneTable.Menu);
     }
 }

@@ -76,7 +76,7 @@ public sealed class LoadingScreen : Component, IFrameHandler
         if (bar.Value == 1f)
         {
             ChooseBanner();
-            state.SkipAdvertisementOnce = false;
+            state.EndAdvertisementSkip();
             Clock.TimeScale = 1f;
             World.LoadScene(state.LoadingTarget);
         }

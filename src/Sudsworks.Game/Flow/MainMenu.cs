@@ -79,10 +79,8 @@ public sealed class MainMenu : Component, IFrameHandler
 
     public void Play()
     {
-        FinishSequence.LeaveThroughLoading(this, SceneTable.FirstTask);
-        GameState state = GameState.Of(World);
-        state.SkipAdvertisementOnce = true;
-        state.UtensilsPlaced = 0;
+        GameState.LeaveThroughLoading(World, SceneTable.FirstTask, skipAdvertisement: true);
+        TaskCounts.Of(World).UtensilsPlaced = 0;
     }
 
     public void RateUs() => ParentalGate.OpenLink(World, GameConfig.Of(World).StorePageUrl);

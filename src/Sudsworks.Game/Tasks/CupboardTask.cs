@@ -186,9 +186,9 @@ public sealed class CupboardTask : Component
         this.PlaySound("thud");
     }
 
-    public void GoHome() => FinishSequence.LeaveThroughLoading(this, SceneTable.Menu);
+    public void GoHome() => GameState.LeaveThroughLoading(World, SceneTable.Menu);
 
-    public void Retry() => FinishSequence.LeaveThroughLoading(this, SceneTable.FirstTask);
+    public void Retry() => GameState.LeaveThroughLoading(World, SceneTable.FirstTask);
 
     public void RateUs() => ParentalGate.OpenLink(World, GameConfig.Of(World).StorePageUrl);
 

@@ -145,7 +145,7 @@ public sealed class DryingTask : Component
 
     public void NextLanded() => FinishSequence.StartBobbing(this);
 
-    public void GoToNextTask() => FinishSequence.LeaveThroughLoading(this, SceneTable.TaskAfter(SceneTable.Drying));
+    public void GoToNextTask() => GameState.LeaveThroughLoading(World, SceneTable.TaskAfter(SceneTable.Drying));
 
     // The drying room's rows of the drag rules, in the order they are tested in every drag frame: a wet plate onto
     // its drying slot, a dried plate onto its rack slot, the cloth over the plate. And the hints of what is held.
@@ -199,10 +199,10 @@ public sealed class DryingTask : Component
         SceneObject sparkle = cloth.Get("platepar");
         sparkle.LocalPosition = new Vector3(slot.LocalPosition.X, slot.LocalPosition.Y, 0f);
         sparkle.Part<ParticleSystem>().Play();
-        GameState state = GameState.Of(World);
-        state.WipesDone++;
-        Log.Info(state.WipesDone.ToString(CultureInfo.InvariantCulture));
-        AdBreakHook.OfferWhen(World, state.WipesDone is 3 or 6);
+        TaskCounts counts = TaskCounts.Of(World);
+        counts.WipesDone++;
+        Log.Info(counts.WipesDone.ToString(CultureInfo.InvariantCulture));
+        AdBreakHook.OfferWhen(World, counts.WipesDone is 3 or 6);
         cloth.PlaySound("squeak");
     }
 }

@@ -255,8 +255,8 @@ public sealed class SinkTask : Component
 
     public void GoToNextTask()
     {
-        FinishSequence.LeaveThroughLoading(this, SceneTable.TaskAfter(SceneTable.Sink));
-        GameState.Of(World).WipesDone = 0;
+        GameState.LeaveThroughLoading(World, SceneTable.TaskAfter(SceneTable.Sink));
+        TaskCounts.Of(World).WipesDone = 0;
     }
 
     // The sink's rows of the drag rules, in the order they are tested in every drag frame: the sponge over the

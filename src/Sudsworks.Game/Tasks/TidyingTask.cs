@@ -187,7 +187,7 @@ public sealed class TidyingTask : Component, IFrameHandler
 
     public void NextLanded() => FinishSequence.StartBobbing(this);
 
-    public void GoToNextTask() => FinishSequence.LeaveThroughLoading(this, SceneTable.TaskAfter(SceneTable.Tidying));
+    public void GoToNextTask() => GameState.LeaveThroughLoading(World, SceneTable.TaskAfter(SceneTable.Tidying));
 
     // The room's rows of the drag and trigger rules: hints for everything that is held, the utensils' hooks, the
     // toy box's catch and the three tools' dirt.
@@ -246,9 +246,9 @@ public sealed class TidyingTask : Component, IFrameHandler
     // offer an advertisement break.
     private void CountUtensil()
     {
-        GameState state = GameState.Of(World);
-        state.UtensilsPlaced++;
-        AdBreakHook.OfferWhen(World, state.UtensilsPlaced is 3 or 6);
+        TaskCounts counts = TaskCounts.Of(World);
+        counts.UtensilsPlaced++;
+        AdBreakHook.OfferWhen(World, counts.UtensilsPlaced is 3 or 6);
     }
 
     private static void MakeDraggable(SceneObject o)

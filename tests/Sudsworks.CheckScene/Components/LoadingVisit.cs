@@ -44,9 +44,6 @@ public sealed class LoadingVisit : Component, IFrameHandler
         }
 
         _visited = true;
-        World.LoadScene(SceneTable.Loading);
-        GameState state = GameState.Of(World);
-        state.LoadingTarget = Target;
-        state.SkipAdvertisementOnce = false;
+        GameState.LeaveThroughLoading(World, Target);
     }
 }

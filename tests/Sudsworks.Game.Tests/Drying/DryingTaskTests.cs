@@ -47,7 +47,7 @@ public sealed class DryingTaskTests
         Assert.Equal(steps, alphas.Count - 1);
         Assert.True(alphas[^1] < 0f, $"the last step left {alphas[^1]}");
         Assert.Equal(1f, drying.Alpha("nothing"));
-        Assert.Equal(1, drying.Game.State.WipesDone);
+        Assert.Equal(1, TaskCounts.Of(drying.Game.World).WipesDone);
     }
 
     // The water shows only while a wet plate lies on the towel, fading with the wipe; a dried plate waiting to be

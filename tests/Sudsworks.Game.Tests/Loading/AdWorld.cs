@@ -76,18 +76,17 @@ internal sealed class AdWorld
         Host.Frame();
     }
 
-    /// <summary>Leaves for the loading scene as a task's "next" does: the target is stored, the advertisement switch left alone.</summary>
-    public void Enter(int target)
+    /// <summary>Leaves for the loading scene as a task's "next" does, or as "play" does, with no advertisement on the way.</summary>
+    public void Enter(int target, bool skipAdvertisement = false)
     {
-        World.LoadScene(SceneTable.Loading);
-        Game.State.LoadingTarget = target;
+        GameState.LeaveThroughLoading(World, target, skipAdvertisement);
         Host.Frame();
     }
 
     /// <summary>A whole stay in the loading scene, until the target is in.</summary>
-    public void Visit(int target)
+    public void Visit(int target, bool skipAdvertisement = false)
     {
-        Enter(target);
+        Enter(target, skipAdvertisement);
         Assert.True(Host.RunUntil(() => World.SceneIndex == target, maxFrames: 400), "the loading scene never left");
     }
 

@@ -93,9 +93,7 @@ public sealed class LoadingScreenTests
         bool stopAd, AdNetworkMode network, bool asksForInterstitial)
     {
         var world = new AdWorld(network);
-        world.Game.State.SkipAdvertisementOnce = stopAd;
-
-        world.Visit(AdWorld.Next);
+        world.Visit(AdWorld.Next, skipAdvertisement: stopAd);
         List<StayFrame> stay = world.Stay;
 
         Assert.All(stay, f => Assert.True(f.PlainText && !f.AdText));
@@ -120,9 +118,7 @@ public sealed class LoadingScreenTests
         var world = new AdWorld();
         world.LoadInterstitials(1);
         InterstitialAd first = world.Manager.Interstitial1!;
-        world.Game.State.SkipAdvertisementOnce = true;
-
-        world.Visit(AdWorld.Next);
+        world.Visit(AdWorld.Next, skipAdvertisement: true);
         Assert.DoesNotContain(world.Stay, f => f.AdShown);
         Assert.Null(world.Service.ShowingAd);
         Assert.False(world.Game.State.SkipAdvertisementOnce);

@@ -185,12 +185,12 @@ public sealed class SinkTaskTests
         Assert.True(sink.Host.RunUntil(() => sink.Get("next").GetComponent<BobRight>() is not null, 90));
         TestGame.AssertNear(new Vector3(3.21f, 0.78f, 0f), sink.Get("next").Position);
 
-        sink.Game.State.WipesDone = 5;
+        TaskCounts.Of(sink.Game.World).WipesDone = 5;
         sink.Game.Click(sink.Get("next").Position);
 
         Assert.Equal(SceneTable.Loading, sink.World.SceneIndex);
         Assert.Equal(3, sink.Game.State.LoadingTarget);
-        Assert.Equal(0, sink.Game.State.WipesDone);
+        Assert.Equal(0, TaskCounts.Of(sink.Game.World).WipesDone);
     }
 
     [Fact]

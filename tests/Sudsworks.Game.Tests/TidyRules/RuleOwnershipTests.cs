@@ -37,7 +37,7 @@ public sealed class RuleOwnershipTests
     {
         var first = new TidyScene();
         var second = new TidyScene();
-        second.Game.State.UtensilsPlaced = 6;
+        TaskCounts.Of(second.Game.World).UtensilsPlaced = 6;
 
         for (int n = 1; n <= 3; n++)
         {
@@ -45,8 +45,8 @@ public sealed class RuleOwnershipTests
             second.Place(n);
         }
 
-        Assert.Equal((3, 1), (first.Game.State.UtensilsPlaced, AdBreakHook.Of(first.Game.World)!.BreaksOffered));
-        Assert.Equal((9, 0), (second.Game.State.UtensilsPlaced, AdBreakHook.Of(second.Game.World)!.BreaksOffered));
+        Assert.Equal((3, 1), (TaskCounts.Of(first.Game.World).UtensilsPlaced, AdBreakHook.Of(first.Game.World)!.BreaksOffered));
+        Assert.Equal((9, 0), (TaskCounts.Of(second.Game.World).UtensilsPlaced, AdBreakHook.Of(second.Game.World)!.BreaksOffered));
         Assert.Equal(6, first.Task.ItemsPutAway + second.Task.ItemsPutAway);
     }
 }
