@@ -1,4 +1,6 @@
+using Sudsworks.Game.Ads;
 using Sudsworks.Game.Flow;
+using Sudsworks.Game.GrownUps;
 using Sudsworks.Game.Scripting;
 using Sudsworks.Platform.Audio;
 using Sudsworks.Platform.Core;
@@ -52,4 +54,50 @@ public sealed class KeeperTests
         Assert.NotSame(first, AdBreakHook.Of(_game.World));
         Assert.Same(_game.Get<AdBreakHook>("hook"), AdBreakHook.Of(_game.World));
     }
+
+    public static TheoryData<string> Kinds => ["music", "advertising", "watch"];
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void Every_kind_of_keeper_is_the_first_one_created_until_its_object_goes_and_then_the_next_one(string kind)
+    {
+        _game.Scene(2, w => Add(w.CreateObject("keeper"), kind)).Scene(3, _ => { }).Start(2);
+        Component first = KeeperOf(kind);
+        Assert.Same(first.Owner, _game.Get("keeper"));
+
+        foreach (int scene in (int[])[2, 3, 2])
+        {
+            _game.World.LoadScene(scene);
+            _game.Host.Frames(2);
+        }
+
+        Assert.Same(first.Owner, Assert.Single(_game.World.Objects.All, o => o.Name == "keeper" && !o.IsDestroyed));
+        Assert.Same(first, KeeperOf(kind));
+
+        _game.World.Destroy(first.Owner);
+        _game.World.LoadScene(2);
+        _game.Host.Frames(2);
+        Component next = KeeperOf(kind);
+        Assert.NotSame(first, next);
+        Assert.Same(_game.Get("keeper"), next.Owner);
+        Assert.True(next.Owner.SurvivesLoads);
+        Assert.Empty(_game.Errors);
+    }
+
+    private static void Add(SceneObject obj, string kind)
+    {
+        _ = kind switch
+        {
+            "music" => obj.AddComponent<BackgroundMusic>(),
+            "advertising" => obj.AddComponent<AdManager>(),
+            _ => (Component)obj.AddComponent<GrownUpsWatch>(),
+        };
+    }
+
+    private Component KeeperOf(string kind) => kind switch
+    {
+        "music" => Keepers.Of<BackgroundMusic>(_game.World)!,
+        "advertising" => Keepers.Of<AdManager>(_game.World)!,
+        _ => Keepers.Of<GrownUpsWatch>(_game.World)!,
+    };
 }

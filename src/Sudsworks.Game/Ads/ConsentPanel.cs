@@ -1,6 +1,5 @@
 using Sudsworks.Game.Scripting;
 using Sudsworks.Platform.Core;
-using Sudsworks.Platform.Sequences;
 using Sudsworks.Services.Consent;
 
 namespace Sudsworks.Game.Ads;
@@ -29,7 +28,7 @@ public sealed class ConsentPanel : Component
     {
         if (World.Settings.HasKey(ConsentKeys.Answer))
         {
-            SetUpAdvertising();
+            GameBoot.SetUpAdvertisingAndOpenMenu(this);
             Question?.SetActive(false);
         }
         else if (GetComponent<ConsentFormCheck>() is { } check)
@@ -74,26 +73,6 @@ public sealed class ConsentPanel : Component
     {
         World.Settings.SetInt(ConsentKeys.Answer, value);
         Question?.SetActive(false);
-        SetUpAdvertising();
-    }
-
-    // The manager's set-up opens the menu 1.5 s later. Without a manager (the scene started on its own) the menu
-    // still opens then, only without advertisements: the panel never strands a player.
-    private void SetUpAdvertising()
-    {
-        if (AdManager.In(World) is { } manager)
-        {
-            manager.SetUpAdvertising();
-        }
-        else
-        {
-            StartSequence(OpenMenuLater());
-        }
-    }
-
-    private IEnumerator<Wait> OpenMenuLater()
-    {
-        yield return Wait.Seconds(AdManager.MenuDelay);
-        World.LoadScene(SceneTable.Menu);
+        GameBoot.SetUpAdvertisingAndOpenMenu(this);
     }
 }

@@ -10,7 +10,7 @@ namespace Sudsworks.CheckScene.Components;
 
 /// <summary>
 /// Takes a scene-file run to the game's loading scene, for a look at it with its advertisements: adds the game's
-/// scenes (all but its boot) to the build, has this scene's advertising manager set up advertising, and once that
+/// scenes (all but its boot) to the build, has this scene's advertising manager set up advertising as the boot does, and once that
 /// set-up has opened the menu, stores <see cref="Target"/> as the scene to load after the bar, leaves the
 /// advertisement switch off, as every stay but the first after "play" has it, and loads the loading scene.
 /// For checks of the backend only; the game itself never uses it.
@@ -33,7 +33,8 @@ public sealed class LoadingVisit : Component, IFrameHandler
         }
 
         World.SurviveLoads(Owner);
-        (AdManager.In(World) ?? throw new InvalidOperationException("the scene has no advertising manager")).SetUpAdvertising();
+        _ = AdManager.In(World) ?? throw new InvalidOperationException("the scene has no advertising manager");
+        GameBoot.SetUpAdvertisingAndOpenMenu(this);
     }
 
     public void OnFrame()

@@ -58,8 +58,8 @@ internal sealed class BootGame
             SceneObject boot = w.CreateObject(ManagerName);
             ConsentGatherer gatherer = boot.AddComponent<ConsentGatherer>();
             AdManager manager = boot.AddComponent<AdManager>();
-            manager.ConsentGatherer = gatherer;
             configure?.Invoke(manager);
+            boot.AddComponent<GameBoot>().ConsentGatherer = gatherer;
         });
         Game.Scene(SceneTable.Menu, w => w.CreateObject("menu"));
     }

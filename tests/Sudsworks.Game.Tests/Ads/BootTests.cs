@@ -76,7 +76,7 @@ public sealed class BootTests : IDisposable
         }
 
         // One menu load: 1.5 s after the set-up at scene start, or else after the callback, whether or not it set up.
-        double due = (atStart ? started : callback) + AdManager.MenuDelay;
+        double due = (atStart ? started : callback) + GameBoot.MenuDelay;
         double menu = Assert.Single(boot.Lines.TimesOf(BootGame.MenuStarted));
         Assert.InRange(menu, due - 1e-6, due + HeadlessHost.FrameStep);
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Sudsworks.Game.Ads;
 using Sudsworks.Game.GrownUps;
 using Sudsworks.Game.Interaction;
 using Sudsworks.Game.Scripting;
