@@ -26,13 +26,16 @@ public sealed partial class AdManager : Component, IApplicationPauseHandler
     /// <summary>Size of the standard banner.</summary>
     public BannerKind BannerKind = BannerKind.Standard;
 
-    /// <summary>Banner position code: top 0, bottom 1, top-left 2, top-right 3, bottom-left 4, bottom-right 5, centre 6.</summary>
-    public int BannerPosition;
+    /// <summary>Where the standard banner sits in the view.</summary>
+    public BannerPosition BannerPosition = BannerPosition.Top;
 
     /// <summary>Whether the standard banner is wanted on screen; a banner that finishes loading takes this status.</summary>
     public BannerStatus BannerWanted = BannerStatus.Show;
     public string BannerUnit = AdTestUnits.Banner;
-    public int CustomBannerPosition;
+
+    /// <summary>Where the custom banner sits in the view.</summary>
+    public BannerPosition CustomBannerPosition = BannerPosition.Top;
+
     public BannerStatus CustomBannerWanted = BannerStatus.Show;
     public string CustomBannerUnit = AdTestUnits.Banner;
     public string Interstitial1Unit = AdTestUnits.Interstitial;

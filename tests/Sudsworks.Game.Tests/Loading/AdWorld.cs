@@ -123,7 +123,7 @@ internal sealed class AdWorld
         AdManager manager = w.CreateObject("MobAdsNetwork").AddComponent<AdManager>();
         manager.Enabled = false;
         manager.AppId = "com.brindlemoor.sudsworks";
-        manager.CustomBannerPosition = 4;
+        manager.CustomBannerPosition = BannerPosition.BottomLeft;
         manager.CustomBannerWanted = BannerStatus.Hide;
     }
 
