@@ -23,11 +23,8 @@ public sealed class LoadingScreen : Component, IFrameHandler
     /// <summary>Text saying an advertisement is on its way.</summary>
     public SceneObject? AdvertisementText;
 
-    /// <summary>The banner choice shows the standard banner (and hides the custom one).</summary>
-    public bool ChooseStandardBanner;
-
-    /// <summary>The banner choice shows the custom banner (and hides the standard one); it wins when both are set.</summary>
-    public bool ChooseCustomBanner = true;
+    /// <summary>The banner the stay chooses at its start and when its bar is full.</summary>
+    public BannerChoice Banner = BannerChoice.Custom;
 
     /// <summary>Bar value from which the interstitial is shown.</summary>
     public float InterstitialAt = 0.99f;
@@ -96,16 +93,16 @@ public sealed class LoadingScreen : Component, IFrameHandler
 
     public void ChooseBanner()
     {
-        if (ChooseStandardBanner)
+        switch (Banner)
         {
-            Ads?.ShowBanner();
-            Ads?.HideCustomBanner();
-        }
-
-        if (ChooseCustomBanner)
-        {
-            Ads?.HideBanner();
-            Ads?.ShowCustomBanner();
+            case BannerChoice.Standard:
+                Ads?.ShowBanner();
+                Ads?.HideCustomBanner();
+                break;
+            case BannerChoice.Custom:
+                Ads?.HideBanner();
+                Ads?.ShowCustomBanner();
+                break;
         }
     }
 

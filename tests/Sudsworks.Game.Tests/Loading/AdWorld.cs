@@ -52,6 +52,9 @@ internal sealed class AdWorld
 
     public AdService Service { get; }
 
+    /// <summary>The banner the loading scene chooses, from its next start on.</summary>
+    public BannerChoice Banner { get; set; } = BannerChoice.Custom;
+
     public AdManager Manager => AdManager.In(Game.World) ?? throw new InvalidOperationException("no manager");
 
     /// <summary>What the probe saw after each frame of the current stay in the loading scene.</summary>
@@ -139,6 +142,7 @@ internal sealed class AdWorld
         screen.Bar = bar;
         screen.LoadingText = plain;
         screen.AdvertisementText = adText;
+        screen.Banner = Banner;
 
         // Made after the loading script, so it runs after it in every frame.
         w.CreateObject("probe").AddComponent<FrameProbe>().Each = () => Stay.Add(new StayFrame(
