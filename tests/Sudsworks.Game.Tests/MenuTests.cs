@@ -67,8 +67,8 @@ public sealed class MenuTests
         TestGame.AssertNear(MenuScene.RateUs, _game.Get("rateus").LocalPosition);
         _game.Host.RunSeconds(1);
         Assert.Single(title.Components.OfType<BobDown>());
-        Assert.DoesNotContain(_game.Get("play").Components, c => c is IdleEffect);
-        Assert.DoesNotContain(_game.Get("rateus").Components, c => c is IdleEffect);
+        Assert.DoesNotContain(_game.Get("play").Components, c => c is LoopingEffect);
+        Assert.DoesNotContain(_game.Get("rateus").Components, c => c is LoopingEffect);
         Assert.Equal(1, _game.Sounds.Count("random4"));
     }
 

@@ -6,7 +6,7 @@ namespace Sudsworks.Game.Effects;
 /// A two-stage jelly wobble for the object that is ready to be dragged: a quick squeeze one way, then, from the
 /// end of that first pass on, an endless wobble between the two opposite squeezes.
 /// </summary>
-public sealed class JellyWobble : IdleEffect
+public sealed class JellyWobble : LoopingEffect
 {
     protected override void OnStart() =>
         Tweens.Scale(Owner).X(0.8f).Y(0.9f).Local().Time(0.3f).Ease(Ease.OutElastic).Loop(LoopMode.PingPong)

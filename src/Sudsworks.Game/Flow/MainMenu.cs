@@ -70,7 +70,7 @@ public sealed class MainMenu : Component, IFrameHandler
 
     public void RateUsLanded() => this.PlaySound("random4");
 
-    /// <summary>Gives the two buttons their idle effects.</summary>
+    /// <summary>Gives the two buttons their looping effects.</summary>
     public void StartButtonEffects()
     {
         this.Get("play").AddComponent<JellyWobble>();

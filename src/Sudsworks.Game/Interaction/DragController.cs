@@ -9,7 +9,7 @@ namespace Sudsworks.Game.Interaction;
 
 /// <summary>
 /// Makes one object draggable with a finger. On press it lifts the object to the top (sorting order 50), freezes
-/// its idle effect and shows its hint; while held it follows the finger and the drag rules test its target every
+/// its looping effect and shows its hint; while held it follows the finger and the drag rules test its target every
 /// frame; on release it snaps back to where it started, with a "boing" when it was carried away from there. A rule
 /// that accepts the object removes this component, so the release never reaches it. Task scripts attach a fresh one
 /// whenever an object becomes the next to move.

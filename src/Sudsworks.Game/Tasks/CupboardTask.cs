@@ -142,7 +142,7 @@ public sealed class CupboardTask : Component
         this.PlaySound("swoosh");
     }
 
-    /// <summary>The rolling buttons have arrived: they stop, start their idle effects, and can be pressed.</summary>
+    /// <summary>The rolling buttons have arrived: they stop, start their looping effects, and can be pressed.</summary>
     public void FinalButtonsLanded()
     {
         foreach (string name in new[] { "home", "retry" })

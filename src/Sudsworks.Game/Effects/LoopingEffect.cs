@@ -5,10 +5,10 @@ using Sudsworks.Platform.Tweens;
 namespace Sudsworks.Game.Effects;
 
 /// <summary>
-/// Base of the idle effects: each starts one endless tween on its own object when it starts and leaves it running.
+/// Base of the looping effects: each starts one endless tween on its own object when it starts and leaves it running.
 /// The tween is the effect's whole state; pausing or stopping the object's tweens freezes or ends it.
 /// </summary>
-public abstract class IdleEffect : Component
+public abstract class LoopingEffect : Component
 {
     /// <summary>A bob from where the object is now, by (dx, dy), at z 0, 0.5 s each way.</summary>
     protected void Bob(float dx, float dy)
