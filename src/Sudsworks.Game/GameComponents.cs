@@ -21,6 +21,7 @@ public static class GameComponents
             .Add<Sudsworks.Game.Ads.AdManager>()
             .Add<Sudsworks.Game.Ads.ConsentFormCheck>()
             .Add<Sudsworks.Game.Ads.ConsentPanel>()
+            .Add<Sudsworks.Game.Ads.GameBoot>()
             .Add<Sudsworks.Game.Ads.StaysClearOfBanner>()
             .Add<Sudsworks.Game.Effects.BeltSpin>()
             .Add<Sudsworks.Game.Effects.Blink>()

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Sudsworks.Game.Flow;
 using Sudsworks.Platform.Content;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Scenes;

@@ -8,6 +8,7 @@ using Sudsworks.Game;
 using Sudsworks.Game.Ads;
 using Sudsworks.Game.Flow;
 using Sudsworks.Game.GrownUps;
+using Sudsworks.Game.Scripting;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Hosting;
 using Sudsworks.Platform.Logging;
@@ -354,21 +355,21 @@ public sealed partial class GrownUpTextLayoutTests
             {
                 // Offline the consent service asks nothing, and the game's own question is the one on screen.
                 g.Reachable = false;
-                g.World.StartScene(GrownUpsPanel.ConsentScene);
+                g.World.StartScene(SceneTable.Consent);
                 g.Host.RunSeconds(1);
                 return g.Get("consentpanel");
             },
             ["consent question's privacy panel"] = static g =>
             {
                 g.Reachable = false;
-                g.World.StartScene(GrownUpsPanel.ConsentScene);
+                g.World.StartScene(SceneTable.Consent);
                 g.Host.RunSeconds(1);
                 g.Get("ConsentAndPolicy").GetComponent<ConsentPanel>()!.ShowPrivacy();
                 return g.Get("consentprivacy");
             },
             ["consent form"] = static g =>
             {
-                g.World.StartScene(GrownUpsPanel.ConsentScene);
+                g.World.StartScene(SceneTable.Consent);
                 Assert.True(g.Host.RunUntil(() => g.World.Find(ConsentService.FormName) is not null, 120), "no consent form came");
                 return g.Get(ConsentService.FormName);
             },

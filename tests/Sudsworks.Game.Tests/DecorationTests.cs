@@ -1,7 +1,7 @@
 using System.Numerics;
 using Sudsworks.Game.Effects;
 using Sudsworks.Game.Interaction;
-using Sudsworks.Game.Tasks;
+using Sudsworks.Game.Scripting;
 using Sudsworks.Game.Tests.Autoplay;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Rendering;
@@ -46,7 +46,7 @@ public sealed class DecorationTests
     [Fact]
     public void The_drying_boilers_counter_is_the_meters_five_fields_in_one_row_and_ticks_as_the_meter_does()
     {
-        var game = new RealGame(DryingTask.BuildIndex);
+        var game = new RealGame(SceneTable.Drying);
         game.Game.Host.Frame();
         TextLabel[] wheels = [.. Enumerable.Range(1, 5).Select(n => game.Game.Get<TextLabel>($"t{n}"))];
         string Shown() => string.Concat(wheels.Select(w => w.Text));
@@ -143,21 +143,21 @@ public sealed class DecorationTests
     }
 
     [Fact]
-    public void A_delayed_turn_waits_half_a_second_turns_clears_and_sets_the_shared_flag_and_goes()
+    public void A_delayed_turn_waits_half_a_second_turns_says_so_while_it_is_pending_and_goes()
     {
         _game.Scene(3, w => w.CreateObject("sign").AddComponent<DelayedTurn>()).Start(3);
         DelayedTurn turn = _game.Get<DelayedTurn>("sign");
         SceneObject sign = _game.Get("sign");
-        Assert.True(_game.State.TurnDone);
+        Assert.False(turn.TurnPending);
 
         turn.StartSequence(turn.Turn(90f, 1f, 180f, "z"));
         _game.Host.RunSeconds(0.45);
-        Assert.False(_game.State.TurnDone);
+        Assert.True(turn.TurnPending);
         Assert.Equal(0f, sign.AngleZ);
 
         _game.Host.RunSeconds(0.6);
         Assert.Equal(90f, sign.AngleZ, 1e-3f);
-        Assert.True(_game.State.TurnDone);
+        Assert.False(turn.TurnPending);
         _game.Host.RunSeconds(0.5);
         Assert.Null(sign.GetComponent<DelayedTurn>());
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sudsworks.Game.Effects;
 using Sudsworks.Game.Flow;
+using Sudsworks.Game.Scripting;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Rendering;
 

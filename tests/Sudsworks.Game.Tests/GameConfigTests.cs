@@ -1,3 +1,4 @@
+using Sudsworks.Game.Flow;
 using Sudsworks.Game.GrownUps;
 using Sudsworks.Platform.Content;
 using Sudsworks.Platform.Tests.Storage;

@@ -3,6 +3,7 @@ using Sudsworks.Game.Autoplay;
 using Sudsworks.Game.Flow;
 using Sudsworks.Game.GrownUps;
 using Sudsworks.Game.Interaction;
+using Sudsworks.Game.Scripting;
 using Sudsworks.Game.Tests.Autoplay;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Hosting;
@@ -150,14 +151,14 @@ public sealed class HomeButtonTests
 
         Play(game, gesture);
         host.Frames(2);
-        bool leaving = game.World.SceneIndex == LoadingScreen.LoadingSceneIndex;
+        bool leaving = game.World.SceneIndex == SceneTable.Loading;
         if (home)
         {
             Assert.True(leaving, $"{gesture}: still in scene {game.World.SceneIndex}");
-            Assert.Equal(MainMenu.BuildIndex, game.Game.State.LoadingTarget);
-            Assert.True(host.RunUntil(() => game.World.SceneIndex == MainMenu.BuildIndex, maxFrames: 15 * 60), "the menu did not come");
+            Assert.Equal(SceneTable.Menu, game.Game.State.LoadingTarget);
+            Assert.True(host.RunUntil(() => game.World.SceneIndex == SceneTable.Menu, maxFrames: 15 * 60), "the menu did not come");
             host.Frame();
-            Assert.Equal([scene, LoadingScreen.LoadingSceneIndex, MainMenu.BuildIndex], visited);
+            Assert.Equal([scene, SceneTable.Loading, SceneTable.Menu], visited);
             Assert.Single(game.Game.Sink.Entries, e => e.Message.StartsWith("home from the task: ", StringComparison.Ordinal));
         }
         else
@@ -174,7 +175,7 @@ public sealed class HomeButtonTests
     [Fact]
     public void The_ring_fills_round_the_button_as_it_is_held_and_empties_when_it_is_let_go_early()
     {
-        var game = new RealGame(SinkPlan.BuildIndex);
+        var game = new RealGame(SceneTable.Sink);
         HeadlessHost host = game.Game.Host;
         host.RunSeconds(1.5);
         SceneObject button = game.World.Find(HomeButton.Name)!;
@@ -195,7 +196,7 @@ public sealed class HomeButtonTests
         Assert.True(scaleHeld > 1f, "the button did not swell while held");
         Assert.True(trackHeld > held[^1].Points, "no track to fill");
         Assert.Equal((0f, 0, 0, 1f), (hold.Progress, ring.PositionCount, track.PositionCount, button.LocalScale.X));
-        Assert.Equal(SinkPlan.BuildIndex, game.World.SceneIndex);
+        Assert.Equal(SceneTable.Sink, game.World.SceneIndex);
     }
 
     // The button and its ring lie wholly in the view, clear of the banner at the top; and from the start of each
@@ -220,9 +221,9 @@ public sealed class HomeButtonTests
 
         AutoplayPlan plan = scene switch
         {
-            TidyPlan.BuildIndex => TidyPlan.Create(),
-            SinkPlan.BuildIndex => SinkPlan.Create(),
-            DryingPlan.BuildIndex => DryingPlan.Create(),
+            SceneTable.Tidying => TidyPlan.Create(),
+            SceneTable.Sink => SinkPlan.Create(),
+            SceneTable.Drying => DryingPlan.Create(),
             _ => CupboardPlan.Create(),
         };
         var under = new SortedSet<string>(StringComparer.Ordinal);

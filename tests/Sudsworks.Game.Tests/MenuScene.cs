@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sudsworks.Game.Flow;
 using Sudsworks.Game.Interaction;
+using Sudsworks.Game.Scripting;
 using Sudsworks.Platform.Audio;
 using Sudsworks.Platform.Core;
 
@@ -36,10 +37,10 @@ internal static class MenuScene
             Populate(w);
             extra?.Invoke(w);
         });
-        game.Scene(LoadingScreen.LoadingSceneIndex, w =>
+        game.Scene(SceneTable.Loading, w =>
         {
             GameState state = GameState.Of(w);
-            LoadingStarts(w).Add((state.LoadingTarget, state.SkipAdvertisementOnce, state.UtensilsPlaced));
+            LoadingStarts(w).Add((state.LoadingTarget, state.SkipAdvertisementOnce, TaskCounts.Of(w).UtensilsPlaced));
         });
         return game;
     }

@@ -2,9 +2,9 @@ using System.Numerics;
 using Sudsworks.Game.Effects;
 using Sudsworks.Game.Flow;
 using Sudsworks.Game.Interaction;
+using Sudsworks.Game.Scripting;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Logging;
-using Sudsworks.Platform.Rendering;
 
 namespace Sudsworks.Game.Tests;
 
@@ -26,7 +26,7 @@ public sealed class MenuTests
         _game.Settings.SetInt("ConsentSet", 0);
         _game.World.App.FullScreen = true;
         _game.World.Input.MultiTouchEnabled = true;
-        _game.State.ExitDialogAllowed = false;
+        ExitDialogLock.Of(_game.World).MenuAllows = false;
         _game.World.LoadScene(MenuScene.Menu);
         _game.Host.Frames(2);
         AssertStarted();
@@ -44,7 +44,7 @@ public sealed class MenuTests
         SceneObject music = _game.Get("bgsound");
         Assert.Equal(1, _game.Sounds.Count("bgsound"));
 
-        _game.World.LoadScene(LoadingScreen.LoadingSceneIndex);
+        _game.World.LoadScene(SceneTable.Loading);
         _game.Host.Frame();
         _game.World.LoadScene(MenuScene.Menu);
         _game.Host.Frames(2);
@@ -67,8 +67,8 @@ public sealed class MenuTests
         TestGame.AssertNear(MenuScene.RateUs, _game.Get("rateus").LocalPosition);
         _game.Host.RunSeconds(1);
         Assert.Single(title.Components.OfType<BobDown>());
-        Assert.DoesNotContain(_game.Get("play").Components, c => c is IdleEffect);
-        Assert.DoesNotContain(_game.Get("rateus").Components, c => c is IdleEffect);
+        Assert.DoesNotContain(_game.Get("play").Components, c => c is LoopingEffect);
+        Assert.DoesNotContain(_game.Get("rateus").Components, c => c is LoopingEffect);
         Assert.Equal(1, _game.Sounds.Count("random4"));
     }
 
@@ -77,10 +77,10 @@ public sealed class MenuTests
     {
         _game.Start(MenuScene.Menu);
         _game.Host.RunSeconds(1.1);
-        _game.State.UtensilsPlaced = 7;
+        TaskCounts.Of(_game.World).UtensilsPlaced = 7;
 
         _game.Host.Tap(MenuScene.Play);
-        Assert.True(_game.Host.RunUntil(() => _game.World.SceneIndex == LoadingScreen.LoadingSceneIndex, maxFrames: 60));
+        Assert.True(_game.Host.RunUntil(() => _game.World.SceneIndex == SceneTable.Loading, maxFrames: 60));
 
         // The loading scene starts with every value already stored by the same call.
         Assert.Equal([(5, true, 0)], MenuScene.LoadingStarts(_game.World));
@@ -95,9 +95,9 @@ public sealed class MenuTests
         _game.Get<MainMenu>("MenuObj").Play();
 
         Assert.Equal(MenuScene.Menu, _game.World.SceneIndex);
-        Assert.Equal(LoadingScreen.LoadingSceneIndex, _game.World.PendingSceneLoad);
+        Assert.Equal(SceneTable.Loading, _game.World.PendingSceneLoad);
         _game.Host.Frame();
-        Assert.Equal(LoadingScreen.LoadingSceneIndex, _game.World.SceneIndex);
+        Assert.Equal(SceneTable.Loading, _game.World.SceneIndex);
     }
 
     [Fact]
@@ -123,7 +123,7 @@ public sealed class MenuTests
 
         _game.Click(MenuScene.PrivacyButton);
         SceneObject panel = _game.Get("privacypanel");
-        Assert.False(_game.State.ExitDialogAllowed);
+        Assert.False(ExitDialogLock.Of(_game.World).Allowed);
         Assert.All(MenuButtons(), b => Assert.False(b.Owner.ActiveSelf));
         _game.Host.Back();
         _game.Host.RunSeconds(0.5);
@@ -132,7 +132,7 @@ public sealed class MenuTests
         // Closing the panel shows the buttons, springs them in again (one more bob for the title) and lets the back key in.
         _game.Click(MenuScene.Ok);
         Assert.False(panel.ActiveSelf);
-        Assert.True(_game.State.ExitDialogAllowed);
+        Assert.True(ExitDialogLock.Of(_game.World).Allowed);
         Assert.All(MenuButtons(), b => Assert.True(b.Owner.ActiveSelf));
         _game.Host.RunSeconds(1.1);
         Assert.Equal(2, _game.Get("name").Components.OfType<BobDown>().Count());
@@ -165,7 +165,7 @@ public sealed class MenuTests
         TestGame.AssertNear(new Vector3(10f, 0f, 0f), ExitPanel.Position);
         Assert.All(MenuButtons(), b => Assert.True(b.Enabled));
         _game.Click(MenuScene.Play);
-        Assert.Equal(LoadingScreen.LoadingSceneIndex, _game.World.SceneIndex);
+        Assert.Equal(SceneTable.Loading, _game.World.SceneIndex);
     }
 
     [Fact]
@@ -190,7 +190,7 @@ public sealed class MenuTests
         Assert.Empty(_game.Errors);
         Assert.All(MenuButtons(), b => Assert.True(b.Enabled && b.Owner.ActiveInHierarchy));
         _game.Click(MenuScene.Play);
-        Assert.Equal(LoadingScreen.LoadingSceneIndex, _game.World.SceneIndex);
+        Assert.Equal(SceneTable.Loading, _game.World.SceneIndex);
     }
 
     [Fact]
@@ -214,7 +214,7 @@ public sealed class MenuTests
     {
         Assert.Equal(1, _game.Settings.GetInt("ConsentSet", -1));
         Assert.False(_game.World.Input.MultiTouchEnabled);
-        Assert.True(_game.State.ExitDialogAllowed);
+        Assert.True(ExitDialogLock.Of(_game.World).Allowed);
         Assert.All(MenuButtons(), b => Assert.True(b.Owner.ActiveInHierarchy));
         Assert.Empty(_game.Errors);
     }

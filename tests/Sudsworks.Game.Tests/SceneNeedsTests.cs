@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Text.Json.Nodes;
 using Sudsworks.Game.Autoplay;
+using Sudsworks.Game.Scripting;
 using Sudsworks.Game.Tests.Autoplay;
 using Sudsworks.Platform.Content;
 using Sudsworks.Platform.Core;
@@ -17,7 +18,7 @@ public sealed class SceneNeedsTests
 {
     private static readonly string Scenes = Path.Combine(GameContent.DefaultRoot, "scenes");
 
-    public static TheoryData<int> BuildIndices => [0, 1, 2, 3, 4, 5, 16, 17, 18];
+    public static TheoryData<int> BuildIndices => [.. SceneTable.Files.Select(static f => f.Index)];
 
     // The player goes through the scene, and a random child has its way with it first in a second world; every
     // lookup by name that finds an object of the scene file, and every part asked of it, must be declared.

@@ -1,4 +1,5 @@
 using NVorbis;
+using Sudsworks.Game.Scripting;
 
 namespace Sudsworks.Game.Tests;
 

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Sudsworks.Game.Flow;
 using Sudsworks.Game.GrownUps;
-using Sudsworks.Game.Interaction;
-using Sudsworks.Game.Tasks;
 using Sudsworks.Platform.Audio;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Hosting;

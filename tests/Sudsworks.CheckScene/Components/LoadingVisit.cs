@@ -1,6 +1,7 @@
 using Sudsworks.Game;
 using Sudsworks.Game.Ads;
 using Sudsworks.Game.Flow;
+using Sudsworks.Game.Scripting;
 using Sudsworks.Platform.Content;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Scenes;
@@ -9,7 +10,7 @@ namespace Sudsworks.CheckScene.Components;
 
 /// <summary>
 /// Takes a scene-file run to the game's loading scene, for a look at it with its advertisements: adds the game's
-/// scenes (all but its boot) to the build, has this scene's advertising manager set up advertising, and once that
+/// scenes (all but its boot) to the build, has this scene's advertising manager set up advertising as the boot does, and once that
 /// set-up has opened the menu, stores <see cref="Target"/> as the scene to load after the bar, leaves the
 /// advertisement switch off, as every stay but the first after "play" has it, and loads the loading scene.
 /// For checks of the backend only; the game itself never uses it.
@@ -19,7 +20,7 @@ public sealed class LoadingVisit : Component, IFrameHandler
     private bool _visited;
 
     /// <summary>The scene the loading scene loads when its bar is full; by default the loading scene again.</summary>
-    public int Target { get; set; } = LoadingScreen.LoadingSceneIndex;
+    public int Target { get; set; } = SceneTable.Loading;
 
     protected override void OnStart()
     {
@@ -32,20 +33,18 @@ public sealed class LoadingVisit : Component, IFrameHandler
         }
 
         World.SurviveLoads(Owner);
-        (GameState.Of(World).AdManager ?? throw new InvalidOperationException("the scene has no advertising manager")).SetUpAdvertising();
+        _ = AdManager.In(World) ?? throw new InvalidOperationException("the scene has no advertising manager");
+        GameBoot.SetUpAdvertisingAndOpenMenu(this);
     }
 
     public void OnFrame()
     {
-        if (_visited || World.SceneIndex != AdManager.MenuScene)
+        if (_visited || World.SceneIndex != SceneTable.Menu)
         {
             return;
         }
 
         _visited = true;
-        World.LoadScene(LoadingScreen.LoadingSceneIndex);
-        GameState state = GameState.Of(World);
-        state.LoadingTarget = Target;
-        state.SkipAdvertisementOnce = false;
+        GameState.LeaveThroughLoading(World, Target);
     }
 }

@@ -1,5 +1,6 @@
 using Sudsworks.Game.GrownUps;
 using Sudsworks.Game.Ads;
+using Sudsworks.Game.Scripting;
 using Sudsworks.Services.Ads;
 using Sudsworks.Services.Consent;
 using Sudsworks.Platform.Core;
@@ -57,10 +58,10 @@ internal sealed class BootGame
             SceneObject boot = w.CreateObject(ManagerName);
             ConsentGatherer gatherer = boot.AddComponent<ConsentGatherer>();
             AdManager manager = boot.AddComponent<AdManager>();
-            manager.ConsentGatherer = gatherer;
             configure?.Invoke(manager);
+            boot.AddComponent<GameBoot>().ConsentGatherer = gatherer;
         });
-        Game.Scene(AdManager.MenuScene, w => w.CreateObject("menu"));
+        Game.Scene(SceneTable.Menu, w => w.CreateObject("menu"));
     }
 
     public TestGame Game { get; }
@@ -77,7 +78,7 @@ internal sealed class BootGame
 
     public ConsentService Consent { get; }
 
-    public AdManager Manager => GameState.Of(World).AdManager ?? throw new InvalidOperationException("no advertising manager");
+    public AdManager Manager => AdManager.In(World) ?? throw new InvalidOperationException("no advertising manager");
 
     /// <summary>The consent form's buttons, if it is on screen.</summary>
     public bool FormShown => World.Find(ConsentService.ConsentButtonName) is not null;
@@ -101,7 +102,7 @@ internal sealed class BootGame
         game.Start();
         game.Answer(ConsentService.ConsentButtonName);
         game.Host.RunSeconds(3);
-        Assert.Equal(AdManager.MenuScene, game.World.SceneIndex);
+        Assert.Equal(SceneTable.Menu, game.World.SceneIndex);
         return game;
     }
 

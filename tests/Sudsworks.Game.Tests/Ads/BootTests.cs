@@ -1,5 +1,6 @@
 using Sudsworks.Game.GrownUps;
 using Sudsworks.Game.Ads;
+using Sudsworks.Game.Scripting;
 using Sudsworks.Services.Ads;
 using Sudsworks.Services.Consent;
 using Sudsworks.Platform.Core;
@@ -75,11 +76,11 @@ public sealed class BootTests : IDisposable
         }
 
         // One menu load: 1.5 s after the set-up at scene start, or else after the callback, whether or not it set up.
-        double due = (atStart ? started : callback) + AdManager.MenuDelay;
+        double due = (atStart ? started : callback) + GameBoot.MenuDelay;
         double menu = Assert.Single(boot.Lines.TimesOf(BootGame.MenuStarted));
         Assert.InRange(menu, due - 1e-6, due + HeadlessHost.FrameStep);
 
-        Assert.Equal(AdManager.MenuScene, boot.World.SceneIndex);
+        Assert.Equal(SceneTable.Menu, boot.World.SceneIndex);
         Assert.False(boot.FormShown);
         List<(LogLevel, string)> failures = boot.Lines.StartingWith(BootGame.GatherFailed);
         if (error is null)
@@ -133,7 +134,7 @@ public sealed class BootTests : IDisposable
         boot.Host.Tap(boot.World.Find(ParentalGate.CloseName)!.Position);
         boot.Host.RunSeconds(3);
 
-        Assert.Equal(AdManager.MenuScene, boot.World.SceneIndex);
+        Assert.Equal(SceneTable.Menu, boot.World.SceneIndex);
         Assert.Equal(0, boot.Game.Settings.GetInt("Consent", -1));
         Assert.Equal(0, boot.Ads.InitializationsStarted);
         Assert.Empty(boot.Game.Errors);

@@ -1,4 +1,5 @@
 using Sudsworks.Game.Ads;
+using Sudsworks.Game.Scripting;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Logging;
 using Sudsworks.Services.Consent;
@@ -36,13 +37,13 @@ public sealed class ConsentPanelTests : IDisposable
             panel.Decline();
         }
 
-        Assert.Equal(stored, boot.World.Settings.GetInt(ConsentPanel.AnswerKey, -1));
+        Assert.Equal(stored, boot.World.Settings.GetInt(ConsentKeys.Answer, -1));
         Assert.Null(boot.World.Find("question"));
         Assert.Equal(setUps + 1, boot.Ads.InitializationsStarted);
         boot.Host.RunSeconds(1.4);
         Assert.Equal(ConsentScene, boot.World.SceneIndex);
         boot.Host.RunSeconds(0.2);
-        Assert.Equal(AdManager.MenuScene, boot.World.SceneIndex);
+        Assert.Equal(SceneTable.Menu, boot.World.SceneIndex);
     }
 
     [Fact]
@@ -59,7 +60,7 @@ public sealed class ConsentPanelTests : IDisposable
         Assert.Null(boot.World.Find("question"));
         Assert.Equal(setUps + 1, boot.Ads.InitializationsStarted);
         boot.Host.RunSeconds(1.6);
-        Assert.Equal(AdManager.MenuScene, boot.World.SceneIndex);
+        Assert.Equal(SceneTable.Menu, boot.World.SceneIndex);
         Assert.Empty(boot.Game.Errors);
     }
 
@@ -146,7 +147,7 @@ public sealed class ConsentPanelTests : IDisposable
     {
         var game = new TestGame();
         ConsentService consent = ConsentService.Install(game.World, _folder.Path, () => online);
-        game.Scene(AdManager.MenuScene, w => w.CreateObject("menu"));
+        game.Scene(SceneTable.Menu, w => w.CreateObject("menu"));
         game.Scene(ConsentScene, static w =>
         {
             SceneObject obj = w.CreateObject("ConsentAndPolicy");
@@ -178,9 +179,9 @@ public sealed class ConsentPanelTests : IDisposable
             game.Get<ConsentPanel>("ConsentAndPolicy").Accept();
         }
 
-        Assert.True(game.Host.RunUntil(() => { Look(); return game.World.SceneIndex == AdManager.MenuScene; }, 180), "the menu did not open");
+        Assert.True(game.Host.RunUntil(() => { Look(); return game.World.SceneIndex == SceneTable.Menu; }, 180), "the menu did not open");
         Assert.Equal(expected, Assert.Single(cards).Split(' ')[0]);
-        Assert.Equal(stored, game.World.Settings.GetInt(ConsentPanel.AnswerKey, -1));
+        Assert.Equal(stored, game.World.Settings.GetInt(ConsentKeys.Answer, -1));
         Assert.Equal(online ? (stored == 1 ? ConsentChoice.Consented : ConsentChoice.Declined) : null, consent.Choice);
     }
 

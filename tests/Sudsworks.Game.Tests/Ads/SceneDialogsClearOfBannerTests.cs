@@ -1,4 +1,3 @@
-using System.Numerics;
 using Sudsworks.Game.Tests.Autoplay;
 using Sudsworks.Game.Tests.Performance;
 using Sudsworks.Platform.Core;

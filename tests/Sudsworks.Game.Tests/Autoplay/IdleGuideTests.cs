@@ -4,6 +4,7 @@ using Sudsworks.Game.Effects;
 using Sudsworks.Game.Flow;
 using Sudsworks.Game.GrownUps;
 using Sudsworks.Game.Interaction;
+using Sudsworks.Game.Scripting;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Hosting;
 using Sudsworks.Platform.Input;
@@ -64,7 +65,7 @@ public sealed class IdleGuideTests
     [Fact]
     public void A_showing_presses_on_the_thing_itself_and_carries_a_faint_copy_to_its_place_then_all_of_it_goes()
     {
-        var game = new RealGame(SinkPlan.BuildIndex);
+        var game = new RealGame(SceneTable.Sink);
         World world = game.World;
         HeadlessHost host = game.Game.Host;
         Assert.True(host.RunUntil(() => world.Find("bottle")?.GetComponent<DragController>() is not null));
@@ -119,7 +120,7 @@ public sealed class IdleGuideTests
     [Fact]
     public void A_tap_is_shown_with_the_hand_alone()
     {
-        var game = new RealGame(CupboardPlan.BuildIndex);
+        var game = new RealGame(SceneTable.Cupboard);
         Assert.True(game.Game.Host.RunUntil(() => HandOut(game), maxFrames: 6 * 60));
 
         Assert.Equal((AutoplayStepKind.Tap, "door1"), (Guide(game).Showing!.Value.Kind, Guide(game).Showing!.Value.Thing!.Name));
@@ -143,7 +144,7 @@ public sealed class IdleGuideTests
     [MemberData(nameof(LastingInterruptions))]
     public void The_hand_goes_at_once_and_stays_away_while_the_child_is_at_it_or_a_screen_covers_the_task(string what)
     {
-        var game = new RealGame(SinkPlan.BuildIndex);
+        var game = new RealGame(SceneTable.Sink);
         World world = game.World;
         HeadlessHost host = game.Game.Host;
         Assert.True(host.RunUntil(() => HandOut(game), maxFrames: 6 * 60), "no hand within 6 s");
@@ -219,7 +220,7 @@ public sealed class IdleGuideTests
     [MemberData(nameof(MomentaryInterruptions))]
     public void A_moments_touch_takes_the_hand_away_and_it_is_back_five_seconds_later(string what)
     {
-        var game = new RealGame(SinkPlan.BuildIndex);
+        var game = new RealGame(SceneTable.Sink);
         World world = game.World;
         HeadlessHost host = game.Game.Host;
         Assert.True(host.RunUntil(() => HandOut(game), maxFrames: 6 * 60), "no hand within 6 s");
@@ -249,7 +250,7 @@ public sealed class IdleGuideTests
     [Fact]
     public void Over_an_advertisement_that_waits_for_its_close_the_hand_shows_the_close_button()
     {
-        var game = new RealGame(SinkPlan.BuildIndex);
+        var game = new RealGame(SceneTable.Sink);
         World world = game.World;
         HeadlessHost host = game.Game.Host;
         InterstitialAd? ad = null;
@@ -284,7 +285,7 @@ public sealed class IdleGuideTests
     [Fact]
     public void A_thing_carried_by_a_click_and_left_still_is_shown_to_its_place()
     {
-        var game = new RealGame(TidyPlan.BuildIndex);
+        var game = new RealGame(SceneTable.Tidying);
         World world = game.World;
         HeadlessHost host = game.Game.Host;
         world.App.ClickToCarry = true;
@@ -314,7 +315,7 @@ public sealed class IdleGuideTests
     [Fact]
     public void On_the_cupboards_final_screen_the_hand_shows_a_final_button_again_and_again()
     {
-        var game = new RealGame(CupboardPlan.BuildIndex);
+        var game = new RealGame(SceneTable.Cupboard);
         World world = game.World;
         while (world.Find("retry")?.GetComponent<ButtonRock>() is null && world.Clock.RealTime < 120)
         {

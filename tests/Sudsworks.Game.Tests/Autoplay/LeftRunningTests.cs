@@ -1,4 +1,5 @@
 using Sudsworks.Game.Autoplay;
+using Sudsworks.Game.Scripting;
 using Sudsworks.Platform.Audio;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Hosting;
@@ -22,10 +23,10 @@ public sealed class LeftRunningTests
 
     public static TheoryData<int, string[]> Tasks => new()
     {
-        { TidyPlan.BuildIndex, TidyRoom() },
-        { SinkPlan.BuildIndex, Sink() },
-        { DryingPlan.BuildIndex, Drying() },
-        { CupboardPlan.BuildIndex, Cupboard() },
+        { SceneTable.Tidying, TidyRoom() },
+        { SceneTable.Sink, Sink() },
+        { SceneTable.Drying, Drying() },
+        { SceneTable.Cupboard, Cupboard() },
     };
 
     [Theory]
@@ -83,9 +84,9 @@ public sealed class LeftRunningTests
 
     private static AutoplayPlan Plan(int scene) => scene switch
     {
-        TidyPlan.BuildIndex => TidyPlan.Create(),
-        SinkPlan.BuildIndex => SinkPlan.Create(),
-        DryingPlan.BuildIndex => DryingPlan.Create(),
+        SceneTable.Tidying => TidyPlan.Create(),
+        SceneTable.Sink => SinkPlan.Create(),
+        SceneTable.Drying => DryingPlan.Create(),
         _ => CupboardPlan.Create(),
     };
 

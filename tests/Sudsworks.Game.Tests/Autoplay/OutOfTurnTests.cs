@@ -4,6 +4,7 @@ using Sudsworks.Game.Effects;
 using Sudsworks.Game.Flow;
 using Sudsworks.Game.GrownUps;
 using Sudsworks.Game.Interaction;
+using Sudsworks.Game.Scripting;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Hosting;
 using Sudsworks.Platform.Logging;
@@ -169,9 +170,9 @@ public sealed class OutOfTurnTests
         var played = new RealGame(scene);
         AutoplayPlan plan = scene switch
         {
-            TidyPlan.BuildIndex => TidyPlan.Create(),
-            SinkPlan.BuildIndex => SinkPlan.Create(),
-            DryingPlan.BuildIndex => DryingPlan.Create(),
+            SceneTable.Tidying => TidyPlan.Create(),
+            SceneTable.Sink => SinkPlan.Create(),
+            SceneTable.Drying => DryingPlan.Create(),
             _ => CupboardPlan.Create(),
         };
         var asked = new SortedSet<string>(StringComparer.Ordinal);

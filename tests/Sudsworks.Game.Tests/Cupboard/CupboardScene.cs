@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sudsworks.Game.Flow;
 using Sudsworks.Game.Interaction;
+using Sudsworks.Game.Scripting;
 using Sudsworks.Game.Tasks;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Hosting;
@@ -15,7 +16,7 @@ namespace Sudsworks.Game.Tests.Cupboard;
 /// </summary>
 internal sealed class CupboardScene
 {
-    public const int Index = CupboardTask.BuildIndex;
+    public const int Index = SceneTable.Cupboard;
 
     public static readonly Vector3 Door1 = new(-2f, 1f, 0f);
     public static readonly Vector3 Door2 = new(0f, 1f, 0f);
@@ -38,7 +39,7 @@ internal sealed class CupboardScene
             sheet.Add(name, $"{name}.svg", Vector2.One);
         }
 
-        Game.Scene(LoadingScreen.LoadingSceneIndex, static _ => { });
+        Game.Scene(SceneTable.Loading, static _ => { });
         Game.Scene(Index, w =>
         {
             w.Find("camera")!.GetComponent<Camera>()!.OrthographicSize = 4f;

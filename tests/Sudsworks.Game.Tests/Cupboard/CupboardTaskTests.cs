@@ -2,7 +2,7 @@ using System.Numerics;
 using Sudsworks.Game.Effects;
 using Sudsworks.Game.Flow;
 using Sudsworks.Game.Interaction;
-using Sudsworks.Game.Tasks;
+using Sudsworks.Game.Scripting;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Physics;
 
@@ -47,7 +47,7 @@ public sealed class CupboardTaskTests
         for (int n = 10; n >= 1; n--)
         {
             Assert.True(cupboard.Draggable($"plate{n}"));
-            breaks.Add(cupboard.Game.State.AdBreaksCalled);
+            breaks.Add(AdBreakHook.Of(cupboard.Game.World)!.BreaksOffered);
             cupboard.Shelve(n);
             Assert.Equal(1f, cupboard.Get($"hintplate{n}").Alpha());
         }
@@ -131,7 +131,7 @@ public sealed class CupboardTaskTests
         Assert.Equal(CupboardScene.Index, cupboard.World.SceneIndex);
 
         cupboard.Game.Click(cupboard.Get(button).Position);
-        Assert.Equal(LoadingScreen.LoadingSceneIndex, cupboard.World.SceneIndex);
+        Assert.Equal(SceneTable.Loading, cupboard.World.SceneIndex);
         Assert.Equal(target, cupboard.Game.State.LoadingTarget);
         Assert.Empty(cupboard.Game.Errors);
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sudsworks.Game.Flow;
 using Sudsworks.Game.Interaction;
+using Sudsworks.Game.Scripting;
 using Sudsworks.Game.Tasks;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Hosting;
@@ -15,7 +16,7 @@ namespace Sudsworks.Game.Tests.Drying;
 /// </summary>
 internal sealed class DryingScene
 {
-    public const int Index = DryingTask.BuildIndex;
+    public const int Index = SceneTable.Drying;
 
     public static readonly Vector3 WipeAt = new(-0.12f, -1.85f, 0f);
 
@@ -29,7 +30,7 @@ internal sealed class DryingScene
         Finger = new Finger(Game.Host);
         World.ViewWidth = 1280f;
         World.ViewHeight = 640f;
-        Game.Scene(LoadingScreen.LoadingSceneIndex, static _ => { });
+        Game.Scene(SceneTable.Loading, static _ => { });
         Game.Scene(Index, w =>
         {
             w.Find("camera")!.GetComponent<Camera>()!.OrthographicSize = 4f;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Sudsworks.Game.Effects;
 using Sudsworks.Game.Flow;
 using Sudsworks.Game.Interaction;
+using Sudsworks.Game.Scripting;
 using Sudsworks.Game.Tasks;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Logging;
@@ -46,7 +47,7 @@ public sealed class DryingTaskTests
         Assert.Equal(steps, alphas.Count - 1);
         Assert.True(alphas[^1] < 0f, $"the last step left {alphas[^1]}");
         Assert.Equal(1f, drying.Alpha("nothing"));
-        Assert.Equal(1, drying.Game.State.WipesDone);
+        Assert.Equal(1, TaskCounts.Of(drying.Game.World).WipesDone);
     }
 
     // The water shows only while a wet plate lies on the towel, fading with the wipe; a dried plate waiting to be
@@ -142,7 +143,7 @@ public sealed class DryingTaskTests
         for (int n = 1; n <= 8; n++)
         {
             drying.Dry(n);
-            breaks.Add(drying.Game.State.AdBreaksCalled);
+            breaks.Add(AdBreakHook.Of(drying.Game.World)!.BreaksOffered);
             Assert.Equal(1f, drying.Alpha($"hintplate{n}"));
             Assert.Equal(0f, drying.Alpha($"pl{n}"));
         }
@@ -159,7 +160,7 @@ public sealed class DryingTaskTests
         Assert.Equal(6.38f, drying.Get("cloth").Position.X, 1e-4f);
 
         drying.Game.Click(drying.Get("next").Position);
-        Assert.Equal(LoadingScreen.LoadingSceneIndex, drying.World.SceneIndex);
+        Assert.Equal(SceneTable.Loading, drying.World.SceneIndex);
         Assert.Equal(4, drying.Game.State.LoadingTarget);
         Assert.Empty(drying.Game.Errors);
     }

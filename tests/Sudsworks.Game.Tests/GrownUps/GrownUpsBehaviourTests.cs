@@ -1,7 +1,7 @@
 using System.Numerics;
-using Sudsworks.Game.Ads;
 using Sudsworks.Game.GrownUps;
 using Sudsworks.Game.Interaction;
+using Sudsworks.Game.Scripting;
 using Sudsworks.Game.Tests.Autoplay;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Input;
@@ -61,10 +61,10 @@ public sealed class GrownUpsBehaviourTests
                 Assert.Equal("panel.consent.given", s.Get<LocalisedText>("consent-state").Key);
 
                 s.Click("consent-change");
-                Assert.Equal(GrownUpsPanel.ConsentScene, s.World.SceneIndex);
+                Assert.Equal(SceneTable.Consent, s.World.SceneIndex);
                 Assert.NotEqual(ConsentState.Obtained, s.Consent.Status);
                 Assert.Null(s.Consent.Choice);
-                Assert.False(s.World.Settings.HasKey(ConsentPanel.AnswerKey));
+                Assert.False(s.World.Settings.HasKey(ConsentKeys.Answer));
 
                 List<string> cards = s.AnswerForm(ConsentService.DeclineButtonName);
                 Assert.Equal(["form"], cards);
@@ -234,10 +234,10 @@ public sealed class GrownUpsBehaviourTests
                 s.Host.Frame();
 
                 Assert.Equal("https://example.com/second", Assert.Single(s.Named(GrownUpsWatch.NoticeName + "-address")).GetComponent<TextLabel>()!.Text);
-                Assert.False(s.Game.State.ExitDialogAllowed);
+                Assert.False(ExitDialogLock.Of(s.Game.World).Allowed);
                 s.Click(GrownUpsWatch.NoticeOkName);
                 Assert.Empty(s.Named(GrownUpsWatch.NoticeName));
-                Assert.True(s.Game.State.ExitDialogAllowed);
+                Assert.True(ExitDialogLock.Of(s.Game.World).Allowed);
             }
         },
         {
@@ -307,11 +307,11 @@ public sealed class GrownUpsBehaviourTests
             {
                 s.Boot();
                 GrownUpsWatch first = s.World.Services.Get<GrownUpsWatch>();
-                s.World.LoadScene(AdManager.MenuScene);
+                s.World.LoadScene(SceneTable.Menu);
                 s.Host.Frames(2);
-                s.World.LoadScene(GrownUpsPanel.ConsentScene);
+                s.World.LoadScene(SceneTable.Consent);
                 s.Host.Frames(2);
-                s.World.LoadScene(AdManager.MenuScene);
+                s.World.LoadScene(SceneTable.Menu);
                 s.Host.Frames(2);
 
                 Assert.Same(first, s.World.Services.Get<GrownUpsWatch>());
@@ -357,7 +357,7 @@ public sealed class GrownUpsBehaviourTests
         /// <summary>The menu with its buttons in place.</summary>
         public void Menu()
         {
-            _game = new RealGame(AdManager.MenuScene);
+            _game = new RealGame(SceneTable.Menu);
             Host.RunSeconds(5);
         }
 
@@ -451,7 +451,7 @@ public sealed class GrownUpsBehaviourTests
                     return true;
                 }
 
-                StoredAnswer = World.Settings.GetInt(ConsentPanel.AnswerKey, -1);
+                StoredAnswer = World.Settings.GetInt(ConsentKeys.Answer, -1);
                 string? card = World.Find(ConsentService.FormName) is not null ? "form" : World.Find("consentpanel") is not null ? "question" : null;
                 if (card is not null && (cards.Count == 0 || cards[^1] != card))
                 {
@@ -464,7 +464,7 @@ public sealed class GrownUpsBehaviourTests
             Assert.True(Host.RunUntil(() => Look() || World.Find(button) is not null, 120), "the consent form did not come up");
             Host.Tap(Get(button).Position);
             Assert.True(Host.RunUntil(Look, 240), "the asking scene was not left");
-            Assert.Equal(AdManager.MenuScene, World.SceneIndex);
+            Assert.Equal(SceneTable.Menu, World.SceneIndex);
             Host.RunSeconds(5);
             return cards;
         }

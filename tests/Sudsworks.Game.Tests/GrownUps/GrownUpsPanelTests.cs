@@ -1,5 +1,7 @@
 using System.Numerics;
+using Sudsworks.Game.Flow;
 using Sudsworks.Game.GrownUps;
+using Sudsworks.Game.Scripting;
 using Sudsworks.Game.Tests.Autoplay;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Rendering;
@@ -32,12 +34,12 @@ public sealed class GrownUpsPanelTests
     public void The_settings_open_only_through_the_gate_shut_the_exit_dialog_out_and_close_by_button_or_back_key()
     {
         OpenThroughTheGate();
-        Assert.False(Game.State.ExitDialogAllowed);
+        Assert.False(ExitDialogLock.Of(Game.World).Allowed);
 
         Game.Host.Back();
         Game.Host.RunSeconds(0.5);
         Assert.Null(GrownUpsPanel.Showing(World));
-        Assert.True(Game.State.ExitDialogAllowed);
+        Assert.True(ExitDialogLock.Of(Game.World).Allowed);
         Assert.True(Game.Get("ExitPanel").Position.X > 5f, "the back key that closed the settings opened the exit dialog too");
 
         Click("grownupsbtn");
@@ -158,6 +160,57 @@ public sealed class GrownUpsPanelTests
         Assert.Equal("btn_sound_on", Game.Get<Sprite>("soundbtn").SpriteName);
     }
 
+    // A link that fails late (the browser was started and gave up) tells the grown-up while another grown-ups' screen
+    // may be up: a gate for the settings, or the settings themselves. Whichever of the two closes first, the back key
+    // belongs to the exit dialog again once both are gone, and to neither while one is up.
+    public static TheoryData<string, bool> ScreensUnderANotice => new()
+    {
+        { "gate", true }, { "gate", false }, { "settings", true }, { "settings", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(ScreensUnderANotice))]
+    public void A_late_link_notice_over_another_grown_ups_screen_leaves_the_exit_dialog_locked_until_both_are_closed_in_either_order(
+        string screen, bool screenClosesFirst)
+    {
+        MenuInPlace();
+        Action close;
+        if (screen == "gate")
+        {
+            ParentalGate gate = ParentalGate.Ask(World, GateReason.Settings, static () => { })!;
+            close = gate.PutOff;
+        }
+        else
+        {
+            close = GrownUpsPanel.Open(World).Close;
+        }
+
+        Game.Host.Frame();
+        World.App.ReportLinkNotOpened("https://example.org/sudsworks");
+        Game.Host.Frame();
+        Assert.NotNull(World.Find(GrownUpsWatch.NoticeName));
+        if (screenClosesFirst)
+        {
+            close();
+            Game.Host.Frame();
+            Assert.False(ExitDialogLock.Of(Game.World).Allowed, "the exit dialog was let in under the notice");
+            Click(GrownUpsWatch.NoticeOkName);
+        }
+        else
+        {
+            Click(GrownUpsWatch.NoticeOkName);
+            Assert.False(ExitDialogLock.Of(Game.World).Allowed, $"the exit dialog was let in under the {screen}");
+            close();
+            Game.Host.Frame();
+        }
+
+        Assert.Null(World.Find(GrownUpsWatch.NoticeName));
+        Game.Host.Back();
+        Game.Host.RunSeconds(0.5);
+        Assert.True(Game.Get("ExitPanel").Position.X < 1f, "the back key did not open the exit dialog");
+        Assert.Empty(Game.Errors);
+    }
+
     // At once: no opener to start. Later: the opener started and then found no browser, and said so from the
     // thread that watched it.
     [Theory]
@@ -182,10 +235,10 @@ public sealed class GrownUpsPanelTests
 
         string shown = Game.Get<TextLabel>(GrownUpsWatch.NoticeName + "-address").Text;
         Assert.Equal(GameConfig.Of(World).StorePageUrl, shown);
-        Assert.False(Game.State.ExitDialogAllowed);
+        Assert.False(ExitDialogLock.Of(Game.World).Allowed);
         Click(GrownUpsWatch.NoticeOkName);
         Assert.Null(World.Find(GrownUpsWatch.NoticeName));
-        Assert.True(Game.State.ExitDialogAllowed);
+        Assert.True(ExitDialogLock.Of(Game.World).Allowed);
 
         // The back key closes it too, and the exit dialog stays away.
         Click("rateus");

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Sudsworks.Game.GrownUps;
 using Sudsworks.Game.Interaction;
-using Sudsworks.Platform.Core;
+using Sudsworks.Game.Scripting;
 using Sudsworks.Platform.Input;
 using Sudsworks.Platform.Rendering;
 
@@ -17,7 +17,7 @@ public sealed class ParentalGateTests
         public Gated(bool exitDialogAllowed = false)
         {
             Game = new TestGame().Scene(1, _ => { }).Start(1);
-            Game.State.ExitDialogAllowed = exitDialogAllowed;
+            ExitDialogLock.Of(Game.World).MenuAllows = exitDialogAllowed;
             ParentalGate.Ask(Game.World, GateReason.Link, () => Passed++, () => PutOff++);
         }
 
@@ -174,7 +174,7 @@ public sealed class ParentalGateTests
     public void The_close_button_and_the_back_key_put_the_question_off_and_the_back_key_opens_no_exit_dialog(bool byBackKey)
     {
         var gate = new Gated(exitDialogAllowed: true);
-        Assert.False(gate.Game.State.ExitDialogAllowed);
+        Assert.False(ExitDialogLock.Of(gate.Game.World).Allowed);
 
         if (byBackKey)
         {
@@ -189,7 +189,7 @@ public sealed class ParentalGateTests
 
         Assert.Equal((0, 1), (gate.Passed, gate.PutOff));
         Assert.False(gate.Open);
-        Assert.True(gate.Game.State.ExitDialogAllowed);
+        Assert.True(ExitDialogLock.Of(gate.Game.World).Allowed);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Sudsworks.Game.Ads;
 using Sudsworks.Game.Flow;
+using Sudsworks.Game.Scripting;
 using Sudsworks.Services.Ads;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Hosting;
@@ -34,7 +35,7 @@ internal sealed class AdWorld
         Service = AdService.Install(World, Network);
         World.App.InternetReachability = () => Network.IsReachable;
         Game.Scene(Home, AddManager)
-            .Scene(LoadingScreen.LoadingSceneIndex, AddLoadingScene)
+            .Scene(SceneTable.Loading, AddLoadingScene)
             .Scene(Next, static _ => { })
             .Scene(Overlay, AddOverlay)
             .Scene(PopUps, AddPopUp);
@@ -51,7 +52,10 @@ internal sealed class AdWorld
 
     public AdService Service { get; }
 
-    public AdManager Manager => GameState.Of(Game.World).AdManager ?? throw new InvalidOperationException("no manager");
+    /// <summary>The banner the loading scene chooses, from its next start on.</summary>
+    public BannerChoice Banner { get; set; } = BannerChoice.Custom;
+
+    public AdManager Manager => AdManager.In(Game.World) ?? throw new InvalidOperationException("no manager");
 
     /// <summary>What the probe saw after each frame of the current stay in the loading scene.</summary>
     public List<StayFrame> Stay { get; } = [];
@@ -75,18 +79,17 @@ internal sealed class AdWorld
         Host.Frame();
     }
 
-    /// <summary>Leaves for the loading scene as a task's "next" does: the target is stored, the advertisement switch left alone.</summary>
-    public void Enter(int target)
+    /// <summary>Leaves for the loading scene as a task's "next" does, or as "play" does, with no advertisement on the way.</summary>
+    public void Enter(int target, bool skipAdvertisement = false)
     {
-        World.LoadScene(LoadingScreen.LoadingSceneIndex);
-        Game.State.LoadingTarget = target;
+        GameState.LeaveThroughLoading(World, target, skipAdvertisement);
         Host.Frame();
     }
 
     /// <summary>A whole stay in the loading scene, until the target is in.</summary>
-    public void Visit(int target)
+    public void Visit(int target, bool skipAdvertisement = false)
     {
-        Enter(target);
+        Enter(target, skipAdvertisement);
         Assert.True(Host.RunUntil(() => World.SceneIndex == target, maxFrames: 400), "the loading scene never left");
     }
 
@@ -123,7 +126,7 @@ internal sealed class AdWorld
         AdManager manager = w.CreateObject("MobAdsNetwork").AddComponent<AdManager>();
         manager.Enabled = false;
         manager.AppId = "com.brindlemoor.sudsworks";
-        manager.CustomBannerPosition = 4;
+        manager.CustomBannerPosition = BannerPosition.BottomLeft;
         manager.CustomBannerWanted = BannerStatus.Hide;
     }
 
@@ -139,6 +142,7 @@ internal sealed class AdWorld
         screen.Bar = bar;
         screen.LoadingText = plain;
         screen.AdvertisementText = adText;
+        screen.Banner = Banner;
 
         // Made after the loading script, so it runs after it in every frame.
         w.CreateObject("probe").AddComponent<FrameProbe>().Each = () => Stay.Add(new StayFrame(

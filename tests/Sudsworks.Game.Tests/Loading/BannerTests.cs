@@ -108,7 +108,7 @@ public sealed class BannerTests
         BannerKind type, BannerSize expected)
     {
         Manager.BannerKind = type;
-        Manager.BannerPosition = 1;
+        Manager.BannerPosition = BannerPosition.Bottom;
 
         Manager.ShowBanner();
         Manager.ShowCustomBanner();

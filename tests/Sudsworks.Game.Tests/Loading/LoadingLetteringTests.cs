@@ -1,7 +1,7 @@
 using System.Numerics;
 using Sudsworks.Game.Flow;
+using Sudsworks.Game.Scripting;
 using Sudsworks.Platform.Content;
-using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Rendering;
 using Sudsworks.Platform.Settings;
 using Sudsworks.Services.Ads;
@@ -16,15 +16,15 @@ public sealed class LoadingLetteringTests
     public static TheoryData<int, string?, string, string> LanguagesChosen => new()
     {
         // The loading scene between tasks and the loading overlay of the pop-up scene, by a grown-up's choice...
-        { LoadingScreen.LoadingSceneIndex, "en", "de", "word_loading_en" },
-        { LoadingScreen.LoadingSceneIndex, "de", "en", "word_loading_de" },
-        { LoadingScreen.LoadingSceneIndex, "fr", "en", "word_loading_fr" },
-        { LoadingScreen.LoadingSceneIndex, "es", "en", "word_loading_es" },
+        { SceneTable.Loading, "en", "de", "word_loading_en" },
+        { SceneTable.Loading, "de", "en", "word_loading_de" },
+        { SceneTable.Loading, "fr", "en", "word_loading_fr" },
+        { SceneTable.Loading, "es", "en", "word_loading_es" },
         { 17, "fr", "en", "word_loading_fr" },
 
         // ...and, with no choice made, by the computer's language.
-        { LoadingScreen.LoadingSceneIndex, null, "de", "word_loading_de" },
-        { LoadingScreen.LoadingSceneIndex, null, "es", "word_loading_es" },
+        { SceneTable.Loading, null, "de", "word_loading_de" },
+        { SceneTable.Loading, null, "es", "word_loading_es" },
         { 17, null, "de", "word_loading_de" },
     };
 
@@ -46,7 +46,7 @@ public sealed class LoadingLetteringTests
     public void A_language_chosen_while_the_loading_scene_is_up_letters_the_word_anew_in_the_next_frame()
     {
         TestGame game = ShippedGame();
-        game.Start(LoadingScreen.LoadingSceneIndex);
+        game.Start(SceneTable.Loading);
         Assert.Equal("word_loading_en", game.Get<Sprite>(Word).SpriteName);
 
         game.World.App.ChosenLanguage = "es";

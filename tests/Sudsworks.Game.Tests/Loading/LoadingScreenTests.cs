@@ -1,3 +1,4 @@
+using Sudsworks.Game.Ads;
 using Sudsworks.Game.Flow;
 using Sudsworks.Services.Ads;
 using static Sudsworks.Game.Ads.BannerStatus;
@@ -94,9 +95,7 @@ public sealed class LoadingScreenTests
         bool stopAd, AdNetworkMode network, bool asksForInterstitial)
     {
         var world = new AdWorld(network);
-        world.Game.State.SkipAdvertisementOnce = stopAd;
-
-        world.Visit(AdWorld.Next);
+        world.Visit(AdWorld.Next, skipAdvertisement: stopAd);
         List<StayFrame> stay = world.Stay;
 
         Assert.All(stay, f => Assert.True(f.PlainText && !f.AdText));
@@ -121,9 +120,7 @@ public sealed class LoadingScreenTests
         var world = new AdWorld();
         world.LoadInterstitials(1);
         InterstitialAd first = world.Manager.Interstitial1!;
-        world.Game.State.SkipAdvertisementOnce = true;
-
-        world.Visit(AdWorld.Next);
+        world.Visit(AdWorld.Next, skipAdvertisement: true);
         Assert.DoesNotContain(world.Stay, f => f.AdShown);
         Assert.Null(world.Service.ShowingAd);
         Assert.False(world.Game.State.SkipAdvertisementOnce);
@@ -133,5 +130,32 @@ public sealed class LoadingScreenTests
         Assert.True(world.Stay[0].AdText);
         Assert.Equal(1, world.Stay[^1].AdLines);
         Assert.Same(first, world.Service.ShowingAd);
+    }
+
+    /// <summary>
+    /// Each banner choice, from the standard banner shown and the custom one hidden: what the stay's start leaves and
+    /// what its end does. Without a choice the two stay hidden after the interstitial hid them.
+    /// </summary>
+    public static TheoryData<BannerChoice, (BannerStatus, BannerStatus), (BannerStatus, BannerStatus)> Choices => new()
+    {
+        { BannerChoice.Standard, (Show, Hide), (Show, Hide) },
+        { BannerChoice.Custom, (Hide, Show), (Hide, Show) },
+        { BannerChoice.None, (Show, Hide), (Hide, Hide) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Choices))]
+    public void The_loading_scene_chooses_its_one_banner_at_the_start_and_at_the_end_of_a_stay(
+        BannerChoice choice, (BannerStatus, BannerStatus) atStart, (BannerStatus, BannerStatus) atEnd)
+    {
+        var world = new AdWorld { Banner = choice };
+        world.Manager.ShowBanner();
+        world.Manager.HideCustomBanner();
+        world.Settle();
+
+        world.Visit(AdWorld.Next);
+
+        Assert.Equal(atStart, (world.Stay[0].Banner, world.Stay[0].CustomBanner));
+        Assert.Equal(atEnd, (world.Stay[^1].Banner, world.Stay[^1].CustomBanner));
     }
 }

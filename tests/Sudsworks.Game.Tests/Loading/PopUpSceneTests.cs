@@ -20,7 +20,7 @@ public sealed class PopUpSceneTests
 
         game.Start(PopUpScene);
 
-        Assert.Same(game.Get<AdManager>("MobAdsNetwork"), GameState.Of(game.World).AdManager);
+        Assert.Same(game.Get<AdManager>("MobAdsNetwork"), AdManager.In(game.World));
         Assert.NotNull(game.World.Find("loadingS"));
         Assert.NotNull(game.World.Find("loadingtext_ad"));
         Assert.True(game.Host.RunUntil(() => game.World.Find("loadingS") is null, maxFrames: 5 * 60));

@@ -29,7 +29,7 @@ public sealed class SteadySceneAllocationTests
             drawList.Build(game.World);
         }
 
-        // Warm-up: entrances end, every idle effect and sequence has run its paths once.
+        // Warm-up: entrances end, every looping effect and sequence has run its paths once.
         int warmUp = scene == 16 ? 60 : 600;
         for (int i = 0; i < warmUp; i++)
         {

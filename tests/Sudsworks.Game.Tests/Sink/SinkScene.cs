@@ -1,10 +1,10 @@
 using System.Numerics;
 using Sudsworks.Game.Flow;
 using Sudsworks.Game.Interaction;
+using Sudsworks.Game.Scripting;
 using Sudsworks.Game.Tasks;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Hosting;
-using Sudsworks.Platform.Rendering;
 using Sudsworks.Platform.Tweens;
 
 namespace Sudsworks.Game.Tests.Sink;
@@ -16,7 +16,7 @@ namespace Sudsworks.Game.Tests.Sink;
 /// </summary>
 internal sealed class SinkScene
 {
-    public const int Index = SinkTask.BuildIndex;
+    public const int Index = SceneTable.Sink;
 
     public static readonly Vector3 SpongeHome = new(-2.135948f, -2.225266f, 0f);
     public static readonly Vector3 BottleSpot = new(-2.16f, -2.36f, 0f);
@@ -35,7 +35,7 @@ internal sealed class SinkScene
         World.ViewWidth = 1280f;
         World.ViewHeight = 640f;
         World.Sprites.GetOrAdd(TestGame.Sheet).Add("spanch bubble", "spanch bubble.svg", Vector2.One);
-        Game.Scene(LoadingScreen.LoadingSceneIndex, static _ => { });
+        Game.Scene(SceneTable.Loading, static _ => { });
         Game.Scene(Index, w =>
         {
             w.Find("camera")!.GetComponent<Camera>()!.OrthographicSize = 4f;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Sudsworks.Game.Effects;
 using Sudsworks.Game.Flow;
 using Sudsworks.Game.Interaction;
+using Sudsworks.Game.Scripting;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Logging;
 using Sudsworks.Platform.Physics;
@@ -155,7 +156,7 @@ public sealed class SinkTaskTests
             sink.IntoSink(n);
             sink.Scrub();
             sink.Rinse(n);
-            breaks.Add(sink.Game.State.AdBreaksCalled);
+            breaks.Add(AdBreakHook.Of(sink.Game.World)!.BreaksOffered);
             sink.IntoRack(n);
             Assert.Equal(0f, sink.Alpha($"plate{n}"));
             Assert.Equal(1f, sink.Alpha($"hintplate{n}"));
@@ -184,12 +185,12 @@ public sealed class SinkTaskTests
         Assert.True(sink.Host.RunUntil(() => sink.Get("next").GetComponent<BobRight>() is not null, 90));
         TestGame.AssertNear(new Vector3(3.21f, 0.78f, 0f), sink.Get("next").Position);
 
-        sink.Game.State.WipesDone = 5;
+        TaskCounts.Of(sink.Game.World).WipesDone = 5;
         sink.Game.Click(sink.Get("next").Position);
 
-        Assert.Equal(LoadingScreen.LoadingSceneIndex, sink.World.SceneIndex);
+        Assert.Equal(SceneTable.Loading, sink.World.SceneIndex);
         Assert.Equal(3, sink.Game.State.LoadingTarget);
-        Assert.Equal(0, sink.Game.State.WipesDone);
+        Assert.Equal(0, TaskCounts.Of(sink.Game.World).WipesDone);
     }
 
     [Fact]

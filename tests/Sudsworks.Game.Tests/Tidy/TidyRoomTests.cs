@@ -2,6 +2,7 @@ using System.Numerics;
 using Sudsworks.Game.Autoplay;
 using Sudsworks.Game.Effects;
 using Sudsworks.Game.Flow;
+using Sudsworks.Game.Scripting;
 using Sudsworks.Game.Tasks;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Hosting;
@@ -53,7 +54,7 @@ public sealed class TidyRoomTests
         // rings round its dirt must leave with the dirt.
         Assert.Empty(litHints);
         TestGame.AssertNear(new Vector3(3.48f, -0.36f, 0f), landed.Value with { Z = 0f });
-        Assert.Equal(LoadingScreen.LoadingSceneIndex, world.SceneIndex);
+        Assert.Equal(SceneTable.Loading, world.SceneIndex);
         Assert.Equal(2, GameState.Of(world).LoadingTarget);
     }
 

@@ -1,11 +1,8 @@
 using System.Numerics;
 using Sudsworks.Game.Effects;
-using Sudsworks.Game.Interaction;
-using Sudsworks.Game.Tasks;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Physics;
 using Sudsworks.Platform.Rendering;
-using Sudsworks.Platform.Tweens;
 
 namespace Sudsworks.Game.Tests.TidyRules;
 

@@ -1,4 +1,5 @@
-using Sudsworks.Platform.Core;
+using Sudsworks.Game.Flow;
+using Sudsworks.Game.Scripting;
 
 namespace Sudsworks.Game.Tests.TidyRules;
 
@@ -36,7 +37,7 @@ public sealed class RuleOwnershipTests
     {
         var first = new TidyScene();
         var second = new TidyScene();
-        second.Game.State.UtensilsPlaced = 6;
+        TaskCounts.Of(second.Game.World).UtensilsPlaced = 6;
 
         for (int n = 1; n <= 3; n++)
         {
@@ -44,8 +45,8 @@ public sealed class RuleOwnershipTests
             second.Place(n);
         }
 
-        Assert.Equal((3, 1), (first.Game.State.UtensilsPlaced, first.Game.State.AdBreaksCalled));
-        Assert.Equal((9, 0), (second.Game.State.UtensilsPlaced, second.Game.State.AdBreaksCalled));
+        Assert.Equal((3, 1), (TaskCounts.Of(first.Game.World).UtensilsPlaced, AdBreakHook.Of(first.Game.World)!.BreaksOffered));
+        Assert.Equal((9, 0), (TaskCounts.Of(second.Game.World).UtensilsPlaced, AdBreakHook.Of(second.Game.World)!.BreaksOffered));
         Assert.Equal(6, first.Task.ItemsPutAway + second.Task.ItemsPutAway);
     }
 }

@@ -1,11 +1,11 @@
 using System.Numerics;
 using Sudsworks.Game.Flow;
 using Sudsworks.Game.Interaction;
+using Sudsworks.Game.Scripting;
 using Sudsworks.Game.Tasks;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Hosting;
 using Sudsworks.Platform.Physics;
-using Sudsworks.Platform.Rendering;
 using Sudsworks.Platform.Tweens;
 
 namespace Sudsworks.Game.Tests.TidyRules;

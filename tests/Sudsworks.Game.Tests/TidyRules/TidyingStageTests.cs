@@ -1,7 +1,7 @@
 using System.Numerics;
 using Sudsworks.Game.Flow;
 using Sudsworks.Game.Interaction;
-using Sudsworks.Game.Tasks;
+using Sudsworks.Game.Scripting;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Physics;
 using Sudsworks.Platform.Rendering;
@@ -186,7 +186,7 @@ public sealed class TidyingStageTests
             Assert.Equal(1f, utensil.Alpha());
             Assert.Equal(0f, slot.Alpha());
             Assert.Equal(0, room.Task.ItemsPutAway);
-            Assert.Equal(0, room.Game.State.UtensilsPlaced);
+            Assert.Equal(0, TaskCounts.Of(room.Game.World).UtensilsPlaced);
             Assert.Equal(0, room.Game.Sounds.Count("clink"));
             Assert.Equal(1, room.Game.Sounds.Count("boing"));
         }
@@ -207,17 +207,17 @@ public sealed class TidyingStageTests
     public void Placed_utensils_are_counted_and_call_the_advertisement_hook_only_when_the_count_becomes_3_or_6(int before, int[] calls)
     {
         var room = new TidyScene();
-        room.Game.State.UtensilsPlaced = before;
+        TaskCounts.Of(room.Game.World).UtensilsPlaced = before;
         for (int n = 1; n <= 8; n++)
         {
             room.Place(n);
-            Assert.Equal(before + n, room.Game.State.UtensilsPlaced);
-            Assert.Equal(calls[n - 1], room.Game.State.AdBreaksCalled);
+            Assert.Equal(before + n, TaskCounts.Of(room.Game.World).UtensilsPlaced);
+            Assert.Equal(calls[n - 1], AdBreakHook.Of(room.Game.World)!.BreaksOffered);
 
             // Items go into the bin without counting as utensils.
             room.Bin(n);
-            Assert.Equal(before + n, room.Game.State.UtensilsPlaced);
-            Assert.Equal(calls[n - 1], room.Game.State.AdBreaksCalled);
+            Assert.Equal(before + n, TaskCounts.Of(room.Game.World).UtensilsPlaced);
+            Assert.Equal(calls[n - 1], AdBreakHook.Of(room.Game.World)!.BreaksOffered);
         }
 
         Assert.Equal(17, room.Task.ItemsPutAway);

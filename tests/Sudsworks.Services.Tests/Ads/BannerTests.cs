@@ -1,6 +1,5 @@
 using System.Numerics;
 using Sudsworks.Services.Ads;
-using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Rendering;
 
 namespace Sudsworks.Services.Tests.Ads;

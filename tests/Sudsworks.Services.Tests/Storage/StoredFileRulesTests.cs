@@ -1,4 +1,3 @@
-using System.Text;
 using Sudsworks.Platform.Logging;
 using Sudsworks.Platform.Settings;
 using Sudsworks.Platform.Tests.Settings;

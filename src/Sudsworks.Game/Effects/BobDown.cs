@@ -1,0 +1,7 @@
+namespace Sudsworks.Game.Effects;
+
+/// <summary>Bobs its object 0.2 units down and back.</summary>
+public sealed class BobDown : LoopingEffect
+{
+    protected override void OnStart() => Bob(0f, -0.2f);
+}

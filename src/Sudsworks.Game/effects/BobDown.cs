@@ -1,7 +1,0 @@
-namespace Sudsworks.Game.Effects;
-
-/// <summary>Bobs its object 0.2 units down and back.</summary>
-public sealed class BobDown : IdleEffect
-{
-    protected override void OnStart() => Bob(0f, -0.2f);
-}

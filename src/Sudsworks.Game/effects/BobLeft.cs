@@ -1,7 +1,0 @@
-namespace Sudsworks.Game.Effects;
-
-/// <summary>Bobs its object 0.2 units to the left (−x) and back; it points at something on its right.</summary>
-public sealed class BobLeft : IdleEffect
-{
-    protected override void OnStart() => Bob(-0.2f, 0f);
-}
