@@ -171,6 +171,31 @@ public sealed class HomeButtonTests
         Assert.Empty(game.Game.Errors);
     }
 
+    // The cupboard's last screen rolls in a "home" of its own: one house, not two, and the back key still goes home.
+    [Fact]
+    public void On_the_cupboards_last_screen_the_corner_button_steps_aside_for_the_tasks_own_home_and_the_back_key_still_goes_home()
+    {
+        var game = new RealGame(SceneTable.Cupboard);
+        HeadlessHost host = game.Game.Host;
+        host.RunSeconds(1.5);
+        SceneObject corner = game.World.Find(HomeButton.Name)!;
+        game.Game.Get<Tasks.CupboardTask>("Scene4").BringFinalButtonsIn();
+        host.RunSeconds(3);
+
+        Assert.False(corner.GetComponent<Sprite>()!.Enabled, "the corner's house is still drawn beside the task's own");
+        host.Press(Button);
+        host.Frames(HoldFrames);
+        host.Release();
+        host.Frame();
+        Assert.Equal(SceneTable.Cupboard, game.World.SceneIndex);
+
+        host.Back();
+        host.Frames(3);
+        Assert.Equal(SceneTable.Loading, game.World.SceneIndex);
+        Assert.Equal(SceneTable.Menu, game.Game.State.LoadingTarget);
+        Assert.Empty(game.Game.Errors);
+    }
+
     // The ring fills with the hold over its pale track, and the button swells; let go early, all are as they were.
     [Fact]
     public void The_ring_fills_round_the_button_as_it_is_held_and_empties_when_it_is_let_go_early()

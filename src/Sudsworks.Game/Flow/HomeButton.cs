@@ -15,6 +15,7 @@ namespace Sudsworks.Game.Flow;
 /// tap does not take it; then the task is left for the menu through the loading scene. The back key does the same at
 /// once, unless a screen over the task has it (an advertisement, a grown-ups' screen). Objects: "homebutton", its
 /// ring "homebutton-ring" and, under the ring while the button is held, the ring's pale track "homebutton-track".
+/// A task whose last screen has a house of its own takes the corner button away then (<see cref="StepAside"/>).
 /// </summary>
 public sealed class HomeButton : Component, IFrameHandler
 {
@@ -118,6 +119,21 @@ public sealed class HomeButton : Component, IFrameHandler
         {
             GoHome("the back key");
         }
+    }
+
+    /// <summary>
+    /// Takes the corner button away where the task ends on buttons of its own with a house on one of them (the
+    /// cupboard's last screen), so that two houses do not stand side by side; the back key still goes home.
+    /// </summary>
+    public void StepAside()
+    {
+        Owner.Part<Sprite>().Enabled = false;
+        if (Owner.GetComponent<BoxCollider>() is { } box)
+        {
+            World.Destroy(box);
+        }
+
+        _hold!.Enabled = false;
     }
 
     private void ShowTrack(bool shown)

@@ -140,6 +140,9 @@ public sealed class CupboardTask : Component
         Tweens.Move(rateUs).X(-0.3015615f).Y(-0.36f).Time(1f).Ease(Ease.Linear).OnComplete(nameof(DropRateUs), Owner).Start();
         Tweens.Scale(rateUs).X(0.8f).Y(0.8f).Local().Time(2f).Ease(Ease.Linear).Start();
         this.PlaySound("swoosh");
+
+        // The rolling "home" is the way home from here on.
+        World.Find(HomeButton.Name)?.GetComponent<HomeButton>()?.StepAside();
     }
 
     /// <summary>The rolling buttons have arrived: they stop, start their looping effects, and can be pressed.</summary>
