@@ -20,8 +20,9 @@ internal static class RunLoops
     {
         if (options.Seconds is not double seconds)
         {
-            // A run that ends by itself goes as fast as the machine allows; one that plays on keeps real time.
-            if (options.UntilFinished)
+            // A run that ends by itself goes as fast as the machine allows (a replay ends with its recording); one
+            // that plays on keeps real time.
+            if (options.UntilFinished || replayer is not null)
             {
                 seconds = double.MaxValue;
             }
@@ -47,6 +48,12 @@ internal static class RunLoops
             if (players.Done)
             {
                 RunEndReasons.Write(world.Log, players.EndReason);
+                break;
+            }
+
+            if (replayer is { Finished: true } && options.Seconds is null)
+            {
+                RunEndReasons.Write(world.Log, RunEndReasons.RecordingPlayed);
                 break;
             }
         }

@@ -39,6 +39,24 @@ public sealed class ReplayRunTests
         Assert.Equal([4.3f, -2.1f, 0f], PositionOf(dumpA, "button"));
     }
 
+    // Headless and without --seconds, a replay ends with its recording, a crashed run's (no end line) at its last line.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task A_headless_replay_without_seconds_ends_when_its_recording_has_been_played(bool complete)
+    {
+        using var run = new CheckSceneRun();
+        string recording = run.PathOf("drag-and-tap.jsonl");
+        string lines = DragAndTap();
+        await File.WriteAllTextAsync(recording, complete ? lines : lines.Replace("{\"end\":60}\n", string.Empty, StringComparison.Ordinal));
+
+        RunResult result = await run.HeadlessAsync("--replay", recording);
+
+        result.AssertSucceeded();
+        Assert.Contains("info: check button pressed", result.Log, StringComparison.Ordinal);
+        Assert.Equal("info: ending: the recording was played to its end", result.LogMessages[^1]);
+    }
+
     // Nothing is written for the first 29 frames nor after frame 45: those run on a fixed 1/60 s, never on the
     // window's clock, whose first frames are long (every picture is drawn for the first time), so that the spinning
     // star, the box and the game time end up the same as headless.

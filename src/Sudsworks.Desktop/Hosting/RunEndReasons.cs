@@ -15,6 +15,9 @@ internal static class RunEndReasons
 
     public const string PlayerGaveUp = "the built-in player gave up";
 
+    /// <summary>A headless replay without <c>--seconds</c> has handed out its recording's last frame.</summary>
+    public const string RecordingPlayed = "the recording was played to its end";
+
     /// <summary>The game clock reached the run's <c>--seconds</c>.</summary>
     public static string GameSecondsReached(double seconds) =>
         string.Create(CultureInfo.InvariantCulture, $"--seconds {seconds} of game time played");
