@@ -26,8 +26,8 @@ for tool in xvfb-run identify convert python3; do
 done
 convert -version 2>/dev/null | grep -q ImageMagick || { echo "screenshots: convert is not ImageMagick's (apt-get install imagemagick)" >&2; exit 2; }
 
-dotnet build src/Sudsworks.Desktop -c Release -v quiet -nologo >/dev/null || { echo "screenshots: build failed" >&2; exit 2; }
-program="$PWD/src/Sudsworks.Desktop/bin/Release/net10.0/sudsworks.dll"
+dotnet build src/Sudsworks.App -c Release -v quiet -nologo >/dev/null || { echo "screenshots: build failed" >&2; exit 2; }
+program="$PWD/src/Sudsworks.App/bin/Release/net10.0/sudsworks.dll"
 shots="$PWD/docs/screenshots"
 shapes="$shots/shapes"
 mkdir -p "$shapes"
