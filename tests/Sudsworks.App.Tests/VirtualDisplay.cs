@@ -108,32 +108,72 @@ internal sealed class VirtualDisplay : IDisposable
 
     /// <summary>
     /// Starts openbox on this display and returns once it manages it (wmctrl finds it); it is stopped with the
-    /// returned process.
+    /// returned process. An openbox that ends at its very start (seen now and then on a loaded machine, while other
+    /// servers and managers start beside it) is started again, up to three times in all, before the test fails with
+    /// what it said.
     /// </summary>
     public async Task<Process> StartWindowManagerAsync()
     {
-        var start = new ProcessStartInfo(CheckSceneRun.FindOnPath("openbox")!)
+        var said = new System.Text.StringBuilder();
+        for (int attempt = 1; ; attempt++)
         {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.Environment["DISPLAY"] = Name;
-        start.Environment["XAUTHORITY"] = null;
-        Process manager = Process.Start(start)!;
-        manager.OutputDataReceived += static (_, _) => { };
-        manager.ErrorDataReceived += static (_, _) => { };
-        manager.BeginOutputReadLine();
-        manager.BeginErrorReadLine();
-        var waited = Stopwatch.StartNew();
-        while (!await ManagedAsync())
+            var start = new ProcessStartInfo(CheckSceneRun.FindOnPath("openbox")!)
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            start.Environment["DISPLAY"] = Name;
+            start.Environment["XAUTHORITY"] = null;
+            Process manager = Process.Start(start)!;
+            manager.OutputDataReceived += (_, line) => Note(said, attempt, line.Data);
+            manager.ErrorDataReceived += (_, line) => Note(said, attempt, line.Data);
+            manager.BeginOutputReadLine();
+            manager.BeginErrorReadLine();
+            var waited = Stopwatch.StartNew();
+            while (!await ManagedAsync())
+            {
+                if (manager.HasExited)
+                {
+                    break;
+                }
+
+                Assert.True(waited.Elapsed < TimeSpan.FromSeconds(30), $"openbox did not start managing the display:\n{Said(said)}");
+                await Task.Delay(50);
+            }
+
+            if (!manager.HasExited)
+            {
+                return manager;
+            }
+
+            manager.WaitForExit();
+            Note(said, attempt, $"(ended with exit code {manager.ExitCode})");
+            manager.Dispose();
+            Assert.True(attempt < 3, $"openbox ended at its start, three times:\n{Said(said)}");
+            await Task.Delay(200);
+        }
+    }
+
+    private static void Note(System.Text.StringBuilder said, int attempt, string? line)
+    {
+        if (line is null)
         {
-            Assert.False(manager.HasExited, "openbox ended at its start");
-            Assert.True(waited.Elapsed < TimeSpan.FromSeconds(30), "openbox did not start managing the display");
-            await Task.Delay(50);
+            return;
         }
 
-        return manager;
+        lock (said)
+        {
+            said.Append(System.Globalization.CultureInfo.InvariantCulture, $"[{attempt}] {line}\n");
+        }
+    }
+
+    private static string Said(System.Text.StringBuilder said)
+    {
+        lock (said)
+        {
+            return said.ToString();
+        }
     }
 
     private async Task<bool> ManagedAsync()
