@@ -6,19 +6,6 @@ using Sudsworks.Platform.Rendering;
 
 namespace Sudsworks.Game.GrownUps;
 
-/// <summary>What lies behind a parental gate; it decides the line that tells the grown-up.</summary>
-public enum GateReason
-{
-    /// <summary>The consent question about advertisements.</summary>
-    Consent,
-
-    /// <summary>A web page outside the game.</summary>
-    Link,
-
-    /// <summary>The settings for grown-ups.</summary>
-    Settings,
-}
-
 /// <summary>
 /// The parental gate in front of everything meant for a grown-up: a card that asks to press and hold a circle for
 /// <see cref="HoldSeconds"/> while a ring fills round it. Only an unbroken hold that starts on the circle and stays
