@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sudsworks.Game.Autoplay;
 using Sudsworks.Game.Flow;
 using Sudsworks.Game.GrownUps;
 using Sudsworks.Platform.Audio;
@@ -28,6 +29,7 @@ internal sealed class TestGame
         log.AddSink(Sink);
         World = new World(Build, log, Settings, seed) { Audio = Sounds };
         Host = new HeadlessHost(World);
+        GuidePlans.Install(World);
         SpriteCollection sheet = World.Sprites.GetOrAdd(Sheet);
         foreach (string name in SheetSprites)
         {

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Sudsworks.Game.Autoplay;
 using Sudsworks.Game.Effects;
 using Sudsworks.Game.Flow;
 using Sudsworks.Game.Interaction;
@@ -57,7 +56,7 @@ public sealed class DryingTask : Component
     protected override void OnStart()
     {
         // A child who stops is shown the next step the task allows, by the player plan's reading of the scene.
-        IdleGuide.Add(this, DryingPlan.Create());
+        IdleGuide.Add(this);
         HomeButton.Add(this);
         PlateNumber = 0;
         NextPlate();

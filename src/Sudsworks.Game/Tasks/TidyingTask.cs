@@ -1,5 +1,4 @@
 using System.Numerics;
-using Sudsworks.Game.Autoplay;
 using Sudsworks.Game.Effects;
 using Sudsworks.Game.Flow;
 using Sudsworks.Game.Interaction;
@@ -73,7 +72,7 @@ public sealed class TidyingTask : Component, IFrameHandler
     protected override void OnStart()
     {
         // A child who stops is shown the next step the task allows, by the player plan's reading of the scene.
-        IdleGuide.Add(this, TidyPlan.Create());
+        IdleGuide.Add(this);
         HomeButton.Add(this);
         ToolsDone = 0;
         this.Get("dust1").Part<BoxCollider>().Enabled = false;

@@ -76,7 +76,7 @@ public sealed class IdleGuideTests
         SceneObject ghost = world.Find(IdleGuide.GhostName)!;
         Sprite handPicture = hand.Part<Sprite>();
         Sprite ghostPicture = ghost.Part<Sprite>();
-        AutoplayStep step = Guide(game).Showing!.Value;
+        GuideStep step = Guide(game).Showing!.Value;
         Vector3 grab = AutoplayContext.GrabPoint(step.Thing!);
         Vector2 spot = new(step.Target!.Value.X, step.Target.Value.Y);
         Assert.Equal("bottle", step.Thing!.Name);
@@ -123,7 +123,7 @@ public sealed class IdleGuideTests
         var game = new RealGame(SceneTable.Cupboard);
         Assert.True(game.Game.Host.RunUntil(() => HandOut(game), maxFrames: 6 * 60));
 
-        Assert.Equal((AutoplayStepKind.Tap, "door1"), (Guide(game).Showing!.Value.Kind, Guide(game).Showing!.Value.Thing!.Name));
+        Assert.Equal((GuideStepKind.Tap, "door1"), (Guide(game).Showing!.Value.Kind, Guide(game).Showing!.Value.Thing!.Name));
         Assert.Null(game.World.Find(IdleGuide.GhostName));
     }
 
@@ -267,8 +267,8 @@ public sealed class IdleGuideTests
         Assert.True(host.RunUntil(() => HandOut(game), maxFrames: 6 * 60), "no hand over the advertisement");
         Assert.InRange(world.Clock.RealTime - closable, IdleSchedule.IdleSeconds - 0.05, IdleSchedule.IdleSeconds + 0.05);
         SceneObject close = world.Find(AdService.CloseButtonName)!;
-        AutoplayStep step = Guide(game).Showing!.Value;
-        Assert.Equal((AutoplayStepKind.Tap, close), (step.Kind, step.Thing));
+        GuideStep step = Guide(game).Showing!.Value;
+        Assert.Equal((GuideStepKind.Tap, close), (step.Kind, step.Thing));
         Assert.True(world.Find(IdleGuide.HandName)!.Part<Sprite>().SortingOrder > close.Part<Sprite>().SortingOrder, "the hand is under the advertisement");
 
         host.Tap(AutoplayContext.GrabPoint(close));
@@ -299,8 +299,8 @@ public sealed class IdleGuideTests
         for (int showing = 0; showing < 2; showing++)
         {
             Assert.True(host.RunUntil(() => HandOut(game), maxFrames: 9 * 60), $"no hand for the carried toy ({showing})");
-            AutoplayStep step = Guide(game).Showing!.Value;
-            Assert.Equal((AutoplayStepKind.Drag, toy), (step.Kind, step.Thing));
+            GuideStep step = Guide(game).Showing!.Value;
+            Assert.Equal((GuideStepKind.Drag, toy), (step.Kind, step.Thing));
             Assert.Equal(AutoplayContext.GrabPoint(world.Find(TidyPlan.Catcher)!), step.Target);
             Assert.True(world.Find(IdleGuide.GhostName) is not null, "no copy of the toy on its way");
             Assert.True(host.RunUntil(() => !HandOut(game)));
@@ -388,11 +388,11 @@ public sealed class IdleGuideTests
                 continue;
             }
 
-            AutoplayStep step = Guide(game).Showing!.Value;
+            GuideStep step = Guide(game).Showing!.Value;
             SceneObject thing = step.Thing!;
             bool allowed = step.Kind switch
             {
-                AutoplayStepKind.Tap => thing.GetComponent<TouchButton>() is { Enabled: true },
+                GuideStepKind.Tap => thing.GetComponent<TouchButton>() is { Enabled: true },
                 _ => thing.GetComponent<DragController>() is not null,
             };
             Assert.True(allowed, $"scene {scene}: the hand shows \"{step.Goal}\" on {thing.Name}, which the task does not allow now");

@@ -1,5 +1,4 @@
 using Sudsworks.Game.Flow;
-using Sudsworks.Platform.Hosting;
 
 namespace Sudsworks.Game.Tests.Autoplay;
 
@@ -50,7 +49,7 @@ public sealed class IdleScheduleTests
     {
         double now = 0;
         int asked = 0;
-        var step = new AutoplayStep("hold the lock", AutoplayStepKind.Hold, null, null, null);
+        var step = new GuideStep("hold the lock", GuideStepKind.Hold, null, default, null, null);
         var schedule = new IdleSchedule(0, () =>
         {
             asked++;
@@ -94,16 +93,16 @@ public sealed class IdleScheduleTests
 
     // Each kind's showing plays to its end before the next is due, and a tap is over sooner than a carry.
     [Theory]
-    [InlineData(AutoplayStepKind.Tap)]
-    [InlineData(AutoplayStepKind.Drag)]
-    [InlineData(AutoplayStepKind.Rub)]
-    [InlineData(AutoplayStepKind.Hold)]
-    public void A_showing_of_every_kind_ends_well_before_the_next_one_is_due(AutoplayStepKind kind)
+    [InlineData(GuideStepKind.Tap)]
+    [InlineData(GuideStepKind.Drag)]
+    [InlineData(GuideStepKind.Rub)]
+    [InlineData(GuideStepKind.Hold)]
+    public void A_showing_of_every_kind_ends_well_before_the_next_one_is_due(GuideStepKind kind)
     {
         double length = IdleSchedule.ShowingSeconds(kind);
 
         Assert.InRange(length, 1.5, IdleSchedule.RepeatSeconds - 2);
-        Assert.True(length >= IdleSchedule.ShowingSeconds(AutoplayStepKind.Tap));
+        Assert.True(length >= IdleSchedule.ShowingSeconds(GuideStepKind.Tap));
     }
 
     [Fact]
