@@ -133,9 +133,9 @@ public sealed class GrownUpsPanel : Component, IFrameHandler
         GrownUpParts.Picture(Owner, "grownups-card", "card_panel", new Vector2(10.4f, 5.6f), new Vector3(0f, -0.2f, -0.01f), order + 1);
         GrownUpParts.Button(Owner, CloseName, "btn_close", new Vector2(0.8f, 0.8f), new Vector3(4.85f, 2.3f, -0.04f), order + 4, Close);
 
-        _settingsPage = GrownUpParts.Group(Owner, "grownups-settings", new Vector3(0f, -0.2f, -0.02f));
+        _settingsPage = OverlayKit.Group(Owner, "grownups-settings", new Vector3(0f, -0.2f, -0.02f));
         BuildSettings(_settingsPage, order + 2);
-        _privacyPage = GrownUpParts.Group(Owner, "grownups-privacy", new Vector3(0f, -0.2f, -0.02f));
+        _privacyPage = OverlayKit.Group(Owner, "grownups-privacy", new Vector3(0f, -0.2f, -0.02f));
         BuildPrivacy(_privacyPage, order + 2);
         _privacyPage.SetActive(false);
     }

@@ -99,8 +99,8 @@ public sealed class ParentalGate : Component, IFrameHandler
         SceneObject hold = GrownUpParts.Picture(Owner, HoldName, "hold_button", new Vector2(1.3f, 1.3f), holdAt + new Vector3(0f, 0f, -0.01f), order + 4).Owner;
 
         // The whole ring takes the hold, so a finger resting a little off the circle's middle still counts.
-        GrownUpParts.Blocker(hold, new Vector2(1.9f, 1.9f));
-        var ring = GrownUpParts.Group(Owner, "gate-ring", holdAt).AddComponent<LineRenderer>();
+        OverlayKit.Blocker(hold, new Vector2(1.9f, 1.9f));
+        var ring = OverlayKit.Group(Owner, "gate-ring", holdAt).AddComponent<LineRenderer>();
         ring.StartWidth = ring.EndWidth = 0.2f;
         ring.Color = new Color4(0.36f, 0.78f, 0.58f, 1f);
         ring.SortingOrder = order + 3;

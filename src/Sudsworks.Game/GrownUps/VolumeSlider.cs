@@ -18,7 +18,7 @@ public sealed class VolumeSlider : Component, IFrameHandler
 
     internal static VolumeSlider Add(SceneObject parent, string name, Vector3 at, int order, Func<AppServices, float> read, Action<AppServices, float> write)
     {
-        SceneObject obj = GrownUpParts.Group(parent, name, at);
+        SceneObject obj = OverlayKit.Group(parent, name, at);
         var slider = obj.AddComponent<Slider>();
         slider.MinValue = 0f;
         slider.MaxValue = 1f;
@@ -26,7 +26,7 @@ public sealed class VolumeSlider : Component, IFrameHandler
         slider.SortingOrder = order + 1;
 
         // Taller than the bar, so a finger on or near it takes it.
-        GrownUpParts.Blocker(obj, new Vector2(Width + 0.4f, 0.6f));
+        OverlayKit.Blocker(obj, new Vector2(Width + 0.4f, 0.6f));
         var volume = obj.AddComponent<VolumeSlider>();
         volume._slider = slider;
         volume.Read = read;
