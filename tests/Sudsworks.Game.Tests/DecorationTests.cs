@@ -143,21 +143,18 @@ public sealed class DecorationTests
     }
 
     [Fact]
-    public void A_delayed_turn_waits_half_a_second_turns_says_so_while_it_is_pending_and_goes()
+    public void A_delayed_turn_waits_half_a_second_turns_and_goes()
     {
         _game.Scene(3, w => w.CreateObject("sign").AddComponent<DelayedTurn>()).Start(3);
         DelayedTurn turn = _game.Get<DelayedTurn>("sign");
         SceneObject sign = _game.Get("sign");
-        Assert.False(turn.TurnPending);
 
         turn.StartSequence(turn.Turn(90f, 1f, 180f, "z"));
         _game.Host.RunSeconds(0.45);
-        Assert.True(turn.TurnPending);
         Assert.Equal(0f, sign.AngleZ);
 
         _game.Host.RunSeconds(0.6);
         Assert.Equal(90f, sign.AngleZ, 1e-3f);
-        Assert.False(turn.TurnPending);
         _game.Host.RunSeconds(0.5);
         Assert.Null(sign.GetComponent<DelayedTurn>());
     }

@@ -52,8 +52,8 @@ public sealed class FinishTests
         Assert.Equal(bobs, _game.World.Tweens.IsTweening(next));
         Assert.Empty(_game.Errors);
 
-        // Its button leads nowhere.
-        _game.Get("Scene").SendMessage(nameof(FinishOnlyTask.GoToNextTask));
+        // Its button leads nowhere: the message every task's "next" sends reaches nothing here.
+        _game.Get("Scene").SendMessage("GoToNextTask");
         Assert.Null(_game.World.PendingSceneLoad);
     }
 

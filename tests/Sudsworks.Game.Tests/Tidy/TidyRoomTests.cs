@@ -44,10 +44,10 @@ public sealed class TidyRoomTests
 
         Assert.False(bot.Failed, bot.Failure);
         Assert.Empty(room.Game.Errors);
-        Assert.Equal(17, task.ItemsPutAway);
+        Assert.Equal((16, TidyingStage.Finished), (task.ItemsPutAway, task.Stage));
         Assert.Equal(2, task.ClothUses);
         Assert.Equal(2, task.DusterUses);
-        Assert.Equal(4, task.ToolsDone);
+        Assert.Equal(3, task.ToolsDone);
         Assert.NotNull(landed);
 
         // Once everything is clean, no hint is left lit in the room: a tool's finish never releases it, so the

@@ -206,7 +206,7 @@ public sealed class CleaningStageTests
                 Assert.False(room.World.Tweens.IsTweening(o));
             }
 
-            Assert.Equal(done < 3 ? done : 4, room.Task.ToolsDone);
+            Assert.Equal(done, room.Task.ToolsDone);
         }
 
         room.Host.RunSeconds(2.5);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Sudsworks.Game.Flow;
 using Sudsworks.Game.Interaction;
 using Sudsworks.Game.Scripting;
+using Sudsworks.Game.Tasks;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Physics;
 using Sudsworks.Platform.Rendering;
@@ -43,19 +44,19 @@ public sealed class TidyingStageTests
         Assert.False(room.Get<TouchButton>("chair1").Enabled);
 
         // The watch starts after the task script, so each frame it sees what the task's own frame check left.
-        var frames = new List<(long Frame, double Time, int Counter, float BinX)>();
+        var frames = new List<(long Frame, double Time, int Counter, TidyingStage Stage, float BinX)>();
         room.Get("camera").AddComponent<FrameWatch>().Each = () =>
-            frames.Add((room.World.Clock.FrameCount, room.World.Clock.GameTime, room.Task.ItemsPutAway, bin.Position.X));
+            frames.Add((room.World.Clock.FrameCount, room.World.Clock.GameTime, room.Task.ItemsPutAway, room.Task.Stage, bin.Position.X));
         room.Tidy(order[15]);
         room.Host.RunSeconds(3);
 
-        // The frame that took the sixteenth also ended the stage: the count never rests at 16.
-        Assert.DoesNotContain(frames, f => f.Counter == 16);
-        (long ended, double at, _, _) = frames.First(f => f.Counter == 17);
+        // The frame that took the sixteenth also ended the stage: no frame ends with all sixteen away and the stage still on.
+        Assert.DoesNotContain(frames, f => f.Counter == 16 && f.Stage == TidyingStage.PuttingAway);
+        (long ended, double at, _, _, _) = frames.First(f => f.Stage == TidyingStage.Cleaning);
         Assert.All(frames.Where(f => f.Time - at <= 0.5), f => Assert.Equal(binHome.X, f.BinX));
         Assert.Contains(frames, f => f.Time - at <= 0.7 && f.BinX != binHome.X);
         Assert.Equal(5.91f, bin.Position.X, 1e-4f);
-        Assert.Equal(17, room.Task.ItemsPutAway);
+        Assert.Equal((16, TidyingStage.Cleaning), (room.Task.ItemsPutAway, room.Task.Stage));
         Assert.All(Items, name => Assert.Same(bin, room.Get(name).Parent));
 
         // The end of the stage is praised once, in the frame that ended it; the chair waits for its tap in silence.
@@ -220,6 +221,6 @@ public sealed class TidyingStageTests
             Assert.Equal(calls[n - 1], AdBreakHook.Of(room.Game.World)!.BreaksOffered);
         }
 
-        Assert.Equal(17, room.Task.ItemsPutAway);
+        Assert.Equal((16, TidyingStage.Cleaning), (room.Task.ItemsPutAway, room.Task.Stage));
     }
 }
