@@ -1,0 +1,36 @@
+using Sudsworks.Services.Ads;
+using Sudsworks.Services.Consent;
+using Sudsworks.Platform.Core;
+using Sudsworks.Platform.Hosting;
+
+namespace Sudsworks.Game.Tests.Tasks;
+
+/// <summary>
+/// The game's real content (copied next to the tests) on a headless host with the advertising and consent services
+/// of a real run, started straight in the tidying room (build index 5).
+/// </summary>
+internal sealed class TidyRoom
+{
+    public const int Scene = 5;
+
+    public TidyRoom()
+    {
+        Game = new TestGame();
+        GameContent.LoadInto(World, Path.Combine(AppContext.BaseDirectory, "content"));
+        AdService.Install(World, new SimulatedAdNetwork(AdNetworkMode.Online));
+        ConsentService.Install(World, settingsFolder: null, () => true);
+        World.StartScene(Scene);
+        Host.Frame();
+    }
+
+    public TestGame Game { get; }
+
+    public World World => Game.World;
+
+    public HeadlessHost Host => Game.Host;
+
+    public SceneObject Get(string name) => Game.Get(name);
+
+    public T Get<T>(string name)
+        where T : class => Game.Get<T>(name);
+}
