@@ -9,6 +9,8 @@ using Sudsworks.Platform.Logging;
 using Sudsworks.Platform.Rendering;
 using Sudsworks.Platform.Scenes;
 using Sudsworks.Platform.Settings;
+using Sudsworks.Services.Ads;
+using Sudsworks.Services.Consent;
 
 namespace Sudsworks.Game.Tests;
 
@@ -35,6 +37,29 @@ internal sealed class TestGame
         {
             sheet.Add(name, $"{name}.svg", Vector2.One);
         }
+    }
+
+    /// <summary>
+    /// A test game with the game's shipped content (copied next to the tests) and the advertising service of a
+    /// real run, on <paramref name="network"/> (an online simulated one unless given); with <paramref name="consent"/>
+    /// the consent service too, and with <paramref name="internet"/> the internet reachable.
+    /// </summary>
+    public static TestGame WithShippedContent(int seed = 0, SimulatedAdNetwork? network = null, bool consent = false, bool internet = true)
+    {
+        var game = new TestGame(seed);
+        GameContent.LoadInto(game.World, GameContent.DefaultRoot);
+        AdService.Install(game.World, network ?? new SimulatedAdNetwork(AdNetworkMode.Online));
+        if (consent)
+        {
+            ConsentService.Install(game.World, settingsFolder: null, static () => true);
+        }
+
+        if (internet)
+        {
+            game.World.App.InternetReachability = static () => true;
+        }
+
+        return game;
     }
 
     public BuildTable Build { get; } = new();

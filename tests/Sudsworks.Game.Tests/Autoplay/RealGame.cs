@@ -14,11 +14,7 @@ internal sealed class RealGame
 {
     public RealGame(int scene, int seed = 1)
     {
-        Game = new TestGame(seed);
-        GameContent.LoadInto(World, Path.Combine(AppContext.BaseDirectory, "content"));
-        AdService.Install(World, new SimulatedAdNetwork(AdNetworkMode.Online));
-        ConsentService.Install(World, settingsFolder: null, () => true);
-        World.App.InternetReachability = static () => true;
+        Game = TestGame.WithShippedContent(seed, consent: true);
         Scene = scene;
         World.StartScene(scene);
     }

@@ -111,12 +111,5 @@ public sealed class LoadingLetteringTests
     }
 
     // The game's real content, with the advertising a run has, so that the loading scenes run as they do in play.
-    private static TestGame ShippedGame()
-    {
-        var game = new TestGame();
-        GameContent.LoadInto(game.World, GameContent.DefaultRoot);
-        AdService.Install(game.World, new SimulatedAdNetwork(AdNetworkMode.Online));
-        game.World.App.InternetReachability = static () => true;
-        return game;
-    }
+    private static TestGame ShippedGame() => TestGame.WithShippedContent();
 }

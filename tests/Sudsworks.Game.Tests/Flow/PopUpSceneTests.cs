@@ -12,11 +12,9 @@ public sealed class PopUpSceneTests
     [Fact]
     public void On_its_own_the_scene_shows_its_loading_overlay_its_button_opens_the_pop_up_and_nothing_takes_the_scene_away()
     {
-        var game = new TestGame();
-        GameContent.LoadInto(game.World, GameContent.DefaultRoot);
         var network = new SimulatedAdNetwork(AdNetworkMode.Online);
-        AdService ads = AdService.Install(game.World, network);
-        game.World.App.InternetReachability = static () => true;
+        TestGame game = TestGame.WithShippedContent(network: network);
+        AdService ads = game.World.Services.Get<AdService>();
 
         game.Start(PopUpScene);
 

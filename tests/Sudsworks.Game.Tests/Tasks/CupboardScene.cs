@@ -14,7 +14,7 @@ namespace Sudsworks.Game.Tests.Tasks;
 /// A cupboard scene (build index 4) made in code with what the cupboard task and its drag rules look up, and a
 /// finger. The view maps pixels to world units exactly (16 by 8 units on 1280 by 640 pixels).
 /// </summary>
-internal sealed class CupboardScene
+internal sealed class CupboardScene : TaskScene
 {
     public const int Index = SceneTable.Cupboard;
 
@@ -29,42 +29,20 @@ internal sealed class CupboardScene
 
     public CupboardScene()
     {
-        Game = new TestGame();
-        Finger = new Finger(Game.Host);
-        World.ViewWidth = 1280f;
-        World.ViewHeight = 640f;
         SpriteCollection sheet = World.Sprites.GetOrAdd(TestGame.Sheet);
         foreach (string name in new[] { "door1", "door2", "open1", "open2" })
         {
             sheet.Add(name, $"{name}.svg", Vector2.One);
         }
 
-        Game.Scene(SceneTable.Loading, static _ => { });
-        Game.Scene(Index, w =>
-        {
-            w.Find("camera")!.GetComponent<Camera>()!.OrthographicSize = 4f;
-            Populate(w);
-        }).Start(Index);
+        StartTask(Index, Populate);
     }
-
-    public TestGame Game { get; }
-
-    public World World => Game.World;
-
-    public HeadlessHost Host => Game.Host;
-
-    public Finger Finger { get; }
 
     public CupboardTask Task => Game.Get<CupboardTask>("Scene4");
 
     public static Vector3 PlateAt(int n) => new(-7f + (0.5f * n), -3f, 0.2f);
 
     public static Vector3 ShelfAt(int n) => new(-3f + (0.6f * ((n - 1) % 5)), n <= 5 ? 2.5f : 1.5f, 0f);
-
-    public SceneObject Get(string name) => Game.Get(name);
-
-    public T Get<T>(string name)
-        where T : class => Game.Get<T>(name);
 
     public bool Draggable(string name) => Get(name).GetComponent<DragController>() is not null;
 
@@ -130,19 +108,6 @@ internal sealed class CupboardScene
         }
 
         TestGame.AddSprite(w, "bucketfront", new Vector3(-0.3f, -2.5f, 0f), order: 55);
-        foreach (string particles in Particles)
-        {
-            TestGame.AddParticles(w, particles);
-        }
-
-        foreach (string sound in Sounds)
-        {
-            TestGame.AddSound(w, sound);
-        }
-
-        for (int n = 1; n <= Praise.Lines; n++)
-        {
-            TestGame.AddSound(w, $"random{n}");
-        }
+        AddWhatItPlays(w, Particles, Sounds);
     }
 }

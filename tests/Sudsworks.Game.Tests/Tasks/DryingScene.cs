@@ -14,7 +14,7 @@ namespace Sudsworks.Game.Tests.Tasks;
 /// The drying slots lie side by side in the wiping area, so the sparkle's place tells them apart. The view maps
 /// pixels to world units exactly (16 by 8 units on 1280 by 640 pixels).
 /// </summary>
-internal sealed class DryingScene
+internal sealed class DryingScene : TaskScene
 {
     public const int Index = SceneTable.Drying;
 
@@ -24,27 +24,7 @@ internal sealed class DryingScene
     private static readonly string[] Particles = ["platepar", "waterdroppar", "subpar1", "subpar2"];
     private static readonly string[] Sounds = ["task5", "task4", "btndownsound", "thud", "squeak", "clunk", "boing"];
 
-    public DryingScene(float meterAlpha = 1f)
-    {
-        Game = new TestGame();
-        Finger = new Finger(Game.Host);
-        World.ViewWidth = 1280f;
-        World.ViewHeight = 640f;
-        Game.Scene(SceneTable.Loading, static _ => { });
-        Game.Scene(Index, w =>
-        {
-            w.Find("camera")!.GetComponent<Camera>()!.OrthographicSize = 4f;
-            Populate(w, meterAlpha);
-        }).Start(Index);
-    }
-
-    public TestGame Game { get; }
-
-    public World World => Game.World;
-
-    public HeadlessHost Host => Game.Host;
-
-    public Finger Finger { get; }
+    public DryingScene(float meterAlpha = 1f) => StartTask(Index, w => Populate(w, meterAlpha));
 
     public DryingTask Task => Game.Get<DryingTask>("Scene3");
 
@@ -56,13 +36,6 @@ internal sealed class DryingScene
     public static Vector3 DryingSlotAt(int n) => new Vector3(-0.5f, -1.9f, 0f) + DryingSlotLocal(n);
 
     public static Vector3 RackAt(int n) => new(1.95f + (0.9f * ((n - 1) % 4)), n <= 4 ? 0.55f : -0.75f, 0f);
-
-    public SceneObject Get(string name) => Game.Get(name);
-
-    public T Get<T>(string name)
-        where T : class => Game.Get<T>(name);
-
-    public float Alpha(string name) => Get(name).Alpha();
 
     public bool Draggable(string name) => Get(name).GetComponent<DragController>() is not null;
 
@@ -125,19 +98,6 @@ internal sealed class DryingScene
         nextButton.Target = scene;
         nextButton.TouchUp = nameof(DryingTask.GoToNextTask);
 
-        foreach (string particles in Particles)
-        {
-            TestGame.AddParticles(w, particles);
-        }
-
-        foreach (string sound in Sounds)
-        {
-            TestGame.AddSound(w, sound);
-        }
-
-        for (int n = 1; n <= Praise.Lines; n++)
-        {
-            TestGame.AddSound(w, $"random{n}");
-        }
+        AddWhatItPlays(w, Particles, Sounds);
     }
 }

@@ -14,7 +14,7 @@ namespace Sudsworks.Game.Tests.Tasks;
 /// the task's fixed places expect them, and a finger. The view maps pixels to world units exactly (16 by 8 units on
 /// 1280 by 640 pixels).
 /// </summary>
-internal sealed class SinkScene
+internal sealed class SinkScene : TaskScene
 {
     public const int Index = SceneTable.Sink;
 
@@ -30,39 +30,15 @@ internal sealed class SinkScene
 
     public SinkScene()
     {
-        Game = new TestGame();
-        Finger = new Finger(Game.Host);
-        World.ViewWidth = 1280f;
-        World.ViewHeight = 640f;
         World.Sprites.GetOrAdd(TestGame.Sheet).Add("spanch bubble", "spanch bubble.svg", Vector2.One);
-        Game.Scene(SceneTable.Loading, static _ => { });
-        Game.Scene(Index, w =>
-        {
-            w.Find("camera")!.GetComponent<Camera>()!.OrthographicSize = 4f;
-            Populate(w);
-        }).Start(Index);
+        StartTask(Index, Populate);
     }
-
-    public TestGame Game { get; }
-
-    public World World => Game.World;
-
-    public HeadlessHost Host => Game.Host;
-
-    public Finger Finger { get; }
 
     public SinkTask Task => Game.Get<SinkTask>("Scene2");
 
     public static Vector3 PlateAt(int n) => new(4.4f, -1.5f - (0.06f * n), 0.3f);
 
     public static Vector3 SlotAt(int n) => new(1.95f + (0.9f * ((n - 1) % 4)), n <= 4 ? 0.55f : -0.75f, 0f);
-
-    public SceneObject Get(string name) => Game.Get(name);
-
-    public T Get<T>(string name)
-        where T : class => Game.Get<T>(name);
-
-    public float Alpha(string name) => Get(name).Alpha();
 
     public bool Draggable(string name) => Get(name).GetComponent<DragController>() is not null;
 
@@ -159,19 +135,6 @@ internal sealed class SinkScene
         nextButton.Target = scene;
         nextButton.TouchUp = nameof(SinkTask.GoToNextTask);
 
-        foreach (string particles in Particles)
-        {
-            TestGame.AddParticles(w, particles);
-        }
-
-        foreach (string sound in Sounds)
-        {
-            TestGame.AddSound(w, sound);
-        }
-
-        for (int n = 1; n <= Praise.Lines; n++)
-        {
-            TestGame.AddSound(w, $"random{n}");
-        }
+        AddWhatItPlays(w, Particles, Sounds);
     }
 }

@@ -15,10 +15,7 @@ internal sealed class TidyRoom
 
     public TidyRoom()
     {
-        Game = new TestGame();
-        GameContent.LoadInto(World, Path.Combine(AppContext.BaseDirectory, "content"));
-        AdService.Install(World, new SimulatedAdNetwork(AdNetworkMode.Online));
-        ConsentService.Install(World, settingsFolder: null, () => true);
+        Game = TestGame.WithShippedContent(consent: true, internet: false);
         World.StartScene(Scene);
         Host.Frame();
     }

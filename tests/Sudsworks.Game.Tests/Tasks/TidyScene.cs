@@ -21,7 +21,7 @@ namespace Sudsworks.Game.Tests.Tasks;
 /// at the bottom the chair, the mud of the floor and the bin's catcher. The tool panel waits off to the right.
 /// Nothing that takes contacts overlaps anything else before it is moved.
 /// </remarks>
-internal sealed class TidyScene
+internal sealed class TidyScene : TaskScene
 {
     public const int Index = 5;
 
@@ -64,25 +64,11 @@ internal sealed class TidyScene
     private static readonly string[] Sounds = ["scalesound", "task5", "task4", "btndownsound", "clink", "pop", "squeak", "sparkle", "boing"];
 
     /// <param name="first">Made before the room's own objects, so its colliders come first in every physics step.</param>
-    public TidyScene(Action<World>? first = null)
+    public TidyScene(Action<World>? first = null) => StartTask(Index, w =>
     {
-        Game = new TestGame();
-        Finger = new Finger(Game.Host);
-        World.ViewWidth = 1280f;
-        World.ViewHeight = 640f;
-        Game.Scene(Index, w =>
-        {
-            w.Find("camera")!.GetComponent<Camera>()!.OrthographicSize = 4f;
-            first?.Invoke(w);
-            Populate(w);
-        }).Start(Index);
-    }
-
-    public TestGame Game { get; }
-
-    public World World => Game.World;
-
-    public HeadlessHost Host => Game.Host;
+        first?.Invoke(w);
+        Populate(w);
+    }, leadsOn: false);
 
     public TidyingTask Task => Game.Get<TidyingTask>("Scene5");
 
@@ -93,16 +79,7 @@ internal sealed class TidyScene
 
     public static Vector3 ItemAt(int n) => new(Column(n), -1.25f, 0f);
 
-    public SceneObject Get(string name) => Game.Get(name);
-
-    public T Get<T>(string name)
-        where T : class => Game.Get<T>(name);
-
-    public float Alpha(string name) => Get(name).Alpha();
-
     public bool Draggable(string name) => Get(name).GetComponent<DragController>() is not null;
-
-    public Finger Finger { get; private set; } = null!;
 
     public void Press(Vector3 at) => Finger.Press(at);
 
@@ -241,20 +218,7 @@ internal sealed class TidyScene
         }
 
         TestGame.AddSprite(w, "next", new Vector3(8.5f, -3.5f, 0f), order: 60);
-        foreach (string particles in Particles)
-        {
-            TestGame.AddParticles(w, particles);
-        }
-
-        foreach (string sound in Sounds)
-        {
-            TestGame.AddSound(w, sound);
-        }
-
-        for (int n = 1; n <= Praise.Lines; n++)
-        {
-            TestGame.AddSound(w, $"random{n}");
-        }
+        AddWhatItPlays(w, Particles, Sounds);
     }
 }
 
