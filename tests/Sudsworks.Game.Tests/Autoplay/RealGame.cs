@@ -14,14 +14,14 @@ internal sealed class RealGame
 {
     public RealGame(int scene, int seed = 1)
     {
-        Game = TestGame.WithShippedContent(seed, consent: true);
+        Game = GameWorld.WithShippedContent(seed, consent: true);
         Scene = scene;
         World.StartScene(scene);
     }
 
     public int Scene { get; }
 
-    public TestGame Game { get; }
+    public GameWorld Game { get; }
 
     public World World => Game.World;
 

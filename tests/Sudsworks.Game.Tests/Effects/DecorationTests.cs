@@ -11,7 +11,7 @@ namespace Sudsworks.Game.Tests.Effects;
 /// <summary>The meter, needle and clock, the motion components and the swipe trail.</summary>
 public sealed class DecorationTests
 {
-    private readonly TestGame _game = new(seed: 4);
+    private readonly GameWorld _game = new(seed: 4);
 
     // Each field counts 1 to W − 1 and wraps straight back to 1, a step every 0.1 s.
     [Theory]
@@ -117,7 +117,7 @@ public sealed class DecorationTests
     [Fact]
     public void A_blinking_sprite_is_white_and_each_phase_lasts_from_one_frame_up_to_a_second()
     {
-        _game.Scene(3, w => TestGame.AddSprite(w, "star", Vector3.Zero, alpha: 0.4f).AddComponent<Blink>()).Start(3);
+        _game.Scene(3, w => GameWorld.AddSprite(w, "star", Vector3.Zero, alpha: 0.4f).AddComponent<Blink>()).Start(3);
         SceneObject star = _game.Get("star");
 
         List<float> alphas = _game.Sample(1200, star.Alpha);
@@ -174,7 +174,7 @@ public sealed class DecorationTests
 
         _game.Host.RunSeconds(1);
 
-        TestGame.AssertNear(start + new Vector3(dx, dy, 0f), _game.Get("cloud").Position, 0.06f);
+        GameWorld.AssertNear(start + new Vector3(dx, dy, 0f), _game.Get("cloud").Position, 0.06f);
     }
 
     [Theory]
@@ -186,11 +186,11 @@ public sealed class DecorationTests
         var sky = new Material("sky") { TextureOffset = new Vector2(0.3f, 0.6f) };
         _game.Scene(3, w =>
         {
-            SceneObject background = TestGame.AddSprite(w, "background", Vector3.Zero);
+            SceneObject background = GameWorld.AddSprite(w, "background", Vector3.Zero);
             background.GetComponent<Sprite>()!.Material = sky;
             background.AddComponent<ScrollingBackground>().Speed = speed;
-            TestGame.AddParticles(w, "collision");
-            TestGame.AddParticles(w, "partical1");
+            GameWorld.AddParticles(w, "collision");
+            GameWorld.AddParticles(w, "partical1");
         }).Start(3);
 
         _game.Host.RunUntilGameTime(2.0, 10);
@@ -222,10 +222,10 @@ public sealed class DecorationTests
         List<LineRenderer> lines = [.. _game.World.Objects.All.Where(o => o.Name == "trail").Select(o => o.GetComponent<LineRenderer>()!)];
         Assert.Equal(2, lines.Count);
         // The camera stands at z -10: a point ten units before it lies on the game's plane.
-        TestGame.AssertNear(new Vector3(1f, 1f, 0f), Assert.Single(lines[0].Points));
+        GameWorld.AssertNear(new Vector3(1f, 1f, 0f), Assert.Single(lines[0].Points));
         Assert.Equal(6, lines[1].Points.Count);
-        TestGame.AssertNear(new Vector3(-1f, 0f, 0f), lines[1].Points[0]);
-        TestGame.AssertNear(new Vector3(2f, 0f, 0f), lines[1].Points[^1]);
+        GameWorld.AssertNear(new Vector3(-1f, 0f, 0f), lines[1].Points[0]);
+        GameWorld.AssertNear(new Vector3(2f, 0f, 0f), lines[1].Points[^1]);
         Assert.All(lines, l => Assert.Equal((0.1f, 0.1f), (l.StartWidth, l.EndWidth)));
     }
 }

@@ -7,7 +7,7 @@ namespace Sudsworks.Game.Tests.Effects;
 
 public sealed class EffectTests
 {
-    private readonly TestGame _game = new();
+    private readonly GameWorld _game = new();
 
     private SceneObject Thing => _game.Get("thing");
 
@@ -198,8 +198,8 @@ public sealed class EffectTests
         {
             SceneObject holder = w.CreateObject("holder");
             holder.Position = parent ?? Vector3.Zero;
-            TestGame.AddSprite(w, "thing", local ?? Vector3.Zero, parent: holder).LocalScale = scale ?? Vector3.One;
-            TestGame.AddSprite(w, "other", new Vector3(-2f, 0f, 0f));
+            GameWorld.AddSprite(w, "thing", local ?? Vector3.Zero, parent: holder).LocalScale = scale ?? Vector3.One;
+            GameWorld.AddSprite(w, "other", new Vector3(-2f, 0f, 0f));
         }).Start(3);
     }
 

@@ -30,7 +30,7 @@ internal sealed class AdWorld
 
     public AdWorld(AdNetworkMode mode = AdNetworkMode.Online)
     {
-        Game = new TestGame();
+        Game = new GameWorld();
         Network = new SimulatedAdNetwork(mode);
         Service = AdService.Install(World, Network);
         World.App.InternetReachability = () => Network.IsReachable;
@@ -42,7 +42,7 @@ internal sealed class AdWorld
         Game.Start(Home);
     }
 
-    public TestGame Game { get; }
+    public GameWorld Game { get; }
 
     public World World => Game.World;
 
@@ -164,7 +164,7 @@ internal sealed class AdWorld
     private static void AddOverlay(World w)
     {
         SceneObject overlay = w.CreateObject("loadingS");
-        SceneObject bar = TestGame.AddSprite(w, "bar", default, parent: overlay);
+        SceneObject bar = GameWorld.AddSprite(w, "bar", default, parent: overlay);
         SceneObject offline = w.CreateObject("loading", overlay);
         SceneObject online = w.CreateObject("loadingad", overlay);
         offline.SetActive(false);

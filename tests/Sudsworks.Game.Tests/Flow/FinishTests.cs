@@ -13,7 +13,7 @@ public sealed class FinishTests
 
     private static readonly Vector2 Landing = new(8.91f, -1.14f);
 
-    private readonly TestGame _game = new(seed: 3);
+    private readonly GameWorld _game = new(seed: 3);
 
     /// <summary>The variants of the finish-only task: sparkles, bobs once landed, cheers when its scene starts.</summary>
     public static TheoryData<bool, bool, bool> Finishers => new()
@@ -46,7 +46,7 @@ public sealed class FinishTests
 
         // Landed in world coordinates, under its offset parent, with its own z.
         Assert.True(_game.Host.RunUntil(() => !_game.World.Tweens.IsTweening(next) || next.GetComponent<BobRight>() is not null, maxFrames: 90));
-        TestGame.AssertNear(new Vector3(Landing, 0.6f), next.Position);
+        GameWorld.AssertNear(new Vector3(Landing, 0.6f), next.Position);
         Assert.Equal(bobs ? 1 : 0, next.Components.OfType<BobRight>().Count());
         _game.Host.RunSeconds(1);
         Assert.Equal(bobs, _game.World.Tweens.IsTweening(next));
@@ -80,7 +80,7 @@ public sealed class FinishTests
         {
             for (int n = 0; n <= Praise.Lines + 1; n++)
             {
-                TestGame.AddSound(w, $"random{n}");
+                GameWorld.AddSound(w, $"random{n}");
             }
 
             for (int i = 0; i < 300; i++)
@@ -115,17 +115,17 @@ public sealed class FinishTests
         {
             SceneObject corner = w.CreateObject("corner");
             corner.Position = new Vector3(2f, 2f, 0f);
-            TestGame.AddSprite(w, "next", new Vector3(3f, -4f, 0.6f), parent: corner);
+            GameWorld.AddSprite(w, "next", new Vector3(3f, -4f, 0.6f), parent: corner);
             for (int n = 1; n <= 3; n++)
             {
-                TestGame.AddParticles(w, $"subpar{n}");
+                GameWorld.AddParticles(w, $"subpar{n}");
             }
 
-            TestGame.AddSound(w, "task5");
-            TestGame.AddSound(w, "task4");
+            GameWorld.AddSound(w, "task5");
+            GameWorld.AddSound(w, "task4");
             for (int n = 1; n <= Praise.Lines; n++)
             {
-                TestGame.AddSound(w, $"random{n}");
+                GameWorld.AddSound(w, $"random{n}");
             }
 
             FinishOnlyTask task = w.CreateObject("Scene").AddComponent<FinishOnlyTask>();

@@ -71,9 +71,9 @@ public sealed class GuideMotionTests
 
         GuidePose pose = GuideMotion.Pose(step, Thing, t);
 
-        TestGame.AssertNear(new Vector3(finger[0], finger[1], 0f), pose.Finger);
+        GameWorld.AssertNear(new Vector3(finger[0], finger[1], 0f), pose.Finger);
         Assert.Equal(pressed, pose.Pressed);
-        TestGame.AssertNear(new Vector3(carried[0], carried[1], 0f), pose.Carried);
+        GameWorld.AssertNear(new Vector3(carried[0], carried[1], 0f), pose.Carried);
         Assert.Equal(fade, pose.Fade, 1e-4f);
     }
 

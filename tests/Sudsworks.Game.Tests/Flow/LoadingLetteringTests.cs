@@ -32,7 +32,7 @@ public sealed class LoadingLetteringTests
     [MemberData(nameof(LanguagesChosen))]
     public void The_loading_word_is_the_lettering_of_the_games_language_from_the_first_frame(int scene, string? chosen, string system, string shown)
     {
-        TestGame game = ShippedGame();
+        GameWorld game = ShippedGame();
         game.World.App.ChosenLanguage = chosen;
         game.World.App.SystemLanguage = system;
 
@@ -45,7 +45,7 @@ public sealed class LoadingLetteringTests
     [Fact]
     public void A_language_chosen_while_the_loading_scene_is_up_letters_the_word_anew_in_the_next_frame()
     {
-        TestGame game = ShippedGame();
+        GameWorld game = ShippedGame();
         game.Start(SceneTable.Loading);
         Assert.Equal("word_loading_en", game.Get<Sprite>(Word).SpriteName);
 
@@ -74,15 +74,15 @@ public sealed class LoadingLetteringTests
     [MemberData(nameof(MissingPictures))]
     public void A_language_without_a_picture_of_its_own_shows_the_english_one_and_without_that_the_scenes_own(string pictures, string language, string shown)
     {
-        var game = new TestGame();
-        SpriteCollection sheet = game.World.Sprites.Get(TestGame.Sheet)!;
+        var game = new GameWorld();
+        SpriteCollection sheet = game.World.Sprites.Get(GameWorld.Sheet)!;
         foreach (string name in pictures.Split(' '))
         {
             sheet.Add(name, $"{name}.svg", Vector2.One);
         }
 
         game.World.App.ChosenLanguage = language;
-        game.Scene(7, w => TestGame.AddSprite(w, "word", Vector3.Zero).AddComponent<LocalisedSprite>().BaseName = "word").Start(7);
+        game.Scene(7, w => GameWorld.AddSprite(w, "word", Vector3.Zero).AddComponent<LocalisedSprite>().BaseName = "word").Start(7);
 
         Assert.Equal(shown, game.Get<Sprite>("word").SpriteName);
     }
@@ -111,5 +111,5 @@ public sealed class LoadingLetteringTests
     }
 
     // The game's real content, with the advertising a run has, so that the loading scenes run as they do in play.
-    private static TestGame ShippedGame() => TestGame.WithShippedContent();
+    private static GameWorld ShippedGame() => GameWorld.WithShippedContent();
 }

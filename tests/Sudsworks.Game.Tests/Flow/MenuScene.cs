@@ -29,9 +29,9 @@ internal static class MenuScene
     /// <summary>What the loading scene of <paramref name="world"/> found when it started: target, advertisement switch, utensil count.</summary>
     public static List<(int Target, bool SkipAd, int Utensils)> LoadingStarts(World world) => world.Services.GetOrAdd<LoadingStartLog>();
 
-    public static TestGame Create(Action<World>? extra = null)
+    public static GameWorld Create(Action<World>? extra = null)
     {
-        var game = new TestGame();
+        var game = new GameWorld();
         game.Scene(Menu, w =>
         {
             Populate(w);
@@ -47,20 +47,20 @@ internal static class MenuScene
 
     private static void Populate(World w)
     {
-        SoundSource music = TestGame.AddSound(w, "bgsound");
+        SoundSource music = GameWorld.AddSound(w, "bgsound");
         music.Loop = true;
         music.Owner.AddComponent<BackgroundMusic>();
-        TestGame.AddSound(w, "random4");
+        GameWorld.AddSound(w, "random4");
 
         SceneObject menu = w.CreateObject("MenuObj");
         SceneObject titleBar = w.CreateObject("titlebar");
         titleBar.Position = new Vector3(1f, 1f, 0f);
-        TestGame.AddSprite(w, "name", new Vector3(-9f, 1.5f, 0.3f), parent: titleBar);
+        GameWorld.AddSprite(w, "name", new Vector3(-9f, 1.5f, 0.3f), parent: titleBar);
         SceneObject play = Button(w, "play", new Vector3(1.42f, -6f, 0f), menu, nameof(MainMenu.Play));
         SceneObject rateUs = Button(w, "rateus", new Vector3(-8f, -1.96f, 0f), menu, nameof(MainMenu.RateUs));
         SceneObject privacy = Button(w, "privacybtn", PrivacyButton, menu, nameof(MainMenu.OpenPrivacyPanel));
 
-        SceneObject panel = TestGame.AddSprite(w, "privacypanel", Vector3.Zero);
+        SceneObject panel = GameWorld.AddSprite(w, "privacypanel", Vector3.Zero);
         Button(w, "okbtn", Ok, menu, nameof(MainMenu.ClosePrivacyPanel), panel);
         panel.SetActive(false);
 
@@ -82,7 +82,7 @@ internal static class MenuScene
 
     private static SceneObject Button(World w, string name, Vector3 local, SceneObject target, string method, SceneObject? parent = null)
     {
-        SceneObject obj = TestGame.AddSprite(w, name, local, parent: parent);
+        SceneObject obj = GameWorld.AddSprite(w, name, local, parent: parent);
         TouchButton button = obj.AddComponent<TouchButton>();
         button.Target = target;
         button.TouchUp = method;

@@ -10,7 +10,7 @@ namespace Sudsworks.Game.Tests.Flow;
 
 public sealed class MenuTests
 {
-    private readonly TestGame _game = MenuScene.Create();
+    private readonly GameWorld _game = MenuScene.Create();
 
     private SceneObject ExitPanel => _game.Get("exitpanel");
 
@@ -62,9 +62,9 @@ public sealed class MenuTests
 
         // The title's landing gives it its bob: at that moment all three are in their places, z as authored.
         Assert.True(_game.Host.RunUntil(() => title.GetComponent<BobDown>() is not null, maxFrames: 90));
-        TestGame.AssertNear(new Vector3(2.14f, 1.5f, 0.3f), title.LocalPosition);
-        TestGame.AssertNear(MenuScene.Play, _game.Get("play").LocalPosition);
-        TestGame.AssertNear(MenuScene.RateUs, _game.Get("rateus").LocalPosition);
+        GameWorld.AssertNear(new Vector3(2.14f, 1.5f, 0.3f), title.LocalPosition);
+        GameWorld.AssertNear(MenuScene.Play, _game.Get("play").LocalPosition);
+        GameWorld.AssertNear(MenuScene.RateUs, _game.Get("rateus").LocalPosition);
         _game.Host.RunSeconds(1);
         Assert.Single(title.Components.OfType<BobDown>());
         Assert.DoesNotContain(_game.Get("play").Components, c => c is LoopingEffect);
@@ -127,7 +127,7 @@ public sealed class MenuTests
         Assert.All(MenuButtons(), b => Assert.False(b.Owner.ActiveSelf));
         _game.Host.Back();
         _game.Host.RunSeconds(0.5);
-        TestGame.AssertNear(new Vector3(10f, 0f, 0f), ExitPanel.Position);
+        GameWorld.AssertNear(new Vector3(10f, 0f, 0f), ExitPanel.Position);
 
         // Closing the panel shows the buttons, springs them in again (one more bob for the title) and lets the back key in.
         _game.Click(MenuScene.Ok);
@@ -140,7 +140,7 @@ public sealed class MenuTests
 
         _game.Host.Back();
         _game.Host.RunSeconds(0.5);
-        TestGame.AssertNear(Vector3.Zero, ExitPanel.Position);
+        GameWorld.AssertNear(Vector3.Zero, ExitPanel.Position);
         Assert.All(MenuButtons(), b => Assert.False(b.Enabled));
     }
 
@@ -157,12 +157,12 @@ public sealed class MenuTests
 
         _game.Host.Back();
         _game.Host.RunSeconds(0.5);
-        TestGame.AssertNear(Vector3.Zero, ExitPanel.Position);
+        GameWorld.AssertNear(Vector3.Zero, ExitPanel.Position);
 
         // One press opens it once: after no it slides away and stays away.
         _game.Click(MenuScene.No);
         _game.Host.RunSeconds(1);
-        TestGame.AssertNear(new Vector3(10f, 0f, 0f), ExitPanel.Position);
+        GameWorld.AssertNear(new Vector3(10f, 0f, 0f), ExitPanel.Position);
         Assert.All(MenuButtons(), b => Assert.True(b.Enabled));
         _game.Click(MenuScene.Play);
         Assert.Equal(SceneTable.Loading, _game.World.SceneIndex);
@@ -181,7 +181,7 @@ public sealed class MenuTests
         _game.Host.Release();
         _game.Host.RunSeconds(0.5);
         Assert.True(_game.Get("privacypanel").ActiveSelf);
-        TestGame.AssertNear(Vector3.Zero, ExitPanel.Position);
+        GameWorld.AssertNear(Vector3.Zero, ExitPanel.Position);
 
         _game.Click(MenuScene.No);
         _game.Click(MenuScene.Ok);

@@ -13,7 +13,7 @@ public sealed class PopUpSceneTests
     public void On_its_own_the_scene_shows_its_loading_overlay_its_button_opens_the_pop_up_and_nothing_takes_the_scene_away()
     {
         var network = new SimulatedAdNetwork(AdNetworkMode.Online);
-        TestGame game = TestGame.WithShippedContent(network: network);
+        GameWorld game = GameWorld.WithShippedContent(network: network);
         AdService ads = game.World.Services.Get<AdService>();
 
         game.Start(PopUpScene);

@@ -10,7 +10,7 @@ public sealed class SplashTests
 {
     private static readonly Vector3 Unscaled = new(0f, 0f, 0.5f);
 
-    private readonly TestGame _game;
+    private readonly GameWorld _game;
     private int _earlierCallbackCalls;
 
     public SplashTests()
@@ -20,10 +20,10 @@ public sealed class SplashTests
         {
             foreach (string word in (string[])["Tamsel", "Wibbo", "Orvane"])
             {
-                TestGame.AddSprite(w, word, new Vector3(-3f, 2.5f, 0f)).LocalScale = Unscaled;
+                GameWorld.AddSprite(w, word, new Vector3(-3f, 2.5f, 0f)).LocalScale = Unscaled;
             }
 
-            SceneObject hat = TestGame.AddSprite(w, "HatAnim", new Vector3(3f, 2.5f, 0f));
+            SceneObject hat = GameWorld.AddSprite(w, "HatAnim", new Vector3(3f, 2.5f, 0f));
             SpriteAnimator animator = hat.AddComponent<SpriteAnimator>();
             animator.Clips = [new SpriteClip { Name = "hat", Sprites = ["hat1", "hat2", "hat3"], FramesPerSecond = 12f }];
             animator.DefaultClip = "hat";
@@ -31,7 +31,7 @@ public sealed class SplashTests
 
             SceneObject stage = w.CreateObject("stage");
             stage.Position = new Vector3(1f, 1f, 0f);
-            TestGame.AddSprite(w, "MainMenu", new Vector3(0f, 8f, 0f), parent: stage);
+            GameWorld.AddSprite(w, "MainMenu", new Vector3(0f, 8f, 0f), parent: stage);
 
             SceneObject logo = w.CreateObject("logo");
             logo.AddComponent<SplashIntro>();
@@ -49,7 +49,7 @@ public sealed class SplashTests
 
         Assert.All((string[])["Tamsel", "Wibbo", "Orvane"], word => Assert.Equal(new Vector3(1f, 1f, 0.5f), _game.Get(word).LocalScale));
         Assert.Equal("hat3", _game.Get<Sprite>("HatAnim").SpriteName);
-        TestGame.AssertNear(Vector3.Zero, _game.Get("MainMenu").Position);
+        GameWorld.AssertNear(Vector3.Zero, _game.Get("MainMenu").Position);
         Assert.Equal(2, _game.Get("name").Components.OfType<BobDown>().Count());
         Assert.Equal(2, _game.Sounds.Count("random4"));
         Assert.Empty(_game.Errors);
@@ -59,7 +59,7 @@ public sealed class SplashTests
         _game.Get("MainMenu").LocalPosition = new Vector3(0f, 8f, 0f);
         Hat.Play();
         _game.Host.RunSeconds(2);
-        TestGame.AssertNear(Vector3.Zero, _game.Get("MainMenu").Position);
+        GameWorld.AssertNear(Vector3.Zero, _game.Get("MainMenu").Position);
     }
 
     // The privacy panel hides the buttons; whether it is closed before the intro ends or after, the buttons spring
@@ -80,9 +80,9 @@ public sealed class SplashTests
         _game.Host.RunSeconds(6);
 
         Assert.Empty(_game.Errors);
-        TestGame.AssertNear(Vector3.Zero, _game.Get("MainMenu").Position);
-        TestGame.AssertNear(MenuScene.Play, _game.Get("play").LocalPosition);
-        TestGame.AssertNear(MenuScene.RateUs, _game.Get("rateus").LocalPosition);
+        GameWorld.AssertNear(Vector3.Zero, _game.Get("MainMenu").Position);
+        GameWorld.AssertNear(MenuScene.Play, _game.Get("play").LocalPosition);
+        GameWorld.AssertNear(MenuScene.RateUs, _game.Get("rateus").LocalPosition);
         Assert.NotNull(_game.Get("name").GetComponent<BobDown>());
     }
 

@@ -28,7 +28,7 @@ public sealed class DragPressReleaseTests
         .. Enumerable.Range(1, 10).Select(n => $"hintplate{n}"),
     ];
 
-    private readonly TestGame _game = new();
+    private readonly GameWorld _game = new();
 
     /// <summary>Scene, object, counter of the sink task, hints shown on press, their alpha, the first child's order while held.</summary>
     public static TheoryData<int, string, int, string[], float, int> Hints => new()
@@ -85,7 +85,7 @@ public sealed class DragPressReleaseTests
         _game.Host.Frames(3);
 
         // Held: under the finger with the grab offset kept, at z 0, on top, its wobble frozen, its hint shown.
-        TestGame.AssertNear(Carry + new Vector3(-0.2f, -0.1f, 0f), held.Position);
+        GameWorld.AssertNear(Carry + new Vector3(-0.2f, -0.1f, 0f), held.Position);
         Assert.Equal(50, held.GetComponent<Sprite>()!.SortingOrder);
         Assert.Equal(heldChildOrder, child.SortingOrder);
         Assert.True(_game.World.Tweens.IsPaused(held));
@@ -142,7 +142,7 @@ public sealed class DragPressReleaseTests
         {
             if (boingInScene)
             {
-                TestGame.AddSound(w, "boing");
+                GameWorld.AddSound(w, "boing");
             }
         });
         SceneObject held = _game.Get("uten1");
@@ -236,20 +236,20 @@ public sealed class DragPressReleaseTests
         {
             foreach (string hint in AllHints)
             {
-                TestGame.AddSprite(w, hint, new Vector3(-5f, 2.5f, 0f), alpha: Untouched);
+                GameWorld.AddSprite(w, hint, new Vector3(-5f, 2.5f, 0f), alpha: Untouched);
             }
 
             foreach (string slot in Enumerable.Range(1, 8).SelectMany(n => new[] { $"pl{n}", $"utenhint{n}" }).Where(s => s != name))
             {
-                TestGame.AddSprite(w, slot, new Vector3(-5f, -2.5f, 0f));
+                GameWorld.AddSprite(w, slot, new Vector3(-5f, -2.5f, 0f));
             }
 
-            TestGame.AddSound(w, "btndownsound");
-            TestGame.AddParticles(w, "bubblepar");
+            GameWorld.AddSound(w, "btndownsound");
+            GameWorld.AddParticles(w, "bubblepar");
             SceneObject tray = w.CreateObject("tray");
             tray.Position = new Vector3(0.5f, 0f, 0f);
-            SceneObject held = TestGame.AddSprite(w, name, Rest, OwnOrder, tray);
-            TestGame.AddSprite(w, "dirt", Vector3.Zero, ChildOrder, held);
+            SceneObject held = GameWorld.AddSprite(w, name, Rest, OwnOrder, tray);
+            GameWorld.AddSprite(w, "dirt", Vector3.Zero, ChildOrder, held);
             held.AddComponent<DragController>();
             held.AddComponent<JellyWobble>();
             AddTask(w, scene);

@@ -12,7 +12,7 @@ public sealed class TouchButtonTests
     private static readonly Vector3 OnButton = new(0.1f, 0.1f, 0f);
     private static readonly Vector3 OffButton = new(3f, 2f, 0f);
 
-    private readonly TestGame _game = new();
+    private readonly GameWorld _game = new();
 
     private TouchButton Button => _game.Get<TouchButton>("door1");
 
@@ -295,7 +295,7 @@ public sealed class TouchButtonTests
             b => b.Owner.GetComponent<Sprite>()!.DrawnSize = new Vector2(1.5f, 0.8f),
             w =>
             {
-                SceneObject boxed = TestGame.AddSprite(w, "boxed", new Vector3(-3f, 0f, 0f));
+                SceneObject boxed = GameWorld.AddSprite(w, "boxed", new Vector3(-3f, 0f, 0f));
                 boxed.AddComponent<BoxCollider>().Size = new Vector3(3f, 3f, 1f);
                 boxed.AddComponent<TouchButton>();
             });
@@ -319,7 +319,7 @@ public sealed class TouchButtonTests
         {
             SceneObject target = w.CreateObject("Scene4");
             target.AddComponent<DoorHandler>();
-            SceneObject door = TestGame.AddSprite(w, "door1", Vector3.Zero);
+            SceneObject door = GameWorld.AddSprite(w, "door1", Vector3.Zero);
             door.GetComponent<Sprite>()!.SpriteName = "up";
             TouchButton button = door.AddComponent<TouchButton>();
             button.Target = target;

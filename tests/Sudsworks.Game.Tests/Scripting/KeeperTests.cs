@@ -9,14 +9,14 @@ namespace Sudsworks.Game.Tests.Scripting;
 
 public sealed class KeeperTests
 {
-    private readonly TestGame _game = new();
+    private readonly GameWorld _game = new();
 
     [Fact]
     public void Loading_the_keepers_scene_again_keeps_exactly_the_first_keeper_with_its_music_still_playing()
     {
         _game.Scene(2, w =>
         {
-            SoundSource music = TestGame.AddSound(w, "bgsound");
+            SoundSource music = GameWorld.AddSound(w, "bgsound");
             music.Loop = true;
             music.PlayOnCreate = true;
             music.Owner.AddComponent<BackgroundMusic>();

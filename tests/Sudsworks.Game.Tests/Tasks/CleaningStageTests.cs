@@ -183,7 +183,7 @@ public sealed class CleaningStageTests
             SceneObject o = room.Get(tool);
             Sprite sprite = o.GetComponent<Sprite>()!;
             Vector3 place = TidyScene.ToolPlace[tool];
-            TestGame.AssertNear(place, o.LocalPosition, 1e-5f);
+            GameWorld.AssertNear(place, o.LocalPosition, 1e-5f);
             Assert.Equal(42, sprite.SortingOrder);
             if (tool != "c2" && ++uses[tool] == 1)
             {

@@ -29,7 +29,7 @@ internal sealed class CupboardScene : TaskScene
 
     public CupboardScene()
     {
-        SpriteCollection sheet = World.Sprites.GetOrAdd(TestGame.Sheet);
+        SpriteCollection sheet = World.Sprites.GetOrAdd(GameWorld.Sheet);
         foreach (string name in new[] { "door1", "door2", "open1", "open2" })
         {
             sheet.Add(name, $"{name}.svg", Vector2.One);
@@ -79,19 +79,19 @@ internal sealed class CupboardScene : TaskScene
 
         foreach ((int n, Vector3 at) in new[] { (1, Door1), (2, Door2) })
         {
-            SceneObject door = TestGame.AddSprite(w, $"door{n}", at, order: 30);
+            SceneObject door = GameWorld.AddSprite(w, $"door{n}", at, order: 30);
             door.GetComponent<Sprite>()!.SpriteName = $"door{n}";
             TouchButton button = door.AddComponent<TouchButton>();
             button.Target = scene;
             button.TouchUp = nameof(CupboardTask.PressDoor);
             button.ObjectNumber = n;
-            TestGame.AddSprite(w, $"d{n}", at + new Vector3(0f, 0f, -0.5f), order: 45);
+            GameWorld.AddSprite(w, $"d{n}", at + new Vector3(0f, 0f, -0.5f), order: 45);
         }
 
         for (int n = 1; n <= 10; n++)
         {
-            TestGame.AddSprite(w, $"plate{n}", PlateAt(n), order: 20);
-            TestGame.AddSprite(w, $"hintplate{n}", ShelfAt(n), order: 10, alpha: 0f);
+            GameWorld.AddSprite(w, $"plate{n}", PlateAt(n), order: 20);
+            GameWorld.AddSprite(w, $"hintplate{n}", ShelfAt(n), order: 10, alpha: 0f);
         }
 
         foreach ((string name, Vector3 at, string method) in new[]
@@ -101,13 +101,13 @@ internal sealed class CupboardScene : TaskScene
             ("rateus", new Vector3(-0.3015615f, 5f, 0f), nameof(CupboardTask.RateUs)),
         })
         {
-            SceneObject button = TestGame.AddSprite(w, name, at, order: 50);
+            SceneObject button = GameWorld.AddSprite(w, name, at, order: 50);
             TouchButton touch = button.AddComponent<TouchButton>();
             touch.Target = scene;
             touch.TouchUp = method;
         }
 
-        TestGame.AddSprite(w, "bucketfront", new Vector3(-0.3f, -2.5f, 0f), order: 55);
+        GameWorld.AddSprite(w, "bucketfront", new Vector3(-0.3f, -2.5f, 0f), order: 55);
         AddWhatItPlays(w, Particles, Sounds);
     }
 }

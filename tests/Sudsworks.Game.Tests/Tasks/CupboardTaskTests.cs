@@ -94,9 +94,9 @@ public sealed class CupboardTaskTests
 
         SceneObject home = cupboard.Get("home");
         SceneObject retry = cupboard.Get("retry");
-        TestGame.AssertNear(CupboardScene.HomeLanding, home.Position, 1e-3f);
+        GameWorld.AssertNear(CupboardScene.HomeLanding, home.Position, 1e-3f);
         // Stopped in the frame home's roll ends, retry may be a frame's roll short of its path's end.
-        TestGame.AssertNear(CupboardScene.RetryLanding, retry.Position, 0.05f);
+        GameWorld.AssertNear(CupboardScene.RetryLanding, retry.Position, 0.05f);
         Assert.All(new[] { home, retry }, b =>
         {
             Assert.Equal(Vector3.Zero, b.LocalEulerAngles);
@@ -108,7 +108,7 @@ public sealed class CupboardTaskTests
         Assert.NotNull(cupboard.Get("rateus").GetComponent<BobDown>());
         Assert.All(new[] { "home", "retry", "rateus" }, n => Assert.NotNull(cupboard.Get(n).GetComponent<BoxCollider>()));
         Assert.Equal(0.8f, cupboard.Get("rateus").LocalScale.X, 1e-5f);
-        TestGame.AssertNear(new Vector3(-0.3f, -4.83f, 0f), cupboard.Get("bucketfront").Position, 1e-3f);
+        GameWorld.AssertNear(new Vector3(-0.3f, -4.83f, 0f), cupboard.Get("bucketfront").Position, 1e-3f);
         Assert.Empty(cupboard.Game.Errors);
     }
 

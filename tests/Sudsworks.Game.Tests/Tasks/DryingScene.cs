@@ -78,22 +78,22 @@ internal sealed class DryingScene : TaskScene
         board.Position = new Vector3(-0.5f, -1.9f, 0f);
         for (int n = 1; n <= 8; n++)
         {
-            TestGame.AddSprite(w, $"plate{n}", PlateAt(n), order: 20 - n);
-            TestGame.AddSprite(w, $"pl{n}", DryingSlotLocal(n), order: 15, parent: board, alpha: 0f);
-            TestGame.AddSprite(w, $"hintplate{n}", RackAt(n), order: 10, alpha: 0f);
+            GameWorld.AddSprite(w, $"plate{n}", PlateAt(n), order: 20 - n);
+            GameWorld.AddSprite(w, $"pl{n}", DryingSlotLocal(n), order: 15, parent: board, alpha: 0f);
+            GameWorld.AddSprite(w, $"hintplate{n}", RackAt(n), order: 10, alpha: 0f);
         }
 
-        SceneObject meter = TestGame.AddSprite(w, "nothing", new Vector3(-7f, -3.5f, 0f), order: 1, alpha: meterAlpha);
-        WetLook water = TestGame.AddSprite(w, "water", new Vector3(-7f, -3.5f, 0f), order: 1, alpha: 0f).AddComponent<WetLook>();
+        SceneObject meter = GameWorld.AddSprite(w, "nothing", new Vector3(-7f, -3.5f, 0f), order: 1, alpha: meterAlpha);
+        WetLook water = GameWorld.AddSprite(w, "water", new Vector3(-7f, -3.5f, 0f), order: 1, alpha: 0f).AddComponent<WetLook>();
         water.Meter = meter;
         water.Task = scene.GetComponent<DryingTask>();
-        TestGame.AddSprite(w, "cloth", new Vector3(DryingTask.ClothHome, 0f), order: 40);
+        GameWorld.AddSprite(w, "cloth", new Vector3(DryingTask.ClothHome, 0f), order: 40);
         foreach (string hint in Hints)
         {
-            TestGame.AddSprite(w, hint, new Vector3(-7f, 3.5f, 0f), order: 45, alpha: 0f);
+            GameWorld.AddSprite(w, hint, new Vector3(-7f, 3.5f, 0f), order: 45, alpha: 0f);
         }
 
-        SceneObject next = TestGame.AddSprite(w, "next", new Vector3(8.6f, 0.78f, 0f), order: 44);
+        SceneObject next = GameWorld.AddSprite(w, "next", new Vector3(8.6f, 0.78f, 0f), order: 44);
         TouchButton nextButton = next.AddComponent<TouchButton>();
         nextButton.Target = scene;
         nextButton.TouchUp = nameof(DryingTask.GoToNextTask);

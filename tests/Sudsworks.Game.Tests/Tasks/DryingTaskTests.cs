@@ -98,7 +98,7 @@ public sealed class DryingTaskTests
         drying.Wipe(n);
 
         Assert.Equal(DryingScene.DryingSlotLocal(n), playedAt);
-        TestGame.AssertNear(new Vector3(DryingTask.ClothHome, 0f), drying.Get("cloth").Position with { Z = 0f });
+        GameWorld.AssertNear(new Vector3(DryingTask.ClothHome, 0f), drying.Get("cloth").Position with { Z = 0f });
         Assert.Equal(46, drying.Get<Sprite>("cloth").SortingOrder);
     }
 
@@ -156,7 +156,7 @@ public sealed class DryingTaskTests
         Assert.All(drying.World.Objects.All, o => Assert.Null(o.GetComponent<DragController>()));
         Assert.False(drying.Get<ParticleSystem>("waterdroppar").IsPlaying);
         Assert.True(drying.Host.RunUntil(() => drying.Get("next").GetComponent<BobRight>() is not null, 90));
-        TestGame.AssertNear(new Vector3(DryingTask.NextLanding, 0f), drying.Get("next").Position);
+        GameWorld.AssertNear(new Vector3(DryingTask.NextLanding, 0f), drying.Get("next").Position);
         Assert.Equal(6.38f, drying.Get("cloth").Position.X, 1e-4f);
 
         drying.Game.Click(drying.Get("next").Position);

@@ -30,7 +30,7 @@ internal sealed class SinkScene : TaskScene
 
     public SinkScene()
     {
-        World.Sprites.GetOrAdd(TestGame.Sheet).Add("spanch bubble", "spanch bubble.svg", Vector2.One);
+        World.Sprites.GetOrAdd(GameWorld.Sheet).Add("spanch bubble", "spanch bubble.svg", Vector2.One);
         StartTask(Index, Populate);
     }
 
@@ -110,27 +110,27 @@ internal sealed class SinkScene : TaskScene
 
         for (int n = 1; n <= 8; n++)
         {
-            SceneObject plate = TestGame.AddSprite(w, $"plate{n}", PlateAt(n), order: 20 - n);
-            TestGame.AddSprite(w, $"dirt{n}", Vector3.Zero, order: 21 - n, parent: plate);
-            TestGame.AddSprite(w, $"hintplate{n}", SlotAt(n), order: 10, alpha: 0f);
+            SceneObject plate = GameWorld.AddSprite(w, $"plate{n}", PlateAt(n), order: 20 - n);
+            GameWorld.AddSprite(w, $"dirt{n}", Vector3.Zero, order: 21 - n, parent: plate);
+            GameWorld.AddSprite(w, $"hintplate{n}", SlotAt(n), order: 10, alpha: 0f);
         }
 
-        TestGame.AddSprite(w, "platesoap", new Vector3(0.54f, -2.0f, 0f), order: 24, alpha: 0f);
-        SceneObject sponge = TestGame.AddSprite(w, "spanch", SpongeHome, order: 26);
-        TestGame.AddSprite(w, "paste", new Vector3(0f, 0.25f, 0f), order: 27, parent: sponge).LocalScale = new Vector3(0f, 0f, 1f);
-        TestGame.AddSprite(w, "bottle", new Vector3(-6.7f, -1.953238f, 0f), order: 25);
+        GameWorld.AddSprite(w, "platesoap", new Vector3(0.54f, -2.0f, 0f), order: 24, alpha: 0f);
+        SceneObject sponge = GameWorld.AddSprite(w, "spanch", SpongeHome, order: 26);
+        GameWorld.AddSprite(w, "paste", new Vector3(0f, 0.25f, 0f), order: 27, parent: sponge).LocalScale = new Vector3(0f, 0f, 1f);
+        GameWorld.AddSprite(w, "bottle", new Vector3(-6.7f, -1.953238f, 0f), order: 25);
 
-        SceneObject tap = TestGame.AddSprite(w, "tap", Tap, order: 20);
+        SceneObject tap = GameWorld.AddSprite(w, "tap", Tap, order: 20);
         TouchButton button = tap.AddComponent<TouchButton>();
         button.Target = scene;
         button.TouchUp = nameof(SinkTask.OpenTap);
 
         foreach (string hint in Hints)
         {
-            TestGame.AddSprite(w, hint, new Vector3(-7f, 3.5f, 0f), order: 45, alpha: 0f);
+            GameWorld.AddSprite(w, hint, new Vector3(-7f, 3.5f, 0f), order: 45, alpha: 0f);
         }
 
-        SceneObject next = TestGame.AddSprite(w, "next", new Vector3(8.6f, 0.78f, 0f), order: 44);
+        SceneObject next = GameWorld.AddSprite(w, "next", new Vector3(8.6f, 0.78f, 0f), order: 44);
         TouchButton nextButton = next.AddComponent<TouchButton>();
         nextButton.Target = scene;
         nextButton.TouchUp = nameof(SinkTask.GoToNextTask);

@@ -17,7 +17,7 @@ public sealed class SinkTaskTests
         var sink = new SinkScene();
         Assert.False(sink.Draggable("bottle"));
         sink.WaitForDraggable("bottle");
-        TestGame.AssertNear(new Vector3(-3.243275f, -1.953238f, 0f), sink.Get("bottle").Position);
+        GameWorld.AssertNear(new Vector3(-3.243275f, -1.953238f, 0f), sink.Get("bottle").Position);
 
         sink.Drop("bottle", SinkScene.BottleSpot);
         Assert.False(sink.Draggable("bottle"));
@@ -27,7 +27,7 @@ public sealed class SinkTaskTests
         Assert.Equal(new Vector3(1f, 1f, 1f), sink.Get("paste").LocalScale);
 
         sink.WaitForDraggable("plate1", maxFrames: 60);
-        TestGame.AssertNear(new Vector3(-6.08f, -1.130731f, 0f), sink.Get("bottle").Position);
+        GameWorld.AssertNear(new Vector3(-6.08f, -1.130731f, 0f), sink.Get("bottle").Position);
         Assert.Equal(1, sink.Task.PlatePhase);
         Assert.All(Enumerable.Range(2, 7), n => Assert.False(sink.Draggable($"plate{n}")));
         Assert.Empty(sink.Game.Errors);
@@ -53,7 +53,7 @@ public sealed class SinkTaskTests
         sink.WaitForDraggable("spanch", maxFrames: 40);
 
         SceneObject plate = sink.Get($"plate{n}");
-        TestGame.AssertNear(new Vector3(x, -1.996735f, plate.Position.Z), plate.Position, 1e-5f);
+        GameWorld.AssertNear(new Vector3(x, -1.996735f, plate.Position.Z), plate.Position, 1e-5f);
         Assert.Equal(Vector3.Zero, plate.LocalEulerAngles);
         Assert.Null(plate.GetComponent<BoxCollider>());
         Assert.Empty(sink.Game.Errors);
@@ -183,7 +183,7 @@ public sealed class SinkTaskTests
         Assert.Equal(8, sink.Task.PlateNumber);
         Assert.All(sink.World.Objects.All, o => Assert.Null(o.GetComponent<DragController>()));
         Assert.True(sink.Host.RunUntil(() => sink.Get("next").GetComponent<BobRight>() is not null, 90));
-        TestGame.AssertNear(new Vector3(3.21f, 0.78f, 0f), sink.Get("next").Position);
+        GameWorld.AssertNear(new Vector3(3.21f, 0.78f, 0f), sink.Get("next").Position);
 
         TaskCounts.Of(sink.Game.World).WipesDone = 5;
         sink.Game.Click(sink.Get("next").Position);

@@ -13,13 +13,13 @@ internal abstract class TaskScene
 {
     protected TaskScene()
     {
-        Game = new TestGame();
+        Game = new GameWorld();
         Finger = new Finger(Game.Host);
         World.ViewWidth = 1280f;
         World.ViewHeight = 640f;
     }
 
-    public TestGame Game { get; }
+    public GameWorld Game { get; }
 
     public World World => Game.World;
 
@@ -57,17 +57,17 @@ internal abstract class TaskScene
     {
         foreach (string name in particles)
         {
-            TestGame.AddParticles(world, name);
+            GameWorld.AddParticles(world, name);
         }
 
         foreach (string sound in sounds)
         {
-            TestGame.AddSound(world, sound);
+            GameWorld.AddSound(world, sound);
         }
 
         for (int n = 1; n <= Praise.Lines; n++)
         {
-            TestGame.AddSound(world, $"random{n}");
+            GameWorld.AddSound(world, $"random{n}");
         }
     }
 }

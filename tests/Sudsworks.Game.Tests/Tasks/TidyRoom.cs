@@ -15,12 +15,12 @@ internal sealed class TidyRoom
 
     public TidyRoom()
     {
-        Game = TestGame.WithShippedContent(consent: true, internet: false);
+        Game = GameWorld.WithShippedContent(consent: true, internet: false);
         World.StartScene(Scene);
         Host.Frame();
     }
 
-    public TestGame Game { get; }
+    public GameWorld Game { get; }
 
     public World World => Game.World;
 

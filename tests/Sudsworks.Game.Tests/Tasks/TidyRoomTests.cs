@@ -53,7 +53,7 @@ public sealed class TidyRoomTests
         // Once everything is clean, no hint is left lit in the room: a tool's finish never releases it, so the
         // rings round its dirt must leave with the dirt.
         Assert.Empty(litHints);
-        TestGame.AssertNear(new Vector3(3.48f, -0.36f, 0f), landed.Value with { Z = 0f });
+        GameWorld.AssertNear(new Vector3(3.48f, -0.36f, 0f), landed.Value with { Z = 0f });
         Assert.Equal(SceneTable.Loading, world.SceneIndex);
         Assert.Equal(2, GameState.Of(world).LoadingTarget);
     }

@@ -168,9 +168,9 @@ internal sealed class TidyScene : TaskScene
 
         for (int n = 1; n <= 8; n++)
         {
-            TestGame.AddSprite(w, $"uten{n}", UtensilAt(n), order: 10);
-            TestGame.AddSprite(w, $"utenhint{n}", SlotAt(n), order: 9, alpha: 0f);
-            TestGame.AddSprite(w, $"item{n}", ItemAt(n), order: 10).Tag = "items";
+            GameWorld.AddSprite(w, $"uten{n}", UtensilAt(n), order: 10);
+            GameWorld.AddSprite(w, $"utenhint{n}", SlotAt(n), order: 9, alpha: 0f);
+            GameWorld.AddSprite(w, $"item{n}", ItemAt(n), order: 10).Tag = "items";
         }
 
         // The bin sits at the origin, as the room's own does: its catcher and the stack are in the same frame as the items.
@@ -182,23 +182,23 @@ internal sealed class TidyScene : TaskScene
         mouth.IsTrigger = true;
         catcher.AddComponent<TriggerRules>();
 
-        SceneObject chair = TestGame.AddSprite(w, "chair1", Chair, order: 3);
+        SceneObject chair = GameWorld.AddSprite(w, "chair1", Chair, order: 3);
         TouchButton button = chair.AddComponent<TouchButton>();
         button.Target = scene;
         button.TouchUp = nameof(TidyingTask.StraightenChair);
-        TestGame.AddSprite(w, "charstraight1", Chair, order: 3, alpha: 0f);
+        GameWorld.AddSprite(w, "charstraight1", Chair, order: 3, alpha: 0f);
 
         foreach ((string name, (string tag, Vector3 at)) in Dirt)
         {
-            SceneObject dirt = TestGame.AddSprite(w, name, at, order: 2);
+            SceneObject dirt = GameWorld.AddSprite(w, name, at, order: 2);
             dirt.Tag = tag;
             dirt.AddComponent<BoxCollider>();
-            TestGame.AddSprite(w, $"{name}fluff", new Vector3(0.25f, 0.25f, 0f), order: 3, parent: dirt);
+            GameWorld.AddSprite(w, $"{name}fluff", new Vector3(0.25f, 0.25f, 0f), order: 3, parent: dirt);
         }
 
         foreach ((string name, float alpha) in Splashes)
         {
-            TestGame.AddSprite(w, name, new Vector3(-2f, -3.5f, 0.5f), order: 1, alpha: alpha);
+            GameWorld.AddSprite(w, name, new Vector3(-2f, -3.5f, 0.5f), order: 1, alpha: alpha);
         }
 
         // The panel, off to the right; the tools are small until they pop up. "c1" is made last and lies on top of "c3".
@@ -206,7 +206,7 @@ internal sealed class TidyScene : TaskScene
         grid.Position = GridStart;
         foreach (string tool in new[] { "c2", "c3", "c1" })
         {
-            SceneObject o = TestGame.AddSprite(w, tool, ToolPlace[tool], order: 40, parent: grid);
+            SceneObject o = GameWorld.AddSprite(w, tool, ToolPlace[tool], order: 40, parent: grid);
             o.LocalScale = new Vector3(0.2f, 0.2f, 1f);
             o.AddComponent<BoxCollider>();
             o.AddComponent<TriggerRules>();
@@ -214,10 +214,10 @@ internal sealed class TidyScene : TaskScene
 
         foreach (string hint in Hints)
         {
-            TestGame.AddSprite(w, hint, new Vector3(6f, 3.5f, 0f), order: 60);
+            GameWorld.AddSprite(w, hint, new Vector3(6f, 3.5f, 0f), order: 60);
         }
 
-        TestGame.AddSprite(w, "next", new Vector3(8.5f, -3.5f, 0f), order: 60);
+        GameWorld.AddSprite(w, "next", new Vector3(8.5f, -3.5f, 0f), order: 60);
         AddWhatItPlays(w, Particles, Sounds);
     }
 }

@@ -117,7 +117,7 @@ public sealed class TidyingStageTests
         for (int k = 0; k < order.Length; k++)
         {
             SceneObject item = room.Get($"item{order[k]}");
-            TestGame.AssertNear(new Vector3(3.767332f, StackHeights[k], 0f), item.LocalPosition, 1e-5f);
+            GameWorld.AssertNear(new Vector3(3.767332f, StackHeights[k], 0f), item.LocalPosition, 1e-5f);
             Assert.Equal(Vector3.Zero, item.LocalEulerAngles);
             Assert.Equal(new Vector3(1f, 1f, 0f), item.LocalScale);
             Assert.Equal(5, item.GetComponent<Sprite>()!.SortingOrder);
@@ -176,9 +176,9 @@ public sealed class TidyingStageTests
             Assert.Equal(1, room.Task.ItemsPutAway);
             Assert.Equal(1, room.Game.Sounds.Count("clink"));
             Assert.Equal(0, room.Game.Sounds.Count("boing"));
-            TestGame.AssertNear(s with { Y = s.Y + 0.2f }, room.Get("fixpar").LocalPosition, 1e-6f);
+            GameWorld.AssertNear(s with { Y = s.Y + 0.2f }, room.Get("fixpar").LocalPosition, 1e-6f);
             room.Host.RunSeconds(1);
-            TestGame.AssertNear(s, slot.LocalPosition, 1e-5f);
+            GameWorld.AssertNear(s, slot.LocalPosition, 1e-5f);
         }
         else
         {

@@ -15,12 +15,12 @@ public sealed class OverlayKitTests
     [InlineData(720f, 1280f)]
     public void A_view_without_a_camera_measures_what_a_camera_left_as_made_would_show(float width, float height)
     {
-        var game = new TestGame();
+        var game = new EngineWorld();
         game.World.ViewWidth = width;
         game.World.ViewHeight = height;
         Vector2 withoutCamera = OverlayKit.ViewHalfSize(game.World);
 
-        TestGame.AddCamera(game.World);
+        EngineWorld.AddCamera(game.World);
         game.Host.Frame();
         Assert.NotNull(game.World.MainCamera);
         Assert.Equal(OverlayKit.ViewHalfSize(game.World), withoutCamera);

@@ -10,9 +10,9 @@ using Sudsworks.Platform.Sequences;
 namespace Sudsworks.Platform.Tests.Core;
 
 /// <summary>A world on a headless host with its log kept in memory, started in scene 0.</summary>
-internal sealed class TestGame
+internal sealed class EngineWorld
 {
-    public TestGame(Action<World>? firstScene = null, int seed = 0)
+    public EngineWorld(Action<World>? firstScene = null, int seed = 0)
     {
         var log = new Log();
         log.AddSink(Sink);

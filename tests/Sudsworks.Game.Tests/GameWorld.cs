@@ -18,14 +18,14 @@ namespace Sudsworks.Game.Tests;
 /// A world on a headless host, with its log and its sound plays kept for checking. Scenes are added by build
 /// index; each gets the main camera at z -10 before its own objects.
 /// </summary>
-internal sealed class TestGame
+internal sealed class GameWorld
 {
     /// <summary>The sprite collection every test object draws from.</summary>
     public const string Sheet = "t";
 
     private static readonly string[] SheetSprites = ["plate", "up", "down", "pressed", "hat1", "hat2", "hat3"];
 
-    public TestGame(int seed = 0)
+    public GameWorld(int seed = 0)
     {
         var log = new Log();
         log.AddSink(Sink);
@@ -44,9 +44,9 @@ internal sealed class TestGame
     /// real run, on <paramref name="network"/> (an online simulated one unless given); with <paramref name="consent"/>
     /// the consent service too, and with <paramref name="internet"/> the internet reachable.
     /// </summary>
-    public static TestGame WithShippedContent(int seed = 0, SimulatedAdNetwork? network = null, bool consent = false, bool internet = true)
+    public static GameWorld WithShippedContent(int seed = 0, SimulatedAdNetwork? network = null, bool consent = false, bool internet = true)
     {
-        var game = new TestGame(seed);
+        var game = new GameWorld(seed);
         GameContent.LoadInto(game.World, GameContent.DefaultRoot);
         AdService.Install(game.World, network ?? new SimulatedAdNetwork(AdNetworkMode.Online));
         if (consent)
@@ -81,7 +81,7 @@ internal sealed class TestGame
     public IReadOnlyList<string> Errors => [.. Sink.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message)];
 
     /// <summary>Adds a scene: the camera, then the objects <paramref name="populate"/> makes.</summary>
-    public TestGame Scene(int index, Action<World> populate)
+    public GameWorld Scene(int index, Action<World> populate)
     {
         Build.Add(index, w =>
         {
@@ -94,7 +94,7 @@ internal sealed class TestGame
     }
 
     /// <summary>Loads the scene and runs its first frame, in which its components start.</summary>
-    public TestGame Start(int index)
+    public GameWorld Start(int index)
     {
         World.StartScene(index);
         Host.Frame();
