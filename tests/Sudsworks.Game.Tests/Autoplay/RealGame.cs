@@ -1,8 +1,6 @@
 using Sudsworks.Game.Autoplay;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Hosting;
-using Sudsworks.Services.Ads;
-using Sudsworks.Services.Consent;
 
 namespace Sudsworks.Game.Tests.Autoplay;
 

@@ -4,7 +4,6 @@ using Sudsworks.Game.Scripting;
 using Sudsworks.Platform.Content;
 using Sudsworks.Platform.Rendering;
 using Sudsworks.Platform.Settings;
-using Sudsworks.Services.Ads;
 
 namespace Sudsworks.Game.Tests.Flow;
 

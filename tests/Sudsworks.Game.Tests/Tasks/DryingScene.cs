@@ -4,7 +4,6 @@ using Sudsworks.Game.Interaction;
 using Sudsworks.Game.Scripting;
 using Sudsworks.Game.Tasks;
 using Sudsworks.Platform.Core;
-using Sudsworks.Platform.Hosting;
 using Sudsworks.Platform.Tweens;
 
 namespace Sudsworks.Game.Tests.Tasks;

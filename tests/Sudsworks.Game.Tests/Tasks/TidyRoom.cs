@@ -1,5 +1,3 @@
-using Sudsworks.Services.Ads;
-using Sudsworks.Services.Consent;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Hosting;
 

@@ -1,10 +1,8 @@
 using System.Numerics;
 using Sudsworks.Game.Flow;
 using Sudsworks.Game.Interaction;
-using Sudsworks.Game.Scripting;
 using Sudsworks.Game.Tasks;
 using Sudsworks.Platform.Core;
-using Sudsworks.Platform.Hosting;
 using Sudsworks.Platform.Physics;
 using Sudsworks.Platform.Tweens;
 
