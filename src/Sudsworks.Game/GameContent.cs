@@ -1,4 +1,5 @@
 using System.Reflection;
+using Sudsworks.Game.Autoplay;
 using Sudsworks.Game.Flow;
 using Sudsworks.Platform.Content;
 using Sudsworks.Platform.Core;
@@ -9,7 +10,8 @@ namespace Sudsworks.Game;
 
 /// <summary>
 /// The game's content: sprite collections (content/sprites/NAME/*.svg), sounds (content/sounds), the game's
-/// settings (content/config.json), the grown-ups' texts (content/texts.json) and the scenes by build index (content/scenes/build.json).
+/// settings (content/config.json), the grown-ups' texts (content/texts.json), the scenes by build index
+/// (content/scenes/build.json), and the idle guide's steps for each task (<see cref="GuidePlans"/>).
 /// </summary>
 public static class GameContent
 {
@@ -30,6 +32,7 @@ public static class GameContent
         world.Sounds.LoadFolder(Path.Combine(root, "sounds"));
         world.Services.Set(GameConfig.Load(Path.Combine(root, "config.json")));
         world.Services.Set(GrownUps.Texts.Load(Path.Combine(root, "texts.json")));
+        GuidePlans.Install(world);
         BuildTable table = BuildTableFile.Load(Path.Combine(root, "scenes", "build.json"), CreateRegistry(), world.Sprites, world.Sounds);
         foreach (int index in table.Indices)
         {
@@ -48,6 +51,7 @@ public static class GameContent
         world.Sprites.LoadFolder(Path.Combine(root, "sprites"));
         world.Sounds.LoadFolder(Path.Combine(root, "sounds"));
         LoadContentBeside(world, sceneFile);
+        GuidePlans.Install(world);
         ComponentTypeRegistry registry = CreateRegistry();
         foreach (Assembly assembly in extraAssemblies ?? [])
         {

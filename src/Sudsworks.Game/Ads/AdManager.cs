@@ -128,9 +128,3 @@ public sealed partial class AdManager : Component, IApplicationPauseHandler
 
     private static AdRequest CreateAdRequest() => AdRequest.Plain.WithKeyword("game").WithExtra("npa", "0");
 }
-
-/// <summary>Whether the run's missing advertising manager has been logged.</summary>
-internal sealed class NoAdvertisingNote
-{
-    public bool Logged { get; set; }
-}

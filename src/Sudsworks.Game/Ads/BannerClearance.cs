@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sudsworks.Platform.Core;
+using Sudsworks.Platform.Rendering;
 using Sudsworks.Services.Ads;
 
 namespace Sudsworks.Game.Ads;
@@ -36,7 +37,7 @@ public static class BannerClearance
     public static ViewArea FreeView(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        Vector2 half = ViewHalfSize(world);
+        Vector2 half = OverlayKit.ViewHalfSize(world);
         float top = half.Y;
         float bottom = -half.Y;
         if (world.Services.TryGet<AdService>() is { } ads)
@@ -71,10 +72,4 @@ public static class BannerClearance
 
         return ViewArea.FromEdges(-half.X, bottom, half.X, top);
     }
-
-    /// <summary>The view's half size, as the advertising service measures it: the main camera's, else 3.2 units high.</summary>
-    private static Vector2 ViewHalfSize(World world) =>
-        world.MainCamera is { } camera
-            ? new Vector2(camera.HalfWidth, camera.HalfHeight)
-            : new Vector2(3.2f * world.ViewAspect, 3.2f);
 }

@@ -121,7 +121,7 @@ public sealed class StaysClearOfBanner : Component, IAfterFrameHandler
         Vector3 authored = parent is null ? _authoredPosition : parent.TransformPoint(_authoredPosition);
         Camera? camera = World.MainCamera;
         float cameraY = camera?.Owner.Position.Y ?? 0f;
-        float viewHalf = camera?.HalfHeight ?? 3.2f;
+        float viewHalf = camera?.HalfHeight ?? Camera.DefaultSize;
 
         float worldScaleY = MathF.Abs(_authoredScale.Y * parentScale.Y);
         float half = Size.Y * 0.5f * worldScaleY;

@@ -3,6 +3,7 @@ using Sudsworks.Game.Scripting;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Hosting;
 using Sudsworks.Platform.Tweens;
+using Sudsworks.Services.Ads;
 
 namespace Sudsworks.Game.Autoplay;
 
@@ -31,8 +32,6 @@ public static class AutoplayPlans
     /// <summary>Objects the random child never presses on: the exit dialog's "yes" would end the game.</summary>
     public static bool KeptFromChildren(SceneObject obj) => obj.Name == "yes" && obj.Parent?.Name == "ExitPanel";
 
-    private const string AdvertisementName = "ad-fullscreen";
-
     /// <summary>
     /// A plan whose first goal closes a full-screen advertisement whenever one is up, before anything else: the
     /// loading scene asks for one just before it loads the next scene, so it is often still on screen when that
@@ -40,9 +39,9 @@ public static class AutoplayPlans
     /// </summary>
     public static AutoplayPlan WithAdvertisementClosed() => new AutoplayPlan()
         .Goal("close the advertisement").Urgent()
-        .DoneWhen(static w => w.Find(AdvertisementName) is null)
-        .ReadyWhen(static w => w.Find("ad-close") is not null)
-        .Tap("ad-close");
+        .DoneWhen(static w => w.Find(AdService.FullScreenName) is null)
+        .ReadyWhen(static w => w.Find(AdService.CloseButtonName) is not null)
+        .Tap(AdService.CloseButtonName);
 
     /// <summary>
     /// <see cref="WithAdvertisementClosed"/>, and a grown-ups' screen that the plan has no business with (a gate a

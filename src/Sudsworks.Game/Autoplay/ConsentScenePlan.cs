@@ -1,5 +1,6 @@
 using Sudsworks.Game.Scripting;
 using Sudsworks.Platform.Hosting;
+using Sudsworks.Services.Consent;
 
 namespace Sudsworks.Game.Autoplay;
 
@@ -20,7 +21,7 @@ public static class ConsentScenePlan
         .Tap("consent-yes")
         .Goal("answer the game's question")
         .DoneWhen(static w => w.Find("accept") is null)
-        .ReadyWhen(static w => w.Find("consent-form") is null && AutoplayPlans.Usable(w, "accept"))
+        .ReadyWhen(static w => w.Find(ConsentService.FormName) is null && AutoplayPlans.Usable(w, "accept"))
         .Tap("accept")
         .FinishedWhenLeftFor(static w => w.SceneIndex == SceneTable.Menu);
 }

@@ -1,6 +1,7 @@
 using Sudsworks.Game.Flow;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Hosting;
+using Sudsworks.Services.Ads;
 
 namespace Sudsworks.Game.Autoplay;
 
@@ -16,7 +17,7 @@ public static class PopUpScenePlan
         .DoneWhen(PopUpHasRun)
         .ReadyWhen(static w => OverlayHasRun(w) && PopUp(w) is { Owner.ActiveSelf: false } && AutoplayPlans.Usable(w, "popupbutton"))
         .Tap("popupbutton")
-        .FinishedWhen(static w => OverlayHasRun(w) && PopUpHasRun(w) && w.Find("ad-fullscreen") is null);
+        .FinishedWhen(static w => OverlayHasRun(w) && PopUpHasRun(w) && w.Find(AdService.FullScreenName) is null);
 
     private static bool OverlayHasRun(World world) => world.Find("LoadingAd")?.GetComponent<LoadingOverlay>() is { Closed: true };
 

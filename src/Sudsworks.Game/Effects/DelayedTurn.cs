@@ -23,9 +23,6 @@ public sealed class DelayedTurn : Component
     /// <summary>Start <see cref="Turn"/> with the fields' values when the scene starts.</summary>
     public bool TurnWhenSceneStarts;
 
-    /// <summary>From the start of <see cref="Turn"/> until the turn has ended.</summary>
-    public bool TurnPending { get; private set; }
-
     protected override void OnStart()
     {
         if (TurnWhenSceneStarts)
@@ -37,7 +34,6 @@ public sealed class DelayedTurn : Component
     /// <summary>The turn, for a caller to start; it uses its arguments, not the fields.</summary>
     public IEnumerator<Wait> Turn(float angle, float time, float speed, string axis)
     {
-        TurnPending = true;
         yield return Wait.Seconds(0.5);
         TweenBuilder turn = Tweens.Rotate(Owner);
         turn = axis switch
@@ -48,10 +44,8 @@ public sealed class DelayedTurn : Component
         };
 
         // Given both, the duration follows from the speed.
-        turn.Time(time).Speed(speed).OnComplete(nameof(TurnEnded), Owner).Start();
+        turn.Time(time).Speed(speed).Start();
         yield return Wait.Seconds(time);
         World.Destroy(this);
     }
-
-    public void TurnEnded() => TurnPending = false;
 }

@@ -26,8 +26,10 @@ public sealed class AdPopUp : Component, IFrameHandler
     /// <summary>Text saying an advertisement is on its way, shown by the pop-up.</summary>
     public SceneObject? AdvertisementText;
 
+    private readonly FillingBar _filling = new(1f, InterstitialAt);
+
     /// <summary>The interstitial of this run has been asked for.</summary>
-    public bool InterstitialAsked;
+    public bool InterstitialAsked => _filling.Asked;
 
     private Slider PopUpBar => Bar ?? throw new InvalidOperationException("the pop-up has no bar");
 
@@ -41,7 +43,7 @@ public sealed class AdPopUp : Component, IFrameHandler
         LoadingText?.SetActive(false);
         AdvertisementText?.SetActive(true);
         Clock.TimeScale = 0f;
-        InterstitialAsked = false;
+        _filling.Restart();
         slider.Value = 0f;
         if (!World.App.InternetReachable)
         {
@@ -56,19 +58,14 @@ public sealed class AdPopUp : Component, IFrameHandler
     public void OnFrame()
     {
         Slider slider = PopUpBar;
-        if (slider.Value < 1f)
+        slider.Value = _filling.Filled(slider.Value, StepPerFrame);
+        if (_filling.AskDue(slider.Value))
         {
-            slider.Value += StepPerFrame;
-        }
-
-        if (slider.Value >= InterstitialAt && !InterstitialAsked)
-        {
-            InterstitialAsked = true;
             Ads?.ShowInterstitial();
             Log.Info("show interstitial ads");
         }
 
-        if (slider.Value == 1f)
+        if (_filling.IsFull(slider.Value))
         {
             Clock.TimeScale = 1f;
             Owner.SetActive(false);

@@ -6,7 +6,8 @@ namespace Sudsworks.Game.Flow;
 
 /// <summary>
 /// A task that only finishes: at most a voice cheer when its scene starts, and the finish sequence when something
-/// calls <see cref="Finish"/>; its "next" button leads nowhere. Its fields choose the variant.
+/// calls <see cref="Finish"/>. It has no way on: a "next" button sends what every task's "next" sends, and nothing
+/// here answers it. Its fields choose the variant.
 /// </summary>
 [NeedsWhatItNeeds(typeof(FinishSequence))]
 [NeedsWhatItNeeds(typeof(Praise))]
@@ -40,9 +41,5 @@ public sealed class FinishOnlyTask : Component
         {
             FinishSequence.StartBobbing(this);
         }
-    }
-
-    public void GoToNextTask()
-    {
     }
 }

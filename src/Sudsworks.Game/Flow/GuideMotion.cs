@@ -1,5 +1,4 @@
 using System.Numerics;
-using Sudsworks.Platform.Hosting;
 
 namespace Sudsworks.Game.Flow;
 
@@ -27,27 +26,27 @@ public static class GuideMotion
     private const double FadeSeconds = 0.3;
 
     /// <summary>The moment <paramref name="t"/> seconds into a showing of <paramref name="step"/>, on a thing grabbed at <paramref name="from"/>.</summary>
-    public static GuidePose Pose(AutoplayStep step, Vector3 from, double t)
+    public static GuidePose Pose(GuideStep step, Vector3 from, double t)
     {
         Vector3 finger = t < ComeSeconds ? Vector3.Lerp(from + ComesFrom, from, Smooth(t / ComeSeconds)) : from;
         Vector3 carried = from;
         bool pressed;
         switch (step.Kind)
         {
-            case AutoplayStepKind.Drag:
-            case AutoplayStepKind.Rub:
+            case GuideStepKind.Drag:
+            case GuideStepKind.Rub:
                 // A moment's press first, then a second and a half on the way.
                 double progress = Math.Clamp((t - ComeSeconds - 0.2) / 1.5, 0, 1);
                 if (t >= ComeSeconds)
                 {
-                    finger = carried = step.Kind == AutoplayStepKind.Drag
+                    finger = carried = step.Kind == GuideStepKind.Drag
                         ? Vector3.Lerp(from, step.Target is Vector3 target ? target with { Z = 0f } : from, Smooth(progress))
                         : RubPath(from, step.Area, progress);
                 }
 
                 pressed = t >= ComeSeconds && t < ComeSeconds + 1.8;
                 break;
-            case AutoplayStepKind.Hold:
+            case GuideStepKind.Hold:
                 pressed = t >= ComeSeconds && t < ComeSeconds + 2.1;
                 break;
             default:
@@ -60,9 +59,9 @@ public static class GuideMotion
     }
 
     // Over to the area's left edge, then three strokes across it, ending at its right edge.
-    private static Vector3 RubPath(Vector3 from, AutoplayArea? rubbed, double progress)
+    private static Vector3 RubPath(Vector3 from, GuideArea? rubbed, double progress)
     {
-        if (rubbed is not AutoplayArea area)
+        if (rubbed is not GuideArea area)
         {
             return from;
         }

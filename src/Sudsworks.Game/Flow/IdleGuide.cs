@@ -3,7 +3,6 @@ using Sudsworks.Game.Effects;
 using Sudsworks.Game.Interaction;
 using Sudsworks.Platform.Audio;
 using Sudsworks.Platform.Core;
-using Sudsworks.Platform.Hosting;
 using Sudsworks.Platform.Input;
 using Sudsworks.Platform.Rendering;
 using Sudsworks.Services.Ads;
@@ -14,8 +13,8 @@ namespace Sudsworks.Game.Flow;
 /// Shows a child who has stopped what to do next: after <see cref="IdleSchedule.IdleSeconds"/> without a touch, a
 /// friendly hand plays the next step the task allows (it carries a faint copy of a thing to its place, taps what
 /// wants a tap, rubs a tool over its dirt, holds what wants holding), and again every
-/// <see cref="IdleSchedule.RepeatSeconds"/> until the child acts. The step comes from the task's player plan, the
-/// same one the built-in player follows, so the two always agree on what is next, and a step the task does not
+/// <see cref="IdleSchedule.RepeatSeconds"/> until the child acts. The step comes from the task's steps in the world's
+/// <see cref="IGuidePlans"/> (the built-in player's plan of the task, so the two always agree on what is next), and a step the task does not
 /// allow yet is never shown. A thing that a click carries and the child has stopped moving is shown to its place;
 /// an advertisement that waits for its close has the close button shown, above it. The hand goes the moment the
 /// screen is touched, and never shows while an advertisement plays, nor over the consent form, the parental gate,
@@ -54,27 +53,31 @@ public sealed class IdleGuide : Component, IFrameHandler
     // The copy's sorting order, and the hand's one above it: over everything of the task.
     private const int Order = 900;
 
-    private AutoplayPlan? _plan;
+    private IGuideSteps? _steps;
     private IdleSchedule? _schedule;
     private SceneObject? _hand;
     private SceneObject? _ghost;
     private Sprite? _handSprite;
     private Sprite? _ghostSprite;
     private Vector2 _pointer;
-    private AutoplayStep _step;
+    private GuideStep _step;
     private Vector3 _from;
     private SoundSource? _notYet;
     private bool _pressOutOfTurn;
     private bool _carrying;
 
     /// <summary>The step being shown, while the hand is out.</summary>
-    public AutoplayStep? Showing => _schedule?.Showing;
+    public GuideStep? Showing => _schedule?.Showing;
 
-    /// <summary>Puts the guide into the scene of <paramref name="task"/>, following <paramref name="plan"/>.</summary>
-    public static IdleGuide Add(Component task, AutoplayPlan plan)
+    /// <summary>
+    /// Puts the guide into the scene of <paramref name="task"/>, showing the task's steps from the world's
+    /// <see cref="IGuidePlans"/>; without any, the hand never shows.
+    /// </summary>
+    public static IdleGuide Add(Component task)
     {
+        ArgumentNullException.ThrowIfNull(task);
         var guide = task.World.CreateObject("guide").AddComponent<IdleGuide>();
-        guide._plan = plan;
+        guide._steps = task.World.Services.TryGet<IGuidePlans>()?.StepsFor(task);
         return guide;
     }
 
@@ -160,9 +163,9 @@ public sealed class IdleGuide : Component, IFrameHandler
         return true;
     }
 
-    private AutoplayStep? FindStep()
+    private GuideStep? FindStep()
     {
-        if (_plan is null)
+        if (_steps is null)
         {
             return null;
         }
@@ -170,25 +173,25 @@ public sealed class IdleGuide : Component, IFrameHandler
         // Over an advertisement that waits for its close, its close button is the only step there is.
         if (World.Find(AdService.CloseButtonName) is { } close)
         {
-            return _plan.NextStep(World) is { } closing && closing.Thing == close ? closing : null;
+            return _steps.NextStep(World) is { } closing && closing.Thing == close ? closing : null;
         }
 
         SceneObject? carried = World.Carrying ? World.PressedObject : null;
-        return _plan.NextStep(World, on: carried) is { Thing: not null } step ? step : null;
+        return _steps.NextStep(World, on: carried) is { Thing: not null } step ? step : null;
     }
 
-    private void Show(AutoplayStep step)
+    private void Show(GuideStep step)
     {
         SceneObject thing = step.Thing!;
         _step = step;
-        _from = AutoplayContext.GrabPoint(thing) with { Z = 0f };
+        _from = step.GrabAt with { Z = 0f };
 
         // Above the thing shown, whatever it belongs to: a close button sits over its advertisement.
         Sprite? picture = thing.GetComponent<Sprite>();
         int order = Math.Max(Order, (picture?.SortingOrder ?? 0) + 1);
         _ghostSprite!.SortingOrder = order;
         _handSprite!.SortingOrder = order + 1;
-        if (step.Kind is AutoplayStepKind.Drag or AutoplayStepKind.Rub && picture is not null)
+        if (step.Kind is GuideStepKind.Drag or GuideStepKind.Rub && picture is not null)
         {
             _ghostSprite.CollectionName = picture.CollectionName;
             _ghostSprite.SpriteName = picture.SpriteName;

@@ -1,5 +1,3 @@
-using Sudsworks.Platform.Hosting;
-
 namespace Sudsworks.Game.Flow;
 
 /// <summary>What the idle guide's hand is to do in a frame.</summary>
@@ -52,14 +50,14 @@ public sealed class IdleSchedule
     /// <summary>Real seconds before a showing that found no step looks for one again.</summary>
     public const double RetrySeconds = 1;
 
-    private readonly Func<AutoplayStep?> _findStep;
+    private readonly Func<GuideStep?> _findStep;
     private double _nextShowAt;
     private double _shownAt = double.NaN;
     private double _length;
-    private AutoplayStep _step;
+    private GuideStep _step;
 
     /// <summary>A schedule whose wait starts at <paramref name="now"/>.</summary>
-    public IdleSchedule(double now, Func<AutoplayStep?> findStep)
+    public IdleSchedule(double now, Func<GuideStep?> findStep)
     {
         ArgumentNullException.ThrowIfNull(findStep);
         _findStep = findStep;
@@ -67,16 +65,16 @@ public sealed class IdleSchedule
     }
 
     /// <summary>The step being shown, while the hand is out.</summary>
-    public AutoplayStep? Showing => double.IsNaN(_shownAt) ? null : _step;
+    public GuideStep? Showing => double.IsNaN(_shownAt) ? null : _step;
 
     /// <summary>When the showing under way began; NaN while the hand is away.</summary>
     public double ShownAt => _shownAt;
 
     /// <summary>How long a showing of a step of this kind lasts, in real seconds.</summary>
-    public static double ShowingSeconds(AutoplayStepKind kind) => kind switch
+    public static double ShowingSeconds(GuideStepKind kind) => kind switch
     {
-        AutoplayStepKind.Drag or AutoplayStepKind.Rub => 2.6,
-        AutoplayStepKind.Hold => 3.0,
+        GuideStepKind.Drag or GuideStepKind.Rub => 2.6,
+        GuideStepKind.Hold => 3.0,
         _ => 1.9,
     };
 

@@ -36,6 +36,8 @@ public sealed class LoadingOverlay : Component, IFrameHandler
     /// <summary>The bar has filled and the overlay has closed.</summary>
     public bool Closed;
 
+    private readonly FillingBar _filling = new(FullWidth, FullWidth);
+
     private Sprite BarSprite => (Bar ?? throw new InvalidOperationException("the loading overlay has no bar")).Part<Sprite>();
 
     // Without a manager (the scene started on its own) the scene runs the same, only without advertisements.
@@ -44,6 +46,7 @@ public sealed class LoadingOverlay : Component, IFrameHandler
     protected override void OnStart()
     {
         BarSprite.DrawnSize = new Vector2(0f, BarHeight);
+        _filling.Restart();
         Running = true;
         Overlay?.SetActive(true);
         if (World.App.InternetReachable)
@@ -63,18 +66,23 @@ public sealed class LoadingOverlay : Component, IFrameHandler
             return;
         }
 
+        // It fills in one frame and closes in the next: the full bar is seen once.
         Sprite sprite = BarSprite;
         float width = sprite.LocalSize.X;
-        if (width < FullWidth)
+        if (!_filling.IsFull(width))
         {
-            sprite.DrawnSize = new Vector2(width + Clock.FrameTime, BarHeight);
+            sprite.DrawnSize = new Vector2(_filling.Filled(width, Clock.FrameTime), BarHeight);
             return;
         }
 
         Running = false;
         Closed = true;
-        Ads?.HideBanner();
-        Ads?.ShowInterstitial();
+        if (_filling.AskDue(width))
+        {
+            Ads?.HideBanner();
+            Ads?.ShowInterstitial();
+        }
+
         Overlay?.SetActive(false);
     }
 }

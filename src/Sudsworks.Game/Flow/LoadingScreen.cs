@@ -29,8 +29,11 @@ public sealed class LoadingScreen : Component, IFrameHandler
     /// <summary>Bar value from which the interstitial is shown.</summary>
     public float InterstitialAt = 0.99f;
 
+    // It asks at InterstitialAt, read when the stay starts.
+    private readonly FillingBar _filling = new(1f, 1f);
+
     /// <summary>The interstitial of this stay has been asked for.</summary>
-    public bool InterstitialAsked;
+    public bool InterstitialAsked => _filling.Asked;
 
     private Slider LoadingBar => Bar ?? throw new InvalidOperationException("the loading scene has no bar");
 
@@ -40,7 +43,8 @@ public sealed class LoadingScreen : Component, IFrameHandler
     protected override void OnStart()
     {
         Clock.TimeScale = 1f;
-        InterstitialAsked = false;
+        _filling.Restart();
+        _filling.AskAt = InterstitialAt;
         LoadingBar.Value = 0f;
         if (GameState.Of(World).SkipAdvertisementOnce || !World.App.InternetReachable)
         {
@@ -56,21 +60,16 @@ public sealed class LoadingScreen : Component, IFrameHandler
     {
         Slider bar = LoadingBar;
         GameState state = GameState.Of(World);
-        if (bar.Value < 1f)
+        bar.Value = _filling.Filled(bar.Value, Clock.FrameTime * BarSpeed);
+        if (!state.SkipAdvertisementOnce && _filling.AskDue(bar.Value))
         {
-            bar.Value += Clock.FrameTime * BarSpeed;
-        }
-
-        if (bar.Value >= InterstitialAt && !InterstitialAsked && !state.SkipAdvertisementOnce)
-        {
-            InterstitialAsked = true;
             HideBothBanners();
             Ads?.ShowInterstitial();
             ShowPlainText();
             Log.Info("show interstitial ads");
         }
 
-        if (bar.Value == 1f)
+        if (_filling.IsFull(bar.Value))
         {
             ChooseBanner();
             state.EndAdvertisementSkip();

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Sudsworks.Game.Interaction;
 using Sudsworks.Platform.Core;
-using Sudsworks.Platform.Physics;
 using Sudsworks.Platform.Rendering;
 
 namespace Sudsworks.Game.GrownUps;
@@ -10,14 +9,12 @@ namespace Sudsworks.Game.GrownUps;
 /// Building blocks of the grown-ups' screens (the gate, the settings panel, notices): ordinary scene objects under a
 /// root that sits in front of the main camera, in front of the game and its advertisements, so they look and work
 /// the same headless and in a window. Pictures come from the "grownups" collection unless named otherwise; texts are
-/// the game's grown-ups' texts by key and follow the language.
+/// the game's grown-ups' texts by key and follow the language. The rest of the parts are the engine's
+/// <see cref="OverlayKit"/>.
 /// </summary>
 internal static class GrownUpParts
 {
     public const string Collection = "grownups";
-
-    /// <summary>Half the height of the view when a scene has no camera.</summary>
-    private const float DefaultHalfHeight = 3.2f;
 
     /// <summary>A root object at <paramref name="depth"/> in front of the main camera, following it.</summary>
     public static SceneObject Root(World world, string name, float depth)
@@ -27,29 +24,9 @@ internal static class GrownUpParts
         return root;
     }
 
-    /// <summary>The view's half size in world units.</summary>
-    public static Vector2 ViewHalfSize(World world) =>
-        world.MainCamera is { } camera
-            ? new Vector2(camera.HalfWidth, camera.HalfHeight)
-            : new Vector2(DefaultHalfHeight * world.ViewAspect, DefaultHalfHeight);
-
-    public static SceneObject Group(SceneObject parent, string name, Vector3 localPosition)
-    {
-        SceneObject obj = parent.World.CreateObject(name, parent);
-        obj.LocalPosition = localPosition;
-        return obj;
-    }
-
-    public static Sprite Picture(SceneObject parent, string name, string sprite, Vector2 size, Vector3 localPosition, int order, string collection = Collection)
-    {
-        SceneObject obj = Group(parent, name, localPosition);
-        var picture = obj.AddComponent<Sprite>();
-        picture.CollectionName = collection;
-        picture.SpriteName = sprite;
-        picture.DrawnSize = size;
-        picture.SortingOrder = order;
-        return picture;
-    }
+    /// <summary>A picture of <paramref name="collection"/> drawn at <paramref name="size"/> world units.</summary>
+    public static Sprite Picture(SceneObject parent, string name, string sprite, Vector2 size, Vector3 localPosition, int order, string collection = Collection) =>
+        OverlayKit.Picture(parent, name, collection, sprite, size, localPosition, order);
 
     /// <summary>The text of <paramref name="key"/> in the game's language, following a change of it.</summary>
     public static TextLabel Text(SceneObject parent, string name, string key, float size, Vector3 localPosition, int order, float wrap = 0f)
@@ -60,32 +37,15 @@ internal static class GrownUpParts
     }
 
     /// <summary>Text as given (an address, a number): words that need no translation.</summary>
-    public static TextLabel Words(SceneObject parent, string name, string text, float size, Vector3 localPosition, int order, float wrap = 0f)
-    {
-        SceneObject obj = Group(parent, name, localPosition);
-        var label = obj.AddComponent<TextLabel>();
-        label.Text = text;
-        label.Size = Math.Max(size, 0.25f);
-        label.SortingOrder = order;
-        label.WrapWidth = wrap;
-        return label;
-    }
-
-    /// <summary>A collider that takes the presses on its object, in front of what lies behind, touching no trigger.</summary>
-    public static BoxCollider Blocker(SceneObject obj, Vector2 size)
-    {
-        var box = obj.AddComponent<BoxCollider>();
-        box.Size = new Vector3(size, 0.2f);
-        box.TakesContacts = false;
-        return box;
-    }
+    public static TextLabel Words(SceneObject parent, string name, string text, float size, Vector3 localPosition, int order, float wrap = 0f) =>
+        OverlayKit.Label(parent, name, text, size, localPosition, order, wrap);
 
     /// <summary>A dimmed picture over the whole view that swallows every press on what lies behind it.</summary>
     public static SceneObject Backdrop(SceneObject parent, string name, int order)
     {
-        Vector2 size = (ViewHalfSize(parent.World) * 2f) + new Vector2(2f, 2f);
+        Vector2 size = (OverlayKit.ViewHalfSize(parent.World) * 2f) + new Vector2(2f, 2f);
         SceneObject backdrop = Picture(parent, name, "dim", size, Vector3.Zero, order, collection: "ui").Owner;
-        Blocker(backdrop, size);
+        OverlayKit.Blocker(backdrop, size);
         return backdrop;
     }
 
@@ -93,27 +53,10 @@ internal static class GrownUpParts
     public static TouchButton Button(SceneObject parent, string name, string sprite, Vector2 size, Vector3 localPosition, int order, Action onClick, string collection = Collection)
     {
         SceneObject obj = Picture(parent, name, sprite, size, localPosition, order, collection).Owner;
-        Blocker(obj, size);
+        OverlayKit.Blocker(obj, size);
         var button = obj.AddComponent<TouchButton>();
         button.DownSound = obj.World.Sounds.Get("btndownsound");
         button.Clicked += _ => onClick();
         return button;
-    }
-}
-
-/// <summary>Keeps its object at a fixed depth in front of the main camera, so what hangs under it stays in view.</summary>
-public sealed class FollowsCamera : Component, IFrameHandler
-{
-    /// <summary>Distance in front of the camera; smaller is nearer, and takes presses first.</summary>
-    public float Depth = 1f;
-
-    protected override void OnCreate() => Follow();
-
-    public void OnFrame() => Follow();
-
-    private void Follow()
-    {
-        Vector3 camera = World.MainCamera?.Owner.Position ?? new Vector3(0f, 0f, -10f);
-        Owner.Position = camera + new Vector3(0f, 0f, Depth);
     }
 }

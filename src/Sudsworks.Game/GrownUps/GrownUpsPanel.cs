@@ -3,7 +3,6 @@ using Sudsworks.Game.Interaction;
 using Sudsworks.Game.Scripting;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Rendering;
-using Sudsworks.Platform.Settings;
 using Sudsworks.Services.Consent;
 
 namespace Sudsworks.Game.GrownUps;
@@ -22,7 +21,6 @@ public sealed class GrownUpsPanel : Component, IFrameHandler
 {
     public const string RootName = "grownups";
     public const string CloseName = "grownups-close";
-
 
     internal const float Depth = 0.55f;
     internal const int SortingOrder = 1250;
@@ -135,9 +133,9 @@ public sealed class GrownUpsPanel : Component, IFrameHandler
         GrownUpParts.Picture(Owner, "grownups-card", "card_panel", new Vector2(10.4f, 5.6f), new Vector3(0f, -0.2f, -0.01f), order + 1);
         GrownUpParts.Button(Owner, CloseName, "btn_close", new Vector2(0.8f, 0.8f), new Vector3(4.85f, 2.3f, -0.04f), order + 4, Close);
 
-        _settingsPage = GrownUpParts.Group(Owner, "grownups-settings", new Vector3(0f, -0.2f, -0.02f));
+        _settingsPage = OverlayKit.Group(Owner, "grownups-settings", new Vector3(0f, -0.2f, -0.02f));
         BuildSettings(_settingsPage, order + 2);
-        _privacyPage = GrownUpParts.Group(Owner, "grownups-privacy", new Vector3(0f, -0.2f, -0.02f));
+        _privacyPage = OverlayKit.Group(Owner, "grownups-privacy", new Vector3(0f, -0.2f, -0.02f));
         BuildPrivacy(_privacyPage, order + 2);
         _privacyPage.SetActive(false);
     }
@@ -204,155 +202,5 @@ public sealed class GrownUpsPanel : Component, IFrameHandler
     {
         TouchButton button = GrownUpParts.Button(page, name, sprite, new Vector2(3.4f, 0.62f), at, order + 1, onClick);
         GrownUpParts.Text(button.Owner, name + "-label", key, 0.26f, new Vector3(0f, 0f, -0.01f), order + 2);
-    }
-}
-
-/// <summary>A switch: shows what <see cref="Read"/> says, and a click writes the other state.</summary>
-public sealed class ToggleSwitch : Component, IFrameHandler
-{
-    public Func<bool>? Read;
-    public Action<bool>? Write;
-
-    private bool? _shown;
-
-    public bool IsOn => Read?.Invoke() ?? false;
-
-    internal static ToggleSwitch Add(SceneObject parent, string name, Vector3 at, int order, Func<bool> read, Action<bool> write)
-    {
-        ToggleSwitch toggle = null!;
-        TouchButton button = GrownUpParts.Button(parent, name, "switch_off", new Vector2(1.2f, 0.64f), at, order + 1, () => toggle.Flip());
-        toggle = button.Owner.AddComponent<ToggleSwitch>();
-        toggle.Read = read;
-        toggle.Write = write;
-        toggle.OnFrame();
-        return toggle;
-    }
-
-    public void Flip()
-    {
-        bool now = !IsOn;
-        Write?.Invoke(now);
-        Log.Info($"{Owner.Name}: {(now ? "on" : "off")}");
-        OnFrame();
-    }
-
-    // Follows the setting, also when it changes elsewhere (the M key, F11).
-    public void OnFrame()
-    {
-        bool on = IsOn;
-        if (_shown != on)
-        {
-            _shown = on;
-            GetComponent<Sprite>()?.SetSprite(on ? "switch_on" : "switch_off");
-        }
-    }
-}
-
-/// <summary>A volume slider: sets its volume as it is dragged, and follows it when it changes elsewhere.</summary>
-public sealed class VolumeSlider : Component, IFrameHandler
-{
-    private const float Width = 2.4f;
-
-    public Func<AppServices, float>? Read;
-    public Action<AppServices, float>? Write;
-    public SceneObject? Knob;
-
-    private float _last = float.NaN;
-    private Slider? _slider;
-
-    internal static VolumeSlider Add(SceneObject parent, string name, Vector3 at, int order, Func<AppServices, float> read, Action<AppServices, float> write)
-    {
-        SceneObject obj = GrownUpParts.Group(parent, name, at);
-        var slider = obj.AddComponent<Slider>();
-        slider.MinValue = 0f;
-        slider.MaxValue = 1f;
-        slider.Size = new Vector2(Width, 0.24f);
-        slider.SortingOrder = order + 1;
-
-        // Taller than the bar, so a finger on or near it takes it.
-        GrownUpParts.Blocker(obj, new Vector2(Width + 0.4f, 0.6f));
-        var volume = obj.AddComponent<VolumeSlider>();
-        volume._slider = slider;
-        volume.Read = read;
-        volume.Write = write;
-        volume.Knob = GrownUpParts.Picture(obj, name + "-knob", "slider_knob", new Vector2(0.44f, 0.44f), new Vector3(0f, 0f, -0.01f), order + 2).Owner;
-        volume.OnFrame();
-        return volume;
-    }
-
-    public void OnFrame()
-    {
-        if (_slider is not { } slider || Read is null || Write is null)
-        {
-            return;
-        }
-
-        if (slider.Value != _last)
-        {
-            if (!float.IsNaN(_last))
-            {
-                Write(World.App, slider.Value);
-            }
-            else
-            {
-                slider.Value = Read(World.App);
-            }
-        }
-        else if (Read(World.App) != slider.Value)
-        {
-            slider.Value = Read(World.App);
-        }
-
-        _last = slider.Value;
-        if (Knob is not null)
-        {
-            Knob.LocalPosition = new Vector3((slider.NormalizedValue - 0.5f) * Width, 0f, -0.01f);
-        }
-    }
-}
-
-/// <summary>A language choice: picks its language (none: follow the system) and shows whether it is the one in use.</summary>
-public sealed class LanguageChip : Component, IFrameHandler
-{
-    /// <summary>The language it picks; null follows the system's.</summary>
-    public string? Language;
-
-    private bool? _shown;
-
-    internal static LanguageChip Add(SceneObject parent, string name, string? language, string text, Vector3 at, int order)
-    {
-        LanguageChip chip = null!;
-        TouchButton button = GrownUpParts.Button(parent, name, "chip", new Vector2(1.38f, 0.56f), at, order + 1, () => chip.Pick());
-        chip = button.Owner.AddComponent<LanguageChip>();
-        chip.Language = language;
-        if (language is null)
-        {
-            GrownUpParts.Text(button.Owner, name + "-label", text, 0.25f, new Vector3(0f, 0f, -0.01f), order + 2);
-        }
-        else
-        {
-            GrownUpParts.Words(button.Owner, name + "-label", text, 0.25f, new Vector3(0f, 0f, -0.01f), order + 2);
-        }
-
-        chip.OnFrame();
-        return chip;
-    }
-
-    public bool IsChosen => string.Equals(World.App.ChosenLanguage, Language, StringComparison.Ordinal);
-
-    public void Pick()
-    {
-        World.App.ChosenLanguage = Language is null ? null : Languages.Normalise(Language);
-        Log.Info($"language: {World.App.Language}{(Language is null ? " (the system's)" : "")}");
-    }
-
-    public void OnFrame()
-    {
-        bool chosen = IsChosen;
-        if (_shown != chosen)
-        {
-            _shown = chosen;
-            GetComponent<Sprite>()?.SetSprite(chosen ? "chip_on" : "chip");
-        }
     }
 }

@@ -6,19 +6,6 @@ using Sudsworks.Platform.Rendering;
 
 namespace Sudsworks.Game.GrownUps;
 
-/// <summary>What lies behind a parental gate; it decides the line that tells the grown-up.</summary>
-public enum GateReason
-{
-    /// <summary>The consent question about advertisements.</summary>
-    Consent,
-
-    /// <summary>A web page outside the game.</summary>
-    Link,
-
-    /// <summary>The settings for grown-ups.</summary>
-    Settings,
-}
-
 /// <summary>
 /// The parental gate in front of everything meant for a grown-up: a card that asks to press and hold a circle for
 /// <see cref="HoldSeconds"/> while a ring fills round it. Only an unbroken hold that starts on the circle and stays
@@ -112,8 +99,8 @@ public sealed class ParentalGate : Component, IFrameHandler
         SceneObject hold = GrownUpParts.Picture(Owner, HoldName, "hold_button", new Vector2(1.3f, 1.3f), holdAt + new Vector3(0f, 0f, -0.01f), order + 4).Owner;
 
         // The whole ring takes the hold, so a finger resting a little off the circle's middle still counts.
-        GrownUpParts.Blocker(hold, new Vector2(1.9f, 1.9f));
-        var ring = GrownUpParts.Group(Owner, "gate-ring", holdAt).AddComponent<LineRenderer>();
+        OverlayKit.Blocker(hold, new Vector2(1.9f, 1.9f));
+        var ring = OverlayKit.Group(Owner, "gate-ring", holdAt).AddComponent<LineRenderer>();
         ring.StartWidth = ring.EndWidth = 0.2f;
         ring.Color = new Color4(0.36f, 0.78f, 0.58f, 1f);
         ring.SortingOrder = order + 3;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Sudsworks.Game.Autoplay;
 using Sudsworks.Game.Effects;
 using Sudsworks.Game.Flow;
 using Sudsworks.Game.GrownUps;
@@ -60,7 +59,7 @@ public sealed class CupboardTask : Component
     protected override void OnStart()
     {
         // A child who stops is shown the next step the task allows, by the player plan's reading of the scene.
-        IdleGuide.Add(this, CupboardPlan.Create());
+        IdleGuide.Add(this);
         HomeButton.Add(this);
         foreach (string name in FinalButtons)
         {

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Sudsworks.Game.Autoplay;
 using Sudsworks.Game.Effects;
 using Sudsworks.Game.Flow;
 using Sudsworks.Game.Interaction;
@@ -57,7 +56,7 @@ public sealed class DryingTask : Component
     protected override void OnStart()
     {
         // A child who stops is shown the next step the task allows, by the player plan's reading of the scene.
-        IdleGuide.Add(this, DryingPlan.Create());
+        IdleGuide.Add(this);
         HomeButton.Add(this);
         PlateNumber = 0;
         NextPlate();
@@ -204,36 +203,5 @@ public sealed class DryingTask : Component
         Log.Info(counts.WipesDone.ToString(CultureInfo.InvariantCulture));
         AdBreakHook.OfferWhen(World, counts.WipesDone is 3 or 6);
         cloth.PlaySound("squeak");
-    }
-}
-
-/// <summary>
-/// The water on the plate that lies on the towel: as wet as the wipe meter says while a wet plate lies there, and
-/// none otherwise, so the towel is dry between plates and a dried plate stays dry while it waits to be racked. The
-/// meter itself ("nothing") draws nothing; only its alpha counts.
-/// </summary>
-[RequiresComponent(typeof(Sprite))]
-public sealed class WetLook : Component, IFrameHandler
-{
-    /// <summary>The wipe meter.</summary>
-    public SceneObject? Meter;
-
-    /// <summary>The drying task, which knows whether a wet plate lies on the towel.</summary>
-    public DryingTask? Task;
-
-    private float _shown = -1f;
-
-    protected override void OnStart() => OnFrame();
-
-    public void OnFrame()
-    {
-        float alpha = Task is { WetPlateOnTowel: true } && Meter?.GetComponent<Sprite>() is { } meter
-            ? Math.Clamp(meter.Color.A, 0f, 1f)
-            : 0f;
-        if (alpha != _shown)
-        {
-            _shown = alpha;
-            GetComponent<Sprite>()!.Color = Color4.WhiteAlpha(alpha);
-        }
     }
 }

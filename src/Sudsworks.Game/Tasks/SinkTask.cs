@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Sudsworks.Game.Autoplay;
 using Sudsworks.Game.Effects;
 using Sudsworks.Game.Flow;
 using Sudsworks.Game.Interaction;
@@ -88,7 +87,7 @@ public sealed class SinkTask : Component
     protected override void OnStart()
     {
         // A child who stops is shown the next step the task allows, by the player plan's reading of the scene.
-        IdleGuide.Add(this, SinkPlan.Create());
+        IdleGuide.Add(this);
         HomeButton.Add(this);
         PlatePhase = 0;
         PlateNumber = 0;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Sudsworks.Game.Autoplay;
 using Sudsworks.Game.Effects;
 using Sudsworks.Game.Flow;
 using Sudsworks.Game.Interaction;
@@ -51,7 +50,13 @@ namespace Sudsworks.Game.Tasks;
 [NeedsObject("pop", typeof(SoundSource))]
 public sealed class TidyingTask : Component, IFrameHandler
 {
-    /// <summary>Things put away, utensils and items together; at 16 the tidying stage ends, and it is then moved past 16.</summary>
+    /// <summary>Things to put away, utensils and items together.</summary>
+    public const int ThingsToPutAway = 16;
+
+    /// <summary>How far the task has come.</summary>
+    public TidyingStage Stage;
+
+    /// <summary>Things put away, utensils and items together; with all <see cref="ThingsToPutAway"/> the tidying ends.</summary>
     public int ItemsPutAway;
 
     /// <summary>Finished uses of the cloth "c1".</summary>
@@ -60,7 +65,7 @@ public sealed class TidyingTask : Component, IFrameHandler
     /// <summary>Finished uses of the duster "c3".</summary>
     public int DusterUses;
 
-    /// <summary>Tools completely done; at 3 the cleaning stage ends, and it is then moved past 3.</summary>
+    /// <summary>Tools completely done; with all three the cleaning ends.</summary>
     public int ToolsDone;
 
     private static readonly string[] Tools = ["c1", "c2", "c3"];
@@ -73,8 +78,9 @@ public sealed class TidyingTask : Component, IFrameHandler
     protected override void OnStart()
     {
         // A child who stops is shown the next step the task allows, by the player plan's reading of the scene.
-        IdleGuide.Add(this, TidyPlan.Create());
+        IdleGuide.Add(this);
         HomeButton.Add(this);
+        Stage = TidyingStage.PuttingAway;
         ToolsDone = 0;
         this.Get("dust1").Part<BoxCollider>().Enabled = false;
         ClothUses = 0;
@@ -104,7 +110,7 @@ public sealed class TidyingTask : Component, IFrameHandler
 
     public void OnFrame()
     {
-        if (ItemsPutAway == 16)
+        if (Stage == TidyingStage.PuttingAway && ItemsPutAway >= ThingsToPutAway)
         {
             SceneObject bin = this.Get("bin");
             for (int n = 1; n <= 8; n++)
@@ -114,15 +120,15 @@ public sealed class TidyingTask : Component, IFrameHandler
 
             Tweens.Move(bin).X(5.91f).Time(1f).Delay(0.6f).Ease(Ease.InBack).OnComplete(nameof(UnlockChair), Owner).Start();
             this.PlayRandomVoice();
-            ItemsPutAway = 17;
+            Stage = TidyingStage.Cleaning;
         }
 
-        if (ToolsDone == 3)
+        if (Stage == TidyingStage.Cleaning && ToolsDone >= Tools.Length)
         {
             this.PlaySound("sparkle");
             this.PlayParticles("ShineP");
             Tweens.Move(this.Get("grid")).X(5.84f).Time(1f).Ease(Ease.InBack).OnComplete(nameof(Finish), Owner).Start();
-            ToolsDone = 4;
+            Stage = TidyingStage.Finished;
         }
     }
 

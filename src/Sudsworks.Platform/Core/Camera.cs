@@ -9,7 +9,10 @@ namespace Sudsworks.Platform.Core;
 /// </summary>
 public sealed class Camera : Component
 {
-    public float OrthographicSize { get; set; } = 3.2f;
+    /// <summary>How many world units a camera shows above and below its position unless told otherwise.</summary>
+    public const float DefaultSize = 3.2f;
+
+    public float OrthographicSize { get; set; } = DefaultSize;
 
     /// <summary>The scene's main camera is the first enabled camera marked main (or, failing that, the first camera).</summary>
     public bool IsMain { get; set; } = true;

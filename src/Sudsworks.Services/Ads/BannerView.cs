@@ -56,10 +56,10 @@ public sealed class BannerView
             _ => "medium-rectangle",
         };
 
-        _root = OverlayParts.Group(service.Layer, ObjectName, new Vector3(0f, 0f, 1f));
+        _root = OverlayKit.Group(service.Layer, ObjectName, new Vector3(0f, 0f, 1f));
         _root.SetActive(false);
         _card = Build(_root, ObjectName, size);
-        Layout(OverlayParts.ViewHalfSize(service.World));
+        Layout(OverlayKit.ViewHalfSize(service.World));
     }
 
     /// <summary>Raised on the main thread each time an advertisement has loaded into the view.</summary>
@@ -91,7 +91,7 @@ public sealed class BannerView
     public AdResponse? Response { get; private set; }
 
     /// <summary>The banner's size in world units in the view as it is now.</summary>
-    public Vector2 WorldSize => SizeIn(OverlayParts.ViewHalfSize(_service.World));
+    public Vector2 WorldSize => SizeIn(OverlayKit.ViewHalfSize(_service.World));
 
     /// <summary>On screen now: switched on, with an advertisement, and not destroyed.</summary>
     public bool IsShowing => !IsDestroyed && IsVisible && HasAdvertisement;
@@ -100,7 +100,7 @@ public sealed class BannerView
     /// The banner's centre in world units from the main camera's position, in the view as it is now: where it is
     /// drawn at the end of this frame, <see cref="WorldSize"/> across.
     /// </summary>
-    public Vector2 ViewCenter => CenterIn(OverlayParts.ViewHalfSize(_service.World));
+    public Vector2 ViewCenter => CenterIn(OverlayKit.ViewHalfSize(_service.World));
 
     /// <summary>
     /// Starts loading an advertisement into the view. The answer raises <see cref="Loaded"/> or <see cref="LoadFailed"/>
@@ -226,14 +226,14 @@ public sealed class BannerView
             OverlayParts.Picture(root, name + "-picture", "sudsy", new Vector2(1.3f, 1.3f), new Vector3(0f, 0.35f, 0f), order + 1);
             OverlayParts.Picture(root, name + "-bubbles", "bubbles", new Vector2(0.6f, 0.6f), new Vector3(1.05f, 0.8f, 0f), order + 1);
             OverlayParts.Picture(root, name + "-pill", "label-pill", new Vector2(1.6f, 0.46f), new Vector3(0f, -0.75f, 0f), order + 2);
-            OverlayParts.Label(root, name + "-label", "Test ad", 0.3f, new Vector3(0f, -0.75f, 0f), order + 3);
+            OverlayKit.Label(root, name + "-label", "Test ad", 0.3f, new Vector3(0f, -0.75f, 0f), order + 3);
         }
         else
         {
             OverlayParts.Picture(root, name + "-picture", "sudsy", new Vector2(0.42f, 0.42f), new Vector3(-1.25f, 0f, 0f), order + 1);
             OverlayParts.Picture(root, name + "-bubbles", "bubbles", new Vector2(0.4f, 0.4f), new Vector3(1.25f, 0f, 0f), order + 1);
             OverlayParts.Picture(root, name + "-pill", "label-pill", new Vector2(1.3f, 0.38f), new Vector3(0f, 0f, 0f), order + 2);
-            OverlayParts.Label(root, name + "-label", "Test ad", 0.26f, Vector3.Zero, order + 3);
+            OverlayKit.Label(root, name + "-label", "Test ad", 0.26f, Vector3.Zero, order + 3);
         }
 
         return background.Owner;

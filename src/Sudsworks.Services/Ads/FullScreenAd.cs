@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sudsworks.Platform.Rendering;
 
 namespace Sudsworks.Services.Ads;
 
@@ -105,7 +106,7 @@ public abstract class FullScreenAd
         _shownAt = Service.World.Clock.RealTime;
         Service.ShowingAd = this;
         _overlay = new FullScreenOverlay(Service.Layer, Format, Close, Click);
-        _overlay.Layout(OverlayParts.ViewHalfSize(Service.World));
+        _overlay.Layout(OverlayKit.ViewHalfSize(Service.World));
         Later(() => DeferredCalls.Raise(Service.World, "advertisement opened", Opened));
         Later(() => DeferredCalls.Raise(Service.World, "advertisement impression", ImpressionRecorded));
         Later(() => DeferredCalls.Raise(Service.World, "advertisement paid", Paid, AdService.TestEarnings));

@@ -29,7 +29,7 @@ internal sealed class FullScreenOverlay
     public FullScreenOverlay(SceneObject layer, AdFormat format, Action onClose, Action onClick)
     {
         int order = AdService.FullScreenSortingOrder;
-        _root = OverlayParts.Group(layer, AdService.FullScreenName, Vector3.Zero);
+        _root = OverlayKit.Group(layer, AdService.FullScreenName, Vector3.Zero);
 
         Sprite backdrop = OverlayParts.Picture(_root, AdService.BackdropName, "fullscreen-backdrop", Vector2.One, new Vector3(0f, 0f, BackdropDepth), order);
         _backdrop = backdrop.Owner;
@@ -39,14 +39,14 @@ internal sealed class FullScreenOverlay
         OverlayParts.Picture(_root, "ad-picture", "sudsy", new Vector2(2.2f, 2.2f), new Vector3(-1.5f, -0.1f, BackdropDepth), order + 2);
         OverlayParts.Picture(_root, "ad-bubbles", "bubbles", new Vector2(0.9f, 0.9f), new Vector3(-2.45f, 1.15f, BackdropDepth), order + 2);
         OverlayParts.Picture(_root, "ad-pill", "label-pill", new Vector2(2.0f, 0.6f), new Vector3(1.4f, 1.1f, BackdropDepth), order + 2);
-        OverlayParts.Label(_root, "ad-label", "Test ad", 0.4f, new Vector3(1.4f, 1.1f, BackdropDepth), order + 3);
+        OverlayKit.Label(_root, "ad-label", "Test ad", 0.4f, new Vector3(1.4f, 1.1f, BackdropDepth), order + 3);
         string message = format switch
         {
             AdFormat.AppOpen => "Welcome back! A pretend advertisement for testing the game.",
             AdFormat.Rewarded => "Watch to the end to earn a reward.",
             _ => "A pretend advertisement for testing the game.",
         };
-        _message = OverlayParts.Label(_root, "ad-message", message, 0.3f, new Vector3(1.4f, 0f, BackdropDepth), order + 3, wrap: 3.0f);
+        _message = OverlayKit.Label(_root, "ad-message", message, 0.3f, new Vector3(1.4f, 0f, BackdropDepth), order + 3, wrap: 3.0f);
 
         if (format == AdFormat.Rewarded)
         {

@@ -47,7 +47,7 @@ public sealed class ConsentForm
         _onDismissed = onDismissed;
         _service.ShowingForm = this;
         _dialog = new ConsentDialog(_service.Layer, Answer);
-        _dialog.Layout(OverlayParts.ViewHalfSize(_service.World));
+        _dialog.Layout(OverlayKit.ViewHalfSize(_service.World));
     }
 
     internal void Layout(Vector2 half) => _dialog?.Layout(half);
@@ -98,15 +98,15 @@ internal sealed class ConsentDialog
     public ConsentDialog(SceneObject layer, Action<ConsentChoice> answer)
     {
         int order = ConsentService.SortingOrder;
-        _root = OverlayParts.Group(layer, ConsentService.FormName, Vector3.Zero);
+        _root = OverlayKit.Group(layer, ConsentService.FormName, Vector3.Zero);
         _backdrop = OverlayParts.Picture(_root, ConsentService.BackdropName, "consent-backdrop", Vector2.One, new Vector3(0f, 0f, BackdropDepth), order).Owner;
-        OverlayParts.Blocker(_backdrop, Vector2.One);
+        OverlayKit.Blocker(_backdrop, Vector2.One);
 
         ConsentWording english = ConsentWording.English;
         OverlayParts.Picture(_root, "consent-card", "consent-card", new Vector2(8.6f, 5.2f), new Vector3(0f, -0.15f, BackdropDepth), order + 1);
         OverlayParts.Picture(_root, "consent-shield", "consent-shield", new Vector2(0.9f, 1.0f), new Vector3(0f, 2.45f, BackdropDepth), order + 2);
-        _title = OverlayParts.Label(_root, "consent-title", english.Title, english.TitleSize, new Vector3(0f, 1.55f, BackdropDepth), order + 3);
-        _text = OverlayParts.Label(_root, "consent-text", english.Explanation, english.TextSize, new Vector3(0f, english.TextY, BackdropDepth), order + 3, wrap: english.TextWrap);
+        _title = OverlayKit.Label(_root, "consent-title", english.Title, english.TitleSize, new Vector3(0f, 1.55f, BackdropDepth), order + 3);
+        _text = OverlayKit.Label(_root, "consent-text", english.Explanation, english.TextSize, new Vector3(0f, english.TextY, BackdropDepth), order + 3, wrap: english.TextWrap);
 
         _consent = AddButton(ConsentService.ConsentButtonName, "consent-button-yes", english.Consent, -2.05f, order, () => answer(ConsentChoice.Consented));
         _decline = AddButton(ConsentService.DeclineButtonName, "consent-button-no", english.Decline, 2.05f, order, () => answer(ConsentChoice.Declined));
@@ -152,7 +152,7 @@ internal sealed class ConsentDialog
     {
         SceneObject button = OverlayParts.Picture(_root, name, sprite, ButtonSize, new Vector3(x, -1.6f, ButtonDepth), order + 4).Owner;
         OverlayParts.Button(button, ButtonSize, onClick);
-        return OverlayParts.Label(button, name + "-label", text, 0.32f, new Vector3(0.4f, 0f, 0f), order + 5);
+        return OverlayKit.Label(button, name + "-label", text, 0.32f, new Vector3(0.4f, 0f, 0f), order + 5);
     }
 }
 

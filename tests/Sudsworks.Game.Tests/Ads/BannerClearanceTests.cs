@@ -13,7 +13,7 @@ namespace Sudsworks.Game.Tests.Ads;
 /// </summary>
 public sealed class BannerClearanceTests
 {
-    private readonly TestGame _game = new();
+    private readonly GameWorld _game = new();
     private readonly AdService _ads;
 
     public BannerClearanceTests()
@@ -236,7 +236,7 @@ public sealed class BannerClearanceTests
         // Lower down it fits as it is: no shift, no shrinking.
         World.Tweens.Move(dialog.Root).Y(-0.5f).Time(0.2f).Start();
         _game.Host.RunSeconds(0.5);
-        TestGame.AssertNear(new Vector3(0f, -0.5f, 0f), dialog.Root.LocalPosition);
+        GameWorld.AssertNear(new Vector3(0f, -0.5f, 0f), dialog.Root.LocalPosition);
         Assert.Equal(Vector3.One, dialog.Root.LocalScale);
     }
 
@@ -290,9 +290,9 @@ public sealed class BannerClearanceTests
         SceneObject root = World.CreateObject("dialog", parent);
         root.LocalPosition = at;
         root.LocalScale = new Vector3(scale, scale, 1f);
-        SceneObject dim = TestGame.AddSprite(World, "dim", new Vector3(0f, 0f, -0.5f), parent: root);
+        SceneObject dim = GameWorld.AddSprite(World, "dim", new Vector3(0f, 0f, -0.5f), parent: root);
         dim.GetComponent<Sprite>()!.DrawnSize = new Vector2(11.8f, 6.8f);
-        SceneObject card = TestGame.AddSprite(World, "card", new Vector3(0f, 0f, -1f), parent: root);
+        SceneObject card = GameWorld.AddSprite(World, "card", new Vector3(0f, 0f, -1f), parent: root);
         card.GetComponent<Sprite>()!.DrawnSize = size;
         TextLabel title = World.CreateObject("title", root).AddComponent<TextLabel>();
         title.Size = 0.5f;
@@ -359,8 +359,8 @@ public sealed class BannerClearanceTests
         // The dim still covers what it was made to cover, whatever the dialog did.
         public void AssertBackdropAsAuthored()
         {
-            TestGame.AssertNear(_dimPosition, Dim.Position);
-            TestGame.AssertNear(_dimScale, Dim.LossyScale);
+            GameWorld.AssertNear(_dimPosition, Dim.Position);
+            GameWorld.AssertNear(_dimScale, Dim.LossyScale);
         }
     }
 }

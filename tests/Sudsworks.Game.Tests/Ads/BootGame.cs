@@ -45,7 +45,7 @@ internal sealed class BootGame
     /// <param name="configure">Fields of the boot object's manager, set as the scene is built.</param>
     public BootGame(string settingsFolder, AdNetworkMode network = AdNetworkMode.Online, bool consentReachable = true, Action<AdManager>? configure = null)
     {
-        Game = new TestGame();
+        Game = new GameWorld();
         Lines = new TimedLogSink(Game.World.Clock);
         World.Log.AddSink(Lines);
         Network = new SimulatedAdNetwork(network);
@@ -64,7 +64,7 @@ internal sealed class BootGame
         Game.Scene(SceneTable.Menu, w => w.CreateObject("menu"));
     }
 
-    public TestGame Game { get; }
+    public GameWorld Game { get; }
 
     public World World => Game.World;
 

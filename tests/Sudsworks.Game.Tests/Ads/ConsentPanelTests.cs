@@ -82,7 +82,7 @@ public sealed class ConsentPanelTests : IDisposable
     [Fact]
     public void While_consent_is_required_the_form_comes_back_after_every_dismissal_until_it_is_answered()
     {
-        var game = new TestGame();
+        var game = new GameWorld();
         ConsentService consent = ConsentService.Install(game.World, _folder.Path, () => true);
         game.Scene(ConsentScene, w => w.CreateObject("check").AddComponent<ConsentFormCheck>()).Start(ConsentScene);
 
@@ -116,7 +116,7 @@ public sealed class ConsentPanelTests : IDisposable
     [Fact]
     public void When_the_update_fails_offline_there_is_one_error_line_and_nothing_else()
     {
-        var game = new TestGame();
+        var game = new GameWorld();
         ConsentService consent = ConsentService.Install(game.World, _folder.Path, () => false);
         game.Scene(ConsentScene, w => w.CreateObject("check").AddComponent<ConsentFormCheck>()).Start(ConsentScene);
         int before = game.Sink.Entries.Count;
@@ -145,7 +145,7 @@ public sealed class ConsentPanelTests : IDisposable
     [MemberData(nameof(OneQuestion))]
     public void Beside_the_consent_services_form_the_grown_up_is_asked_once_on_one_card(bool online, string? formButton, int stored)
     {
-        var game = new TestGame();
+        var game = new GameWorld();
         ConsentService consent = ConsentService.Install(game.World, _folder.Path, () => online);
         game.Scene(SceneTable.Menu, w => w.CreateObject("menu"));
         game.Scene(ConsentScene, static w =>

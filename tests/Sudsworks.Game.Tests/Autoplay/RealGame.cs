@@ -1,8 +1,6 @@
 using Sudsworks.Game.Autoplay;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Hosting;
-using Sudsworks.Services.Ads;
-using Sudsworks.Services.Consent;
 
 namespace Sudsworks.Game.Tests.Autoplay;
 
@@ -14,18 +12,14 @@ internal sealed class RealGame
 {
     public RealGame(int scene, int seed = 1)
     {
-        Game = new TestGame(seed);
-        GameContent.LoadInto(World, Path.Combine(AppContext.BaseDirectory, "content"));
-        AdService.Install(World, new SimulatedAdNetwork(AdNetworkMode.Online));
-        ConsentService.Install(World, settingsFolder: null, () => true);
-        World.App.InternetReachability = static () => true;
+        Game = GameWorld.WithShippedContent(seed, consent: true);
         Scene = scene;
         World.StartScene(scene);
     }
 
     public int Scene { get; }
 
-    public TestGame Game { get; }
+    public GameWorld Game { get; }
 
     public World World => Game.World;
 

@@ -343,7 +343,7 @@ public sealed class GrownUpsBehaviourTests
     {
         private RealGame? _game;
 
-        internal TestGame Game => (_game ?? throw new InvalidOperationException("no scene started yet")).Game;
+        internal GameWorld Game => (_game ?? throw new InvalidOperationException("no scene started yet")).Game;
 
         public World World => Game.World;
 

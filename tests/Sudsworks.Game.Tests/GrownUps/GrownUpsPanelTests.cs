@@ -13,7 +13,7 @@ public sealed class GrownUpsPanelTests
 {
     private readonly RealGame _menu = new(1);
 
-    private TestGame Game => _menu.Game;
+    private GameWorld Game => _menu.Game;
 
     private World World => _menu.World;
 

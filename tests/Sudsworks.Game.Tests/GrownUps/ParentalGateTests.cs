@@ -16,12 +16,12 @@ public sealed class ParentalGateTests
     {
         public Gated(bool exitDialogAllowed = false)
         {
-            Game = new TestGame().Scene(1, _ => { }).Start(1);
+            Game = new GameWorld().Scene(1, _ => { }).Start(1);
             ExitDialogLock.Of(Game.World).MenuAllows = exitDialogAllowed;
             ParentalGate.Ask(Game.World, GateReason.Link, () => Passed++, () => PutOff++);
         }
 
-        internal TestGame Game { get; }
+        internal GameWorld Game { get; }
 
         public int Passed { get; set; }
 

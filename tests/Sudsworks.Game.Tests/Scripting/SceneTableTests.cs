@@ -55,7 +55,7 @@ public sealed class SceneTableTests
         int[] leadOn =
         [
             .. SceneTable.Files.Where(static f => Components(f.File).Any(static c =>
-                c.Type == nameof(Interaction.TouchButton)
+                c.Type == nameof(Sudsworks.Game.Interaction.TouchButton)
                 && c.Fields.Any(static f => f.Name == "TouchUp" && f.Value.GetString() == nameof(SinkTask.GoToNextTask))))
             .Select(static f => f.Index),
         ];

@@ -21,11 +21,11 @@ public sealed class DestroyTests
     [MemberData(nameof(Cases))]
     public void A_destroyed_component_finishes_its_frame_and_then_gets_nothing(bool midFrame, string what)
     {
-        var game = new TestGame(w =>
+        var game = new EngineWorld(w =>
         {
-            TestGame.AddCamera(w);
+            EngineWorld.AddCamera(w);
             w.CreateObject("killer").AddComponent<Probe>();
-            Probe bubble = TestGame.AddTarget(w, "bubble", Vector3.Zero);
+            Probe bubble = EngineWorld.AddTarget(w, "bubble", Vector3.Zero);
             bubble.Owner.SetParent(w.CreateObject("raft"));
         });
         World world = game.World;
@@ -88,7 +88,7 @@ public sealed class DestroyTests
     [Fact]
     public void A_component_that_destroys_itself_still_hears_the_rest_of_that_frame_and_then_nothing()
     {
-        var game = new TestGame(w =>
+        var game = new EngineWorld(w =>
         {
             w.CreateObject("a").AddComponent<Probe>();
             w.CreateObject("b").AddComponent<Probe>();

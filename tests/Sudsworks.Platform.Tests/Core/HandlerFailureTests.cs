@@ -23,9 +23,9 @@ public sealed class HandlerFailureTests
     [MemberData(nameof(FailingHooks))]
     public void A_throwing_handler_is_logged_with_its_object_and_the_game_goes_on(string failing)
     {
-        var game = new TestGame(w =>
+        var game = new EngineWorld(w =>
         {
-            TestGame.AddCamera(w);
+            EngineWorld.AddCamera(w);
             SceneObject kettle = w.CreateObject("kettle");
             kettle.AddComponent<BoxCollider>().IsTrigger = true;
             kettle.AddComponent<Faulty>().FailIn = failing;
@@ -64,7 +64,7 @@ public sealed class HandlerFailureTests
     [Fact]
     public void The_same_failure_every_frame_is_written_once_in_full_then_counted_at_most_once_a_second()
     {
-        var game = new TestGame(w => w.CreateObject("plate1").AddComponent<Stuck>().Frame = () => new InvalidOperationException("stuck"));
+        var game = new EngineWorld(w => w.CreateObject("plate1").AddComponent<Stuck>().Frame = () => new InvalidOperationException("stuck"));
         var times = new List<double>();
         game.World.Log.AddSink(new ClockedSink(game.World, times));
 
@@ -88,7 +88,7 @@ public sealed class HandlerFailureTests
     [Fact]
     public void A_count_is_written_with_thousands_separated()
     {
-        var game = new TestGame(w => w.CreateObject("plate1").AddComponent<Stuck>().Frame = () => new InvalidOperationException("stuck"));
+        var game = new EngineWorld(w => w.CreateObject("plate1").AddComponent<Stuck>().Frame = () => new InvalidOperationException("stuck"));
 
         // 1,236 short frames in a tenth of a second, then a long one: the first failure and 1,236 more.
         for (int i = 0; i < 1236; i++)
@@ -106,7 +106,7 @@ public sealed class HandlerFailureTests
     public void A_different_failure_of_the_same_component_or_the_same_failure_of_another_is_written_in_full()
     {
         int frame = 0;
-        var game = new TestGame(w =>
+        var game = new EngineWorld(w =>
         {
             // plate1 fails in two handlers, and in one of them with two messages by turns; plate2 as plate1 does.
             foreach (string name in new[] { "plate1", "plate2" })
@@ -154,7 +154,7 @@ public sealed class HandlerFailureTests
     [InlineData("world ended")]
     public void Counts_not_yet_written_go_out_when_the_component_is_removed_or_the_world_ends(string ending)
     {
-        var game = new TestGame(w => w.CreateObject("plate1").AddComponent<Stuck>().Frame = () => new InvalidOperationException("stuck"));
+        var game = new EngineWorld(w => w.CreateObject("plate1").AddComponent<Stuck>().Frame = () => new InvalidOperationException("stuck"));
         game.Build.Add(1, _ => { });
         World world = game.World;
         SceneObject plate = world.Find("plate1")!;

@@ -9,7 +9,7 @@ public sealed class LifecycleTests
     [Fact]
     public void Scene_components_are_created_and_enabled_at_load_and_start_before_their_first_frame()
     {
-        var game = new TestGame(w =>
+        var game = new EngineWorld(w =>
         {
             w.CreateObject("a").AddComponent<Probe>();
             w.CreateObject("b").AddComponent<Probe>();
@@ -33,7 +33,7 @@ public sealed class LifecycleTests
     [InlineData("after")]
     public void A_component_added_during_a_frame_is_created_at_once_and_starts_at_the_start_of_the_next(string hook)
     {
-        var game = new TestGame(w => w.CreateObject("a").AddComponent<Probe>());
+        var game = new EngineWorld(w => w.CreateObject("a").AddComponent<Probe>());
         SceneObject late = game.World.CreateObject("late");
         Probe a = game.World.Find("a")!.GetComponent<Probe>()!;
         a.Then[hook] = () =>
@@ -55,10 +55,10 @@ public sealed class LifecycleTests
     [Fact]
     public void One_frame_runs_triggers_then_pointer_then_frame_handlers_then_sequences_then_after_frame()
     {
-        var game = new TestGame(w =>
+        var game = new EngineWorld(w =>
         {
-            TestGame.AddCamera(w);
-            TestGame.AddTarget(w, "a", Vector3.Zero, trigger: true);
+            EngineWorld.AddCamera(w);
+            EngineWorld.AddTarget(w, "a", Vector3.Zero, trigger: true);
             w.CreateObject("wall").AddComponent<BoxCollider>().Center = new Vector3(0.8f, 0f, 0f);
         });
         Probe a = game.World.Find("a")!.GetComponent<Probe>()!;
@@ -77,7 +77,7 @@ public sealed class LifecycleTests
     [Fact]
     public void After_frame_handlers_see_the_frame_tweens_already_applied()
     {
-        var game = new TestGame(w => w.CreateObject("a").AddComponent<Probe>());
+        var game = new EngineWorld(w => w.CreateObject("a").AddComponent<Probe>());
         SceneObject a = game.World.Find("a")!;
         Probe probe = a.GetComponent<Probe>()!;
         var seen = new List<(string Hook, float X)>();
@@ -99,7 +99,7 @@ public sealed class LifecycleTests
         SceneObject? found = null;
         Probe? foundProbe = null;
         int linesWhilePopulating = -1;
-        var game = new TestGame(w =>
+        var game = new EngineWorld(w =>
         {
             Probe first = w.CreateObject("first").AddComponent<Probe>();
             first.Then["create"] = () =>
@@ -134,7 +134,7 @@ public sealed class LifecycleTests
             lamp.AddComponent<Probe>();
         }
 
-        var game = new TestGame(inScene ? AddLamp : null);
+        var game = new EngineWorld(inScene ? AddLamp : null);
         if (!inScene)
         {
             AddLamp(game.World);
@@ -155,7 +155,7 @@ public sealed class LifecycleTests
     [Fact]
     public void Switching_a_component_off_and_on_calls_its_disable_and_enable_hooks_while_its_object_is_active()
     {
-        var game = new TestGame(w => w.CreateObject("lamp").AddComponent<Probe>());
+        var game = new EngineWorld(w => w.CreateObject("lamp").AddComponent<Probe>());
         SceneObject lamp = game.World.Find("lamp")!;
         Probe probe = lamp.GetComponent<Probe>()!;
         game.Host.Frame();
@@ -187,7 +187,7 @@ public sealed class LifecycleTests
     [InlineData(true, true)]
     public void A_required_component_is_added_first_when_missing(bool byType, bool hasOne)
     {
-        var game = new TestGame();
+        var game = new EngineWorld();
         SceneObject obj = game.World.CreateObject("button");
         BoxCollider? existing = hasOne ? obj.AddComponent<BoxCollider>() : null;
 

@@ -21,7 +21,7 @@ public sealed class MessageTests
     [InlineData("", null, null)]
     public void A_message_reaches_every_component_with_a_matching_method(string method, object? argument, string? heard)
     {
-        var game = new TestGame();
+        var game = new EngineWorld();
         SceneObject bell = game.World.CreateObject("bell");
         Bell first = bell.AddComponent<Bell>();
         Bell second = bell.AddComponent<Bell>();
@@ -41,7 +41,7 @@ public sealed class MessageTests
     [Fact]
     public void A_method_that_returns_a_routine_starts_it_as_a_sequence()
     {
-        var game = new TestGame();
+        var game = new EngineWorld();
         Bell bell = game.World.CreateObject("bell").AddComponent<Bell>();
 
         bell.Owner.SendMessage("Chime", 2);
@@ -55,7 +55,7 @@ public sealed class MessageTests
     [Fact]
     public void Sending_again_allocates_nothing_because_each_method_is_looked_up_once_per_type_and_name()
     {
-        var game = new TestGame();
+        var game = new EngineWorld();
         SceneObject counter = game.World.CreateObject("counter");
         Counter count = counter.AddComponent<Counter>();
         counter.AddComponent<Counter>();

@@ -16,11 +16,11 @@ public sealed class PointerTests
     [InlineData("live", 3f, null)]
     public void A_press_goes_to_the_nearest_live_collider_under_the_pointer(string front, float x, string? expected)
     {
-        var game = new TestGame(w =>
+        var game = new EngineWorld(w =>
         {
-            TestGame.AddCamera(w);
-            TestGame.AddTarget(w, "back", Vector3.Zero);
-            TestGame.AddTarget(w, "front", new Vector3(0f, 0f, -1f));
+            EngineWorld.AddCamera(w);
+            EngineWorld.AddTarget(w, "back", Vector3.Zero);
+            EngineWorld.AddTarget(w, "front", new Vector3(0f, 0f, -1f));
         });
         SceneObject frontObject = game.World.Find("front")!;
         game.Host.Frame();
@@ -49,10 +49,10 @@ public sealed class PointerTests
     [InlineData(-7f, false)]
     public void Only_a_press_inside_the_view_reaches_an_object(float x, bool pressed)
     {
-        var game = new TestGame(w =>
+        var game = new EngineWorld(w =>
         {
-            TestGame.AddCamera(w);
-            TestGame.AddTarget(w, "waiting", new Vector3(x, 0f, 0f));
+            EngineWorld.AddCamera(w);
+            EngineWorld.AddTarget(w, "waiting", new Vector3(x, 0f, 0f));
         });
         game.Host.Frame();
 
@@ -65,11 +65,11 @@ public sealed class PointerTests
     [Fact]
     public void A_held_press_drags_every_frame_and_is_released_on_the_pressed_object_wherever_the_pointer_is()
     {
-        var game = new TestGame(w =>
+        var game = new EngineWorld(w =>
         {
-            TestGame.AddCamera(w);
-            TestGame.AddTarget(w, "soap", Vector3.Zero);
-            TestGame.AddTarget(w, "sponge", new Vector3(2f, 0f, 0f));
+            EngineWorld.AddCamera(w);
+            EngineWorld.AddTarget(w, "soap", Vector3.Zero);
+            EngineWorld.AddTarget(w, "sponge", new Vector3(2f, 0f, 0f));
         });
         game.Host.Press(Vector3.Zero);
         game.Host.Frames(3); // still, held
@@ -89,10 +89,10 @@ public sealed class PointerTests
     [Fact]
     public void A_press_and_release_between_two_frames_are_heard_in_full_the_press_then_a_drag_and_the_release_next_frame()
     {
-        var game = new TestGame(w =>
+        var game = new EngineWorld(w =>
         {
-            TestGame.AddCamera(w);
-            TestGame.AddTarget(w, "soap", Vector3.Zero);
+            EngineWorld.AddCamera(w);
+            EngineWorld.AddTarget(w, "soap", Vector3.Zero);
         });
 
         game.Host.Press(Vector3.Zero);
@@ -115,9 +115,9 @@ public sealed class PointerTests
     public void A_click_carries_what_allows_it_while_click_to_carry_is_on_and_the_next_press_drops_it(
         bool clickToCarry, bool carriable, float movedBy, bool fromTouch, bool carryingAtEnd, string[] expected)
     {
-        var game = new TestGame(w =>
+        var game = new EngineWorld(w =>
         {
-            TestGame.AddCamera(w);
+            EngineWorld.AddCamera(w);
             SceneObject soap = w.CreateObject("soap");
             soap.AddComponent<BoxCollider>();
             if (carriable)
@@ -157,18 +157,18 @@ public sealed class PointerTests
     [InlineData("the thing carried is destroyed")]
     public void A_carry_ends_when_the_scene_is_left_or_the_thing_carried_is_gone_and_the_next_press_is_an_ordinary_one(string how)
     {
-        var game = new TestGame(w =>
+        var game = new EngineWorld(w =>
         {
-            TestGame.AddCamera(w);
+            EngineWorld.AddCamera(w);
             SceneObject soap = w.CreateObject("soap");
             soap.AddComponent<BoxCollider>();
             soap.AddComponent<CarriedProbe>();
-            TestGame.AddTarget(w, "sponge", new Vector3(2f, 0f, 0f));
+            EngineWorld.AddTarget(w, "sponge", new Vector3(2f, 0f, 0f));
         });
         game.Build.Add(1, w =>
         {
-            TestGame.AddCamera(w);
-            TestGame.AddTarget(w, "sponge", new Vector3(2f, 0f, 0f));
+            EngineWorld.AddCamera(w);
+            EngineWorld.AddTarget(w, "sponge", new Vector3(2f, 0f, 0f));
         });
         game.World.App.ClickToCarry = true;
         game.Host.Tap(Vector3.Zero);
@@ -207,11 +207,11 @@ public sealed class PointerTests
     [Fact]
     public void A_release_and_a_new_press_between_two_frames_release_the_old_press_first_and_keep_the_new_one()
     {
-        var game = new TestGame(w =>
+        var game = new EngineWorld(w =>
         {
-            TestGame.AddCamera(w);
-            TestGame.AddTarget(w, "soap", Vector3.Zero);
-            TestGame.AddTarget(w, "sponge", new Vector3(2f, 0f, 0f));
+            EngineWorld.AddCamera(w);
+            EngineWorld.AddTarget(w, "soap", Vector3.Zero);
+            EngineWorld.AddTarget(w, "sponge", new Vector3(2f, 0f, 0f));
         });
         game.Host.Press(Vector3.Zero);
         game.Host.Frame();
@@ -231,10 +231,10 @@ public sealed class PointerTests
     public void A_handler_added_to_the_held_object_after_the_press_hears_neither_its_drags_nor_its_release()
     {
         Probe? first = null;
-        var game = new TestGame(w =>
+        var game = new EngineWorld(w =>
         {
-            TestGame.AddCamera(w);
-            first = TestGame.AddTarget(w, "soap", Vector3.Zero);
+            EngineWorld.AddCamera(w);
+            first = EngineWorld.AddTarget(w, "soap", Vector3.Zero);
         });
         game.Host.Press(Vector3.Zero);
         game.Host.Frames(2);
@@ -252,6 +252,6 @@ public sealed class PointerTests
         Assert.Null(game.World.PressedObject);
     }
 
-    private static List<string> PointerLines(TestGame game) =>
+    private static List<string> PointerLines(EngineWorld game) =>
         [.. game.Journal.Where(l => PointerHooks.Contains(l[(l.LastIndexOf(' ') + 1)..]))];
 }

@@ -8,7 +8,7 @@ public sealed class SceneLoadTests
     [Fact]
     public void A_load_asked_for_in_a_frame_replaces_the_scene_after_that_frame_and_keeps_the_survivors()
     {
-        var game = new TestGame(w =>
+        var game = new EngineWorld(w =>
         {
             w.CreateObject("menu").AddComponent<Probe>();
             SceneObject music = w.CreateObject("music");
@@ -57,7 +57,7 @@ public sealed class SceneLoadTests
     [Fact]
     public void A_scene_index_not_in_the_build_is_logged_and_changes_nothing()
     {
-        var game = new TestGame(w => w.CreateObject("menu").AddComponent<Probe>());
+        var game = new EngineWorld(w => w.CreateObject("menu").AddComponent<Probe>());
         game.Host.Frame();
         int before = game.Journal.Count;
 

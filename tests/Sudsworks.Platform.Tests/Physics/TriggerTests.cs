@@ -19,7 +19,7 @@ public sealed class TriggerTests
     [InlineData(1, 1f / 60f, 1f, 0)]
     public void Physics_steps_as_often_as_the_frames_game_time_covers(int frames, float frameSeconds, float timeScale, int steps)
     {
-        TestGame game = OverlappingPair(aTrigger: true, bTrigger: false);
+        EngineWorld game = OverlappingPair(aTrigger: true, bTrigger: false);
         game.World.Clock.TimeScale = timeScale;
 
         for (int i = 0; i < frames; i++)
@@ -33,7 +33,7 @@ public sealed class TriggerTests
     [Fact]
     public void Overlapping_colliders_hear_enter_once_stay_every_step_and_enter_again_after_parting()
     {
-        TestGame game = OverlappingPair(aTrigger: true, bTrigger: false);
+        EngineWorld game = OverlappingPair(aTrigger: true, bTrigger: false);
         World world = game.World;
         SceneObject b = world.Find("b")!;
 
@@ -58,7 +58,7 @@ public sealed class TriggerTests
     [InlineData(false, false, false)]
     public void A_contact_needs_at_least_one_trigger(bool aTrigger, bool bTrigger, bool contact)
     {
-        TestGame game = OverlappingPair(aTrigger, bTrigger);
+        EngineWorld game = OverlappingPair(aTrigger, bTrigger);
 
         Steps(game.World, 2);
 
@@ -86,7 +86,7 @@ public sealed class TriggerTests
     [InlineData(1.6f, 0f, 0f, 0f, 2f, false)]
     public void Contacts_follow_the_outlines_in_the_x_y_plane(float x, float y, float z, float angle, float scale, bool contact)
     {
-        TestGame game = OverlappingPair(aTrigger: true, bTrigger: false);
+        EngineWorld game = OverlappingPair(aTrigger: true, bTrigger: false);
         SceneObject b = game.World.Find("b")!;
         b.Position = new Vector3(x, y, z);
         b.LocalAngleZ = angle;
@@ -105,7 +105,7 @@ public sealed class TriggerTests
     [InlineData("destroy object", false)]
     public void A_switched_off_or_destroyed_collider_reports_nothing(string change, bool canComeBack)
     {
-        TestGame game = OverlappingPair(aTrigger: true, bTrigger: false);
+        EngineWorld game = OverlappingPair(aTrigger: true, bTrigger: false);
         World world = game.World;
         SceneObject b = world.Find("b")!;
         BoxCollider collider = b.GetComponent<BoxCollider>()!;
@@ -142,7 +142,7 @@ public sealed class TriggerTests
     [Fact]
     public void A_collider_switched_off_by_a_trigger_handler_says_no_more_in_that_step()
     {
-        TestGame game = OverlappingPair(aTrigger: true, bTrigger: false);
+        EngineWorld game = OverlappingPair(aTrigger: true, bTrigger: false);
         Probe a = game.World.Find("a")!.GetComponent<Probe>()!;
         a.Then["enter b"] = () => game.World.Find("b")!.GetComponent<BoxCollider>()!.Enabled = false;
 
@@ -156,11 +156,11 @@ public sealed class TriggerTests
     {
         // Made in the order a, c, b: c is looked at, far off, with a; then a meets b and a's handler moves c onto b;
         // the pair c–b comes after that in the same step and must meet c where it now is.
-        var game = new TestGame(w =>
+        var game = new EngineWorld(w =>
         {
-            TestGame.AddTarget(w, "a", Vector3.Zero, true);
-            TestGame.AddTarget(w, "c", new Vector3(9f, 0f, 0f), false);
-            TestGame.AddTarget(w, "b", new Vector3(0.5f, 0.5f, 0f), true);
+            EngineWorld.AddTarget(w, "a", Vector3.Zero, true);
+            EngineWorld.AddTarget(w, "c", new Vector3(9f, 0f, 0f), false);
+            EngineWorld.AddTarget(w, "b", new Vector3(0.5f, 0.5f, 0f), true);
         });
         game.World.Tick(0f);
         Probe a = game.World.Find("a")!.GetComponent<Probe>()!;
@@ -172,12 +172,12 @@ public sealed class TriggerTests
     }
 
     /// <summary>Two unit boxes overlapping by a quarter, each with a probe, started and before any physics step.</summary>
-    private static TestGame OverlappingPair(bool aTrigger, bool bTrigger)
+    private static EngineWorld OverlappingPair(bool aTrigger, bool bTrigger)
     {
-        var game = new TestGame(w =>
+        var game = new EngineWorld(w =>
         {
-            TestGame.AddTarget(w, "a", Vector3.Zero, aTrigger);
-            TestGame.AddTarget(w, "b", new Vector3(0.5f, 0.5f, 0f), bTrigger);
+            EngineWorld.AddTarget(w, "a", Vector3.Zero, aTrigger);
+            EngineWorld.AddTarget(w, "b", new Vector3(0.5f, 0.5f, 0f), bTrigger);
         });
         game.World.Tick(0f);
         return game;
@@ -192,7 +192,7 @@ public sealed class TriggerTests
     }
 
     // Frame numbers count from the first physics frame, after the frame that started the components.
-    private static List<string> TriggerLines(TestGame game) =>
+    private static List<string> TriggerLines(EngineWorld game) =>
         [.. game.Journal
             .Where(l => l.Contains(" enter ", StringComparison.Ordinal) || l.Contains(" stay ", StringComparison.Ordinal))
             .Select(l => $"{long.Parse(l[..l.IndexOf(' ')], System.Globalization.CultureInfo.InvariantCulture) - 1}{l[l.IndexOf(' ')..]}")];

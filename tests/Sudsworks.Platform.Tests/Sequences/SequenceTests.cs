@@ -9,7 +9,7 @@ public sealed class SequenceTests
     [Fact]
     public void A_sequence_runs_at_once_up_to_its_first_wait()
     {
-        var game = new TestGame(w => w.CreateObject("duck").AddComponent<Probe>());
+        var game = new EngineWorld(w => w.CreateObject("duck").AddComponent<Probe>());
         Probe duck = game.World.Find("duck")!.GetComponent<Probe>()!;
 
         Sequence sequence = duck.StartSequence(Lines(duck, "one", "two"));
@@ -26,7 +26,7 @@ public sealed class SequenceTests
     [MemberData(nameof(WaitKinds))]
     public void A_wait_never_ends_in_the_frame_it_began(string kind)
     {
-        var game = new TestGame(w => w.CreateObject("duck").AddComponent<Probe>());
+        var game = new EngineWorld(w => w.CreateObject("duck").AddComponent<Probe>());
         Probe duck = game.World.Find("duck")!.GetComponent<Probe>()!;
         duck.Then["frame"] = () =>
         {
@@ -52,7 +52,7 @@ public sealed class SequenceTests
     [InlineData("frame", true)]
     public void A_frozen_time_scale_holds_only_game_time_waits(string kind, bool resumesWhileFrozen)
     {
-        var game = new TestGame(w => w.CreateObject("duck").AddComponent<Probe>());
+        var game = new EngineWorld(w => w.CreateObject("duck").AddComponent<Probe>());
         Probe duck = game.World.Find("duck")!.GetComponent<Probe>()!;
         game.World.Clock.TimeScale = 0f;
         Wait wait = kind switch
@@ -76,7 +76,7 @@ public sealed class SequenceTests
     [Fact]
     public void Game_time_waits_follow_the_time_scale_and_the_stall_cap_while_real_time_waits_do_not()
     {
-        var game = new TestGame(w => w.CreateObject("duck").AddComponent<Probe>());
+        var game = new EngineWorld(w => w.CreateObject("duck").AddComponent<Probe>());
         Probe duck = game.World.Find("duck")!.GetComponent<Probe>()!;
         game.World.Clock.TimeScale = 0.5f;
         Sequence gameWait = duck.StartSequence(WaitThen(duck, Wait.Seconds(0.5), "game"));
@@ -99,7 +99,7 @@ public sealed class SequenceTests
     [Fact]
     public void A_nested_routine_runs_to_its_end_before_the_routine_that_waits_for_it_goes_on()
     {
-        var game = new TestGame(w => w.CreateObject("duck").AddComponent<Probe>());
+        var game = new EngineWorld(w => w.CreateObject("duck").AddComponent<Probe>());
         Probe duck = game.World.Find("duck")!.GetComponent<Probe>()!;
         game.Host.Frame();
 
@@ -134,7 +134,7 @@ public sealed class SequenceTests
     [Fact]
     public void Waiting_for_another_sequence_goes_on_once_it_has_ended()
     {
-        var game = new TestGame(w => w.CreateObject("duck").AddComponent<Probe>());
+        var game = new EngineWorld(w => w.CreateObject("duck").AddComponent<Probe>());
         Probe duck = game.World.Find("duck")!.GetComponent<Probe>()!;
         Sequence first = duck.StartSequence(Lines(duck, "a1", "a2", "a3"));
         Sequence second = duck.StartSequence(WaitThen(duck, Wait.For(first), "b"));
@@ -158,7 +158,7 @@ public sealed class SequenceTests
     [InlineData("stop")]
     public void A_sequence_ends_with_its_component_or_its_active_object_and_does_not_come_back(string ending)
     {
-        var game = new TestGame(w => w.CreateObject("duck", w.CreateObject("pond")).AddComponent<Probe>());
+        var game = new EngineWorld(w => w.CreateObject("duck", w.CreateObject("pond")).AddComponent<Probe>());
         World world = game.World;
         SceneObject duckObject = world.Find("duck")!;
         Probe duck = duckObject.GetComponent<Probe>()!;
@@ -200,7 +200,7 @@ public sealed class SequenceTests
     [Fact]
     public void Switching_an_object_off_ends_the_sequences_on_it_and_its_children_and_no_others()
     {
-        var game = new TestGame(w =>
+        var game = new EngineWorld(w =>
         {
             SceneObject pond = w.CreateObject("pond");
             w.CreateObject("duck", pond).AddComponent<Probe>();
@@ -235,7 +235,7 @@ public sealed class SequenceTests
     [InlineData("deactivate", "throw")]
     public void A_routine_cleaning_up_when_its_sequence_ends_is_guarded(string ending, string cleanUp)
     {
-        var game = new TestGame(w =>
+        var game = new EngineWorld(w =>
         {
             w.CreateObject("duck").AddComponent<Probe>();
             w.CreateObject("swan").AddComponent<Probe>();
@@ -281,7 +281,7 @@ public sealed class SequenceTests
     [Fact]
     public void A_sequence_started_on_an_inactive_object_does_not_run()
     {
-        var game = new TestGame(w => w.CreateObject("duck").AddComponent<Probe>());
+        var game = new EngineWorld(w => w.CreateObject("duck").AddComponent<Probe>());
         Probe duck = game.World.Find("duck")!.GetComponent<Probe>()!;
         duck.Owner.SetActive(false);
 

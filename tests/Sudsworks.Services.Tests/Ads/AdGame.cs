@@ -16,17 +16,17 @@ internal sealed class AdGame
 {
     public AdGame(AdNetworkMode mode = AdNetworkMode.Online, Vector3? cameraAt = null)
     {
-        Game = new TestGame(w =>
+        Game = new EngineWorld(w =>
         {
-            SceneObject camera = TestGame.AddCamera(w);
+            SceneObject camera = EngineWorld.AddCamera(w);
             camera.Position = cameraAt ?? camera.Position;
-            TestGame.AddTarget(w, "game-button", new Vector3(camera.Position.X, camera.Position.Y, 0f));
+            EngineWorld.AddTarget(w, "game-button", new Vector3(camera.Position.X, camera.Position.Y, 0f));
         });
         Network = new SimulatedAdNetwork(mode);
         Ads = AdService.Install(World, Network);
     }
 
-    public TestGame Game { get; }
+    public EngineWorld Game { get; }
 
     public World World => Game.World;
 

@@ -74,7 +74,7 @@ public sealed class ConsentFormLanguageTests
     {
         public ConsentForms(string language)
         {
-            Game = new TestGame(w => TestGame.AddCamera(w));
+            Game = new EngineWorld(w => EngineWorld.AddCamera(w));
             World.App.SystemLanguage = language;
             Service = ConsentService.Install(World, settingsFolder: null, () => true);
             Service.RequestUpdate(new ConsentRequest(), _ => { });
@@ -86,7 +86,7 @@ public sealed class ConsentFormLanguageTests
             Game.Host.Frame();
         }
 
-        public TestGame Game { get; }
+        public EngineWorld Game { get; }
 
         public World World => Game.World;
 

@@ -36,10 +36,10 @@ public sealed class ConsentTests : IDisposable
             File.WriteAllText(Path.Combine(_folder.Path, ConsentService.FileName), $"{{\"status\": {status}}}");
         }
 
-        var game = new TestGame(w =>
+        var game = new EngineWorld(w =>
         {
-            TestGame.AddCamera(w);
-            TestGame.AddTarget(w, "game-button", Vector3.Zero);
+            EngineWorld.AddCamera(w);
+            EngineWorld.AddTarget(w, "game-button", Vector3.Zero);
         });
         ConsentService consent = ConsentService.Install(game.World, _folder.Path, () => online);
         var gatherer = game.World.CreateObject("manager").AddComponent<ConsentGatherer>();
@@ -86,7 +86,7 @@ public sealed class ConsentTests : IDisposable
     [InlineData(false)]
     public void A_step_before_the_form_shows_it_or_puts_the_question_off(bool show)
     {
-        var game = new TestGame(w => TestGame.AddCamera(w));
+        var game = new EngineWorld(w => EngineWorld.AddCamera(w));
         ConsentService consent = ConsentService.Install(game.World, _folder.Path, () => true);
         var gatherer = game.World.CreateObject("manager").AddComponent<ConsentGatherer>();
         int asked = 0;
@@ -111,7 +111,7 @@ public sealed class ConsentTests : IDisposable
     public void A_reset_forgets_the_answer_for_good_and_the_next_update_asks_again()
     {
         File.WriteAllText(Path.Combine(_folder.Path, ConsentService.FileName), "{\"status\": 3, \"choice\": \"consented\"}");
-        var game = new TestGame(w => TestGame.AddCamera(w));
+        var game = new EngineWorld(w => EngineWorld.AddCamera(w));
         ConsentService consent = ConsentService.Install(game.World, _folder.Path, () => true);
         game.Host.Frame();
 
@@ -136,7 +136,7 @@ public sealed class ConsentTests : IDisposable
         ConsentGeography geography, bool online, ConsentState before, ConsentState after, bool formAvailable, bool expectError)
     {
         File.WriteAllText(Path.Combine(_folder.Path, ConsentService.FileName), $"{{\"status\": {(int)before}}}");
-        var game = new TestGame();
+        var game = new EngineWorld();
         ConsentService consent = ConsentService.Install(game.World, _folder.Path, () => online);
         var answers = new List<(ConsentError? Error, ConsentState Status, int Thread)>();
 
@@ -210,7 +210,7 @@ public sealed class ConsentTests : IDisposable
     {
         string path = Path.Combine(_folder.Path, ConsentService.FileName);
         string fifo = SpecialFiles.MakeFifo(path, kind);
-        var game = new TestGame();
+        var game = new EngineWorld();
 
         // The service answers on the thread that runs the frames, so it is made and run on the same one.
         (ConsentState atStart, ConsentState afterUpdate) = SpecialFiles.WithoutHanging(fifo, () =>
@@ -241,7 +241,7 @@ public sealed class ConsentTests : IDisposable
     [InlineData("while another is up", ConsentErrorCode.FormAlreadyShowing)]
     public void A_form_that_cannot_be_had_or_shown_answers_once_with_an_error(string situation, ConsentErrorCode expected)
     {
-        var game = new TestGame(w => TestGame.AddCamera(w));
+        var game = new EngineWorld(w => EngineWorld.AddCamera(w));
         ConsentService consent = ConsentService.Install(game.World, settingsFolder: null, () => true);
         var errors = new List<ConsentErrorCode?>();
         if (situation != "before any update")
