@@ -18,6 +18,10 @@ internal sealed class RunPlayers
     public RunPlayers(RunOptions options)
     {
         Bot = options.Autoplay ? AutoplayPlans.Create() : null;
+        if (Bot is not null)
+        {
+            Bot.Input = options.PlayerInput;
+        }
         Child = options.MonkeySeed is int seed ? new RandomChild(seed, options.MonkeyEvents, AutoplayPlans.KeptFromChildren) : null;
         _untilFinished = options.UntilFinished;
     }
@@ -46,6 +50,12 @@ internal sealed class RunPlayers
         if (_startScene < 0)
         {
             _startScene = world.SceneIndex;
+
+            // A player with one switch plays as a child whose grown-up turned "One switch" on.
+            if (Bot is { Input: PlayerInput.Switch })
+            {
+                world.App.OneSwitch = true;
+            }
         }
 
         if (Child is { Done: false } child)

@@ -51,6 +51,7 @@ public static class GameComponents
             .Add<Sudsworks.Game.Flow.FinishOnlyTask>()
             .Add<Sudsworks.Game.Flow.HomeButton>()
             .Add<Sudsworks.Game.Flow.IdleGuide>()
+            .Add<Sudsworks.Game.Flow.KeyFocus>()
             .Add<Sudsworks.Game.Flow.LoadingOverlay>()
             .Add<Sudsworks.Game.Flow.LoadingScreen>()
             .Add<Sudsworks.Game.Flow.LocalisedSprite>()
