@@ -63,6 +63,7 @@ public static class GameComponents
             .Add<Sudsworks.Game.GrownUps.GrownUpsPanel>()
             .Add<Sudsworks.Game.GrownUps.GrownUpsWatch>()
             .Add<Sudsworks.Game.GrownUps.LanguageChip>()
+            .Add<Sudsworks.Game.GrownUps.SwitchStepChip>()
             .Add<Sudsworks.Game.GrownUps.LocalisedText>()
             .Add<Sudsworks.Game.GrownUps.ParentalGate>()
             .Add<Sudsworks.Game.GrownUps.SoundButton>()
