@@ -45,8 +45,8 @@ public static class FocusOrder
             }
 
             bool usable = obj.GetComponent<TouchButton>() is { IsActiveAndEnabled: true } button ? button.TakesPressAt(screen)
-                : obj.GetComponent<DragController>() is { IsActiveAndEnabled: true } ? obj.GetComponent<BoxCollider>() is { IsActiveAndEnabled: true }
-                : obj.GetComponent<HoldButton>() is { IsActiveAndEnabled: true, Done: false };
+                : (obj.GetComponent<DragController>() is { IsActiveAndEnabled: true } || obj.GetComponent<HoldButton>() is { IsActiveAndEnabled: true, Done: false })
+                    && PressReaches(world, camera, obj, screen);
             if (usable)
             {
                 into.Add(obj);
@@ -55,6 +55,11 @@ public static class FocusOrder
 
         into.Sort(static (a, b) => Compare(AutoplayContext.GrabPoint(a), AutoplayContext.GrabPoint(b), a, b));
     }
+
+    // A press at the point reaches the object itself: its collider is the nearest one there, nothing lies in front.
+    private static bool PressReaches(World world, Camera camera, SceneObject obj, Vector2 screen) =>
+        obj.GetComponent<BoxCollider>() is { IsActiveAndEnabled: true }
+        && world.Physics.Raycast(camera.ScreenPointToRay(screen), float.MaxValue, out RaycastHit hit) && hit.Collider.Owner == obj;
 
     /// <summary>Reading order of two points: the higher row first, then from the left.</summary>
     public static int Compare(Vector3 a, Vector3 b, SceneObject? first = null, SceneObject? second = null)

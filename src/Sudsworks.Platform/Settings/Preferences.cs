@@ -45,6 +45,8 @@ public readonly record struct Preferences
             return 1.5f;
         }
 
+        // Brought into the range first: far off it, every step is as far as the next in a double's precision.
+        seconds = Math.Clamp(seconds, SwitchSteps[0], SwitchSteps[^1]);
         float best = SwitchSteps[0];
         foreach (float step in SwitchSteps)
         {
