@@ -133,6 +133,8 @@ public sealed class KeyFocus : Component, IFrameHandler, IKeyFocus
             _shown = false;
         }
 
+        // The first key only brings the ring up, where the hand would point: it neither steps nor chooses.
+        bool revealing = !_shown && input.AnyKeyWentDown && !World.App.OneSwitch;
         if (input.AnyKeyWentDown || World.App.OneSwitch)
         {
             _shown = true;
@@ -152,7 +154,7 @@ public sealed class KeyFocus : Component, IFrameHandler, IKeyFocus
             Collect();
         }
 
-        if (_shown && KeysPlay)
+        if (_shown && KeysPlay && !revealing)
         {
             HandleKeys(input);
         }
@@ -207,6 +209,13 @@ public sealed class KeyFocus : Component, IFrameHandler, IKeyFocus
         else
         {
             FocusOrder.Collect(World, _things, static o => o.Name == ParentalGate.HoldName);
+        }
+
+        // Hidden, the ring keeps no place: it comes back where the hand would point now.
+        if (!_shown)
+        {
+            _highlighted = null;
+            _index = 0;
         }
 
         if (_highlighted is not null && _things.IndexOf(_highlighted) is int kept and >= 0)

@@ -9,12 +9,12 @@ namespace Sudsworks.Game.Interaction;
 /// <summary>
 /// The things that play without a pointer can use now, in reading order: what takes a press now
 /// (<see cref="Touchables.IsDue"/>: a button switched on and really up, a thing with its drag controller) and the
-/// buttons that want a hold, each seen (not too faint) and in view; rows from the top of the view, left to right
-/// in a row.
+/// buttons that want a hold, each seen (not too faint), in view and where a press reaches it; rows from the top of
+/// the view, left to right in a row (see <see cref="Sort"/>).
 /// </summary>
 public static class FocusOrder
 {
-    /// <summary>How tall a row of the reading order is, in world units.</summary>
+    /// <summary>How tall a row of the reading order is, in world units: things half as far apart in height are in one row.</summary>
     public const float RowHeight = 1.0f;
 
     /// <summary>Fills <paramref name="into"/> with the usable things of <paramref name="world"/>, in reading order.</summary>
@@ -53,25 +53,60 @@ public static class FocusOrder
             }
         }
 
-        into.Sort(static (a, b) => Compare(AutoplayContext.GrabPoint(a), AutoplayContext.GrabPoint(b), a, b));
+        Sort(into);
     }
+
+    /// <summary>
+    /// Puts <paramref name="things"/> in reading order: rows from the top, each row the things whose grab points lie
+    /// within <see cref="RowHeight"/> of the highest of them, left to right in a row; the buttons that want a hold
+    /// (the way home) come last, after what the task is about.
+    /// </summary>
+    public static void Sort(List<SceneObject> things)
+    {
+        ArgumentNullException.ThrowIfNull(things);
+        things.Sort(static (a, b) =>
+        {
+            int wayOut = IsWayOut(a).CompareTo(IsWayOut(b));
+            if (wayOut != 0)
+            {
+                return wayOut;
+            }
+
+            int height = AutoplayContext.GrabPoint(b).Y.CompareTo(AutoplayContext.GrabPoint(a).Y);
+            return height != 0 ? height : string.CompareOrdinal(a.Name, b.Name);
+        });
+
+        int start = 0;
+        while (start < things.Count)
+        {
+            bool wayOut = IsWayOut(things[start]);
+            float top = AutoplayContext.GrabPoint(things[start]).Y;
+            int end = start + 1;
+            while (end < things.Count && IsWayOut(things[end]) == wayOut && top - AutoplayContext.GrabPoint(things[end]).Y < RowHeight * 0.5f)
+            {
+                end++;
+            }
+
+            things.Sort(start, end - start, Across.Instance);
+            start = end;
+        }
+    }
+
+    private static bool IsWayOut(SceneObject obj) => obj.GetComponent<HoldButton>() is not null;
 
     // A press at the point reaches the object itself: its collider is the nearest one there, nothing lies in front.
     private static bool PressReaches(World world, Camera camera, SceneObject obj, Vector2 screen) =>
         obj.GetComponent<BoxCollider>() is { IsActiveAndEnabled: true }
         && world.Physics.Raycast(camera.ScreenPointToRay(screen), float.MaxValue, out RaycastHit hit) && hit.Collider.Owner == obj;
 
-    /// <summary>Reading order of two points: the higher row first, then from the left.</summary>
-    public static int Compare(Vector3 a, Vector3 b, SceneObject? first = null, SceneObject? second = null)
+    private sealed class Across : IComparer<SceneObject>
     {
-        int rowA = (int)MathF.Floor(-a.Y / RowHeight);
-        int rowB = (int)MathF.Floor(-b.Y / RowHeight);
-        if (rowA != rowB)
-        {
-            return rowA.CompareTo(rowB);
-        }
+        public static readonly Across Instance = new();
 
-        int across = a.X.CompareTo(b.X);
-        return across != 0 || first is null || second is null ? across : string.CompareOrdinal(first.Name, second.Name);
+        public int Compare(SceneObject? a, SceneObject? b)
+        {
+            int across = AutoplayContext.GrabPoint(a!).X.CompareTo(AutoplayContext.GrabPoint(b!).X);
+            return across != 0 ? across : string.CompareOrdinal(a!.Name, b!.Name);
+        }
     }
 }
