@@ -26,8 +26,8 @@ for tool in xvfb-run identify convert python3; do
 done
 convert -version 2>/dev/null | grep -q ImageMagick || { echo "screenshots: convert is not ImageMagick's (apt-get install imagemagick)" >&2; exit 2; }
 
-dotnet build src/Sudsworks.Desktop -c Release -v quiet -nologo >/dev/null || { echo "screenshots: build failed" >&2; exit 2; }
-program="$PWD/src/Sudsworks.Desktop/bin/Release/net10.0/sudsworks.dll"
+dotnet build src/Sudsworks.App -c Release -v quiet -nologo >/dev/null || { echo "screenshots: build failed" >&2; exit 2; }
+program="$PWD/src/Sudsworks.App/bin/Release/net10.0/sudsworks.dll"
 shots="$PWD/docs/screenshots"
 shapes="$shots/shapes"
 mkdir -p "$shapes"
@@ -192,12 +192,15 @@ job() {
 # Takes one picture (the lines of a job file); a run that fails (xvfb-run -a may pick a display another run took at
 # the same moment) is tried again.
 take() {
-  local out size halve rec at try png
+  local out size halve rec at try png source
   { read -r out; read -r size; read -r halve; read -r rec; read -r at; mapfile -t vars; } <"$1"
   png="$work/$(basename "$out")"
+  # "keys:N" for REC: the built-in player plays scene N with keys alone, in the window itself (see below).
+  source=(--replay "$rec")
+  [[ "$rec" == keys:* ]] && source=(--autoplay --player-input keys --scene "${rec#keys:}")
   for try in 1 2 3; do
     rm -rf "$png" "$png.settings"
-    if env "${vars[@]}" xvfb-run -a -s "-screen 0 ${size}x24" dotnet "$program" --replay "$rec" --network online \
+    if env "${vars[@]}" xvfb-run -a -s "-screen 0 ${size}x24" dotnet "$program" "${source[@]}" --network online \
         --settings "$png.settings" --window-size "$size" --uncapped --log "$png.log" --screenshot "$png" --at "$at" \
         >"$png.out" 2>&1 && [ "$(identify -format %wx%h "$png" 2>/dev/null)" = "$size" ]; then
       if [ "$halve" = 1 ]; then convert "$png" -resize 50% -strip "$out"; else convert "$png" -strip "$out"; fi
@@ -319,6 +322,13 @@ fi
 # copy of the ball carried to the toy box).
 want tidy-idle-hand && job "$shots/tidy-idle-hand.png" 1280x720 0 "$(scene_only 5)" 6.4
 want sink-idle-hand && job "$shots/sink-idle-hand.png" 1280x720 0 "$(scene_only 2)" 6.5
+
+# The ring of play without a pointer in each task: the built-in player gives keys alone (a recording keeps the
+# pointer the ring guided, not the keys, so its replay has no ring); these play the scene in the window itself.
+want tidy-keys-ring && job "$shots/tidy-keys-ring.png" 1280x720 0 keys:5 5.5
+want sink-keys-ring && job "$shots/sink-keys-ring.png" 1280x720 0 keys:2 1.5
+want drying-keys-ring && job "$shots/drying-keys-ring.png" 1280x720 0 keys:3 5.5
+want cupboard-keys-ring && job "$shots/cupboard-keys-ring.png" 1280x720 0 keys:4 5.5
 
 # The window shapes: each task and the loading scene after "play", at its start and at its finish (the finish
 # buttons in, before the player presses one; the loading bar full, before the first task comes), in a small 4:3

@@ -1,8 +1,8 @@
 #!/usr/bin/env python3
 """The highlight of play without a pointer: hints/focus_ring, a thick friendly ring the game puts round the thing
-the keys, the switch or the gamepad are on, and pulses. It is drawn in three bands, navy outside, a wide white
-middle with a sunny yellow line along it, navy inside, so that one band or another stands out on every background,
-light or dark. A 2 x 2 unit view box (200 x 200) with the ring reaching the edge; the game scales it to the thing.
+the keys, the switch or the gamepad are on, and pulses. It is drawn in three bands, navy outside and inside, a wide white
+middle with a line of coral dashes along it, so that one band or another stands out on every background, light or
+dark. A 2 x 2 unit view box (200 x 200) with the ring reaching the edge; the game scales it to the thing.
 
     /usr/bin/python3 tools/art/make_focus_ring.py [FOLDER]
 """
@@ -11,19 +11,20 @@ import sys
 
 NAVY = "#2E3A59"
 WHITE = "#FFFFFF"
-YELLOW = "#FFD75E"
+CORAL = "#FF8A7A"
 
 
 def ring():
     c = 100
+    r = 80
     parts = [
-        f'<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 200 200" width="200" height="200">',
-        # Navy outside edge, white body, a yellow line along its middle, navy inside edge.
-        f'<circle cx="{c}" cy="{c}" r="87" fill="none" stroke="{NAVY}" stroke-width="26"/>',
-        f'<circle cx="{c}" cy="{c}" r="87" fill="none" stroke="{WHITE}" stroke-width="16"/>',
-        f'<circle cx="{c}" cy="{c}" r="87" fill="none" stroke="{YELLOW}" stroke-width="6"/>',
-        # Four little dots round the ring, so that it reads as turning when it pulses.
-        *[f'<circle cx="{x}" cy="{y}" r="5" fill="{NAVY}"/>' for x, y in ((100, 13), (187, 100), (100, 187), (13, 100))],
+        '<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 200 200" width="200" height="200">',
+        # A wide navy band, a white one inside it and a line of coral dashes along the middle: dark against light
+        # backgrounds, light against dark ones, and dashed, so that it is never taken for one of the task's hints.
+        f'<circle cx="{c}" cy="{c}" r="{r}" fill="none" stroke="{NAVY}" stroke-width="36"/>',
+        f'<circle cx="{c}" cy="{c}" r="{r}" fill="none" stroke="{WHITE}" stroke-width="24"/>',
+        f'<circle cx="{c}" cy="{c}" r="{r}" fill="none" stroke="{CORAL}" stroke-width="10" stroke-linecap="round" '
+        f'stroke-dasharray="18 13.4"/>',
         '</svg>',
     ]
     return "".join(parts) + "\n"

@@ -45,6 +45,9 @@ public sealed class KeyFocus : Component, IFrameHandler, IKeyFocus
 
     public const float PulseGrowth = 0.1f;
 
+    /// <summary>The ring is never smaller across than this, in world units.</summary>
+    public const float MinRingSize = 0.9f;
+
     private const int RubRows = 4;
     private const int RingOrder = 880;
 
@@ -70,6 +73,7 @@ public sealed class KeyFocus : Component, IFrameHandler, IKeyFocus
     private double _lastStep;
     private bool _forPointer;
     private bool _gate;
+    private Func<SceneObject, bool>? _leftOut;
 
     public IReadOnlyList<SceneObject> Things => _picked is null ? _things : [];
 
@@ -208,7 +212,7 @@ public sealed class KeyFocus : Component, IFrameHandler, IKeyFocus
         }
         else
         {
-            FocusOrder.Collect(World, _things, static o => o.Name == ParentalGate.HoldName);
+            FocusOrder.Collect(World, _things, _leftOut ??= LeftOut);
         }
 
         // Hidden, the ring keeps no place: it comes back where the hand would point now.
@@ -235,6 +239,11 @@ public sealed class KeyFocus : Component, IFrameHandler, IKeyFocus
         _index = next >= 0 ? next : Math.Clamp(_index, 0, _things.Count - 1);
         _highlighted = _things[_index];
     }
+
+    // The gate's circle is a grown-up's. With one switch the way home is left out too: a child who holds the switch
+    // to rub must not leave the task by holding it a moment too early; a grown-up's mouse still can.
+    private bool LeftOut(SceneObject obj) =>
+        obj.Name == ParentalGate.HoldName || (World.App.OneSwitch && obj.GetComponent<HoldButton>() is not null);
 
     private SceneObject? NextStepThing() =>
         IdleGuide.PlanOf(World) is { } plan && plan.NextStep(World) is { Thing: { } thing } ? thing : null;
@@ -500,9 +509,11 @@ public sealed class KeyFocus : Component, IFrameHandler, IKeyFocus
             return;
         }
 
-        Vector3 at = _picked is not null ? _places[_place] : AutoplayContext.GrabPoint(on);
+        // With a thing in hand the ring goes with it, to the place highlighted.
+        Vector3 at = _picked is not null ? _pointer : AutoplayContext.GrabPoint(on);
         Vector2 size = WorldSize(on);
-        float across = Math.Max(Math.Max(size.X, size.Y) + 0.25f, 0.8f);
+        // The ring's hole is 0.62 of its width: round the thing, a little clear of it.
+        float across = Math.Max((Math.Max(size.X, size.Y) * 1.45f) + 0.1f, MinRingSize);
         double period = World.App.CalmMotion ? PulseSeconds * 2 : PulseSeconds;
         float breath = (float)(0.5 - (0.5 * Math.Cos(World.Clock.RealTime * 2 * Math.PI / period)));
         float scale = 1f + (PulseGrowth * breath);
