@@ -16,15 +16,17 @@ CORAL = "#FF8A7A"
 
 def ring():
     c = 100
-    r = 80
+    r = 77
     parts = [
         '<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 200 200" width="200" height="200">',
         # A wide navy band, a white one inside it and a line of coral dashes along the middle: dark against light
         # backgrounds, light against dark ones, and dashed, so that it is never taken for one of the task's hints.
-        f'<circle cx="{c}" cy="{c}" r="{r}" fill="none" stroke="{NAVY}" stroke-width="36"/>',
+        # Each navy edge is 10 units wide, over three times the outline of the game's pictures, so that it never
+        # lies wholly on one of their navy outlines.
+        f'<circle cx="{c}" cy="{c}" r="{r}" fill="none" stroke="{NAVY}" stroke-width="44"/>',
         f'<circle cx="{c}" cy="{c}" r="{r}" fill="none" stroke="{WHITE}" stroke-width="24"/>',
         f'<circle cx="{c}" cy="{c}" r="{r}" fill="none" stroke="{CORAL}" stroke-width="10" stroke-linecap="round" '
-        f'stroke-dasharray="18 13.4"/>',
+        f'stroke-dasharray="17.5 12.74"/>',
         '</svg>',
     ]
     return "".join(parts) + "\n"

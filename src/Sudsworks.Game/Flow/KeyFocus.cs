@@ -512,8 +512,8 @@ public sealed class KeyFocus : Component, IFrameHandler, IKeyFocus
         // With a thing in hand the ring goes with it, to the place highlighted.
         Vector3 at = _picked is not null ? _pointer : AutoplayContext.GrabPoint(on);
         Vector2 size = WorldSize(on);
-        // The ring's hole is 0.62 of its width: round the thing, a little clear of it.
-        float across = Math.Max((Math.Max(size.X, size.Y) * 1.45f) + 0.1f, MinRingSize);
+        // The ring's hole is 0.55 of its width: round the thing, a little clear of it.
+        float across = Math.Max((Math.Max(size.X, size.Y) * 1.55f) + 0.1f, MinRingSize);
         double period = World.App.CalmMotion ? PulseSeconds * 2 : PulseSeconds;
         float breath = (float)(0.5 - (0.5 * Math.Cos(World.Clock.RealTime * 2 * Math.PI / period)));
         float scale = 1f + (PulseGrowth * breath);
