@@ -225,6 +225,37 @@ public sealed class KeyFocusTests
         Assert.True(focus.Shown);
     }
 
+    [Fact]
+    public void The_hand_shows_the_step_of_the_thing_the_ring_is_on_once_the_child_stops()
+    {
+        var game = new RealGame(5);
+        World world = game.World;
+        Run(world, 4);
+        KeyFocus focus = KeyFocus.Of(world)!;
+        IdleGuide guide = world.Find("guide")!.GetComponent<IdleGuide>()!;
+        Tap(world, FocusKey.Next);
+        Tap(world, FocusKey.Next);
+        Tap(world, FocusKey.Next);
+        SceneObject on = focus.Highlighted!;
+        Assert.NotEqual("item2", on.Name);
+
+        // Keys are the child at work: the idle wait starts again at each, so no hand comes in between.
+        for (int round = 0; round < 2; round++)
+        {
+            for (int frame = 0; frame < (IdleSchedule.IdleSeconds - 0.5) * 60; frame++)
+            {
+                world.Tick(HeadlessHost.FrameStep);
+                Assert.Null(guide.Showing);
+            }
+
+            Tap(world, FocusKey.Next);
+            Tap(world, FocusKey.Previous);
+        }
+
+        Assert.True(RunUntil(world, () => guide.Showing is not null, IdleSchedule.IdleSeconds + 1), "the hand never came");
+        Assert.Same(on, guide.Showing!.Value.Thing);
+    }
+
     private static void AssertReadingOrder(IReadOnlyList<SceneObject> things)
     {
         for (int i = 1; i < things.Count; i++)
