@@ -221,7 +221,7 @@ game="$work/game.rec"
 # The first start: the gate before the question about advertisements, the question, then the menu, whose intro has
 # ended 6 s after it starts.
 if want_any consent-first-launch menu menu-exit-dialog menu-sound-off-sign grownups-gate grownups-settings \
-    grownups-settings-german; then
+    grownups-settings-german grownups-access; then
   gate=$(when "$game" "parental gate passed: consent")
   menu=$(when "$game" "scene 1 started")
   idle=$(plus "$menu" 6)
@@ -242,7 +242,7 @@ if want_any consent-first-launch menu menu-exit-dialog menu-sound-off-sign grown
     press "$work/sound.rec" "$idle" soundbtn
     job "$shots/menu-sound-off-sign.png" 1280x720 0 "$work/sound.rec" "$(plus "$idle" 0.4)"
   fi
-  if want grownups-gate || want grownups-settings || want grownups-settings-german; then
+  if want grownups-gate || want grownups-settings || want grownups-settings-german || want grownups-access; then
     # The cog, then the gate's circle: the gate half way round its ring, then the settings.
     cp "$work/menu.rec" "$work/gate.rec"
     press "$work/gate.rec" "$idle" grownupsbtn
@@ -251,6 +251,12 @@ if want_any consent-first-launch menu menu-exit-dialog menu-sound-off-sign grown
     want grownups-gate && job "$shots/grownups-gate.png" 1280x720 0 "$work/gate.rec" "$(plus "$idle" 2)"
     press "$work/settings.rec" "$(plus "$idle" 1)" gate-hold 2.4
     want grownups-settings && job "$shots/grownups-settings.png" 1280x720 0 "$work/settings.rec" "$(plus "$idle" 4.5)"
+    if want grownups-access; then
+      # The page for play without a mouse, from the settings' button.
+      cp "$work/settings.rec" "$work/access.rec"
+      press "$work/access.rec" "$(plus "$idle" 4.5)" access-open
+      job "$shots/grownups-access.png" 1280x720 0 "$work/access.rec" "$(plus "$idle" 5.5)"
+    fi
     if want grownups-settings-german; then
       press "$work/settings.rec" "$(plus "$idle" 4.5)" language-de
       job "$shots/grownups-settings-german.png" 1280x720 0 "$work/settings.rec" "$(plus "$idle" 5.5)"
