@@ -74,8 +74,25 @@ public sealed class KeyFocus : Component, IFrameHandler, IKeyFocus
     private bool _forPointer;
     private bool _gate;
     private Func<SceneObject, bool>? _leftOut;
+    private long _collectedFrame = -1;
 
-    public IReadOnlyList<SceneObject> Things => _picked is null ? _things : [];
+    public IReadOnlyList<SceneObject> Things
+    {
+        get
+        {
+            if (_picked is not null)
+            {
+                return [];
+            }
+
+            if (!_shown && _collectedFrame != World.Clock.FrameCount)
+            {
+                Collect();
+            }
+
+            return _things;
+        }
+    }
 
     public SceneObject? Highlighted => _picked is null ? _highlighted : null;
 
@@ -153,7 +170,8 @@ public sealed class KeyFocus : Component, IFrameHandler, IKeyFocus
             LetGo();
         }
 
-        if (_picked is null)
+        // Hidden, the ring looks at nothing; the list is made when it is asked for (a player reading it).
+        if (_picked is null && _shown)
         {
             Collect();
         }
@@ -190,6 +208,7 @@ public sealed class KeyFocus : Component, IFrameHandler, IKeyFocus
 
     private void Collect()
     {
+        _collectedFrame = World.Clock.FrameCount;
         if (ScreensOnTop.Advertisement(World))
         {
             _things.Clear();
@@ -215,11 +234,12 @@ public sealed class KeyFocus : Component, IFrameHandler, IKeyFocus
             FocusOrder.Collect(World, _things, _leftOut ??= LeftOut);
         }
 
-        // Hidden, the ring keeps no place: it comes back where the hand would point now.
+        // Hidden, the ring keeps no place: it comes back where the hand would point then.
         if (!_shown)
         {
             _highlighted = null;
             _index = 0;
+            return;
         }
 
         if (_highlighted is not null && _things.IndexOf(_highlighted) is int kept and >= 0)

@@ -64,17 +64,7 @@ public static class FocusOrder
     public static void Sort(List<SceneObject> things)
     {
         ArgumentNullException.ThrowIfNull(things);
-        things.Sort(static (a, b) =>
-        {
-            int wayOut = IsWayOut(a).CompareTo(IsWayOut(b));
-            if (wayOut != 0)
-            {
-                return wayOut;
-            }
-
-            int height = AutoplayContext.GrabPoint(b).Y.CompareTo(AutoplayContext.GrabPoint(a).Y);
-            return height != 0 ? height : string.CompareOrdinal(a.Name, b.Name);
-        });
+        things.Sort(TopDown.Instance);
 
         int start = 0;
         while (start < things.Count)
@@ -98,6 +88,24 @@ public static class FocusOrder
     private static bool PressReaches(World world, Camera camera, SceneObject obj, Vector2 screen) =>
         obj.GetComponent<BoxCollider>() is { IsActiveAndEnabled: true }
         && world.Physics.Raycast(camera.ScreenPointToRay(screen), float.MaxValue, out RaycastHit hit) && hit.Collider.Owner == obj;
+
+    // The way out last; then from the top down.
+    private sealed class TopDown : IComparer<SceneObject>
+    {
+        public static readonly TopDown Instance = new();
+
+        public int Compare(SceneObject? a, SceneObject? b)
+        {
+            int wayOut = IsWayOut(a!).CompareTo(IsWayOut(b!));
+            if (wayOut != 0)
+            {
+                return wayOut;
+            }
+
+            int height = AutoplayContext.GrabPoint(b!).Y.CompareTo(AutoplayContext.GrabPoint(a!).Y);
+            return height != 0 ? height : string.CompareOrdinal(a!.Name, b!.Name);
+        }
+    }
 
     private sealed class Across : IComparer<SceneObject>
     {
