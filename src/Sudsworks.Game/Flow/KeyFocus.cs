@@ -257,7 +257,17 @@ public sealed class KeyFocus : Component, IFrameHandler, IKeyFocus
         // A new highlight starts on what the hand would show next, else where the last one was.
         int next = NextStepThing() is { } shown ? _things.IndexOf(shown) : -1;
         _index = next >= 0 ? next : Math.Clamp(_index, 0, _things.Count - 1);
-        _highlighted = _things[_index];
+        Highlight(_things[_index]);
+    }
+
+    // The debug log names every thing the ring comes to, so that a run can be followed without its pictures.
+    private void Highlight(SceneObject thing)
+    {
+        if (thing != _highlighted)
+        {
+            _highlighted = thing;
+            Log.Debug("focus: " + thing.Name);
+        }
     }
 
     // The gate's circle is a grown-up's. With one switch the way home is left out too: a child who holds the switch
@@ -337,7 +347,7 @@ public sealed class KeyFocus : Component, IFrameHandler, IKeyFocus
         }
 
         _index = (((_index + step) % _things.Count) + _things.Count) % _things.Count;
-        _highlighted = _things[_index];
+        Highlight(_things[_index]);
     }
 
     private void ChooseDown()
@@ -422,6 +432,7 @@ public sealed class KeyFocus : Component, IFrameHandler, IKeyFocus
     private void PickUp(SceneObject thing, Vector3 grab)
     {
         _picked = thing;
+        Log.Debug("focus: picked up " + thing.Name);
         _places.Clear();
         _areas.Clear();
         _places.Add(grab with { Z = 0f });
@@ -457,6 +468,7 @@ public sealed class KeyFocus : Component, IFrameHandler, IKeyFocus
         if (_picked is not null && World.MainCamera is { } camera)
         {
             World.Input.GuidePointerUp(camera.WorldToScreen(_pointer));
+            Log.Debug("focus: let go of " + _picked.Name);
         }
 
         _picked = null;
