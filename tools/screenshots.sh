@@ -192,15 +192,12 @@ job() {
 # Takes one picture (the lines of a job file); a run that fails (xvfb-run -a may pick a display another run took at
 # the same moment) is tried again.
 take() {
-  local out size halve rec at try png source
+  local out size halve rec at try png
   { read -r out; read -r size; read -r halve; read -r rec; read -r at; mapfile -t vars; } <"$1"
   png="$work/$(basename "$out")"
-  # "keys:N" for REC: the built-in player plays scene N with keys alone, in the window itself (see below).
-  source=(--replay "$rec")
-  [[ "$rec" == keys:* ]] && source=(--autoplay --player-input keys --scene "${rec#keys:}")
   for try in 1 2 3; do
     rm -rf "$png" "$png.settings"
-    if env "${vars[@]}" xvfb-run -a -s "-screen 0 ${size}x24" dotnet "$program" "${source[@]}" --network online \
+    if env "${vars[@]}" xvfb-run -a -s "-screen 0 ${size}x24" dotnet "$program" --replay "$rec" --network online \
         --settings "$png.settings" --window-size "$size" --uncapped --log "$png.log" --screenshot "$png" --at "$at" \
         >"$png.out" 2>&1 && [ "$(identify -format %wx%h "$png" 2>/dev/null)" = "$size" ]; then
       if [ "$halve" = 1 ]; then convert "$png" -resize 50% -strip "$out"; else convert "$png" -strip "$out"; fi
@@ -329,12 +326,19 @@ fi
 want tidy-idle-hand && job "$shots/tidy-idle-hand.png" 1280x720 0 "$(scene_only 5)" 6.4
 want sink-idle-hand && job "$shots/sink-idle-hand.png" 1280x720 0 "$(scene_only 2)" 6.5
 
-# The ring of play without a pointer in each task: the built-in player gives keys alone (a recording keeps the
-# pointer the ring guided, not the keys, so its replay has no ring); these play the scene in the window itself.
-want tidy-keys-ring && job "$shots/tidy-keys-ring.png" 1280x720 0 keys:5 5.5
-want sink-keys-ring && job "$shots/sink-keys-ring.png" 1280x720 0 keys:2 1.5
-want drying-keys-ring && job "$shots/drying-keys-ring.png" 1280x720 0 keys:3 5.5
-want cupboard-keys-ring && job "$shots/cupboard-keys-ring.png" 1280x720 0 keys:4 5.5
+# The ring of play without a pointer in each task: the built-in player gives keys alone to the task started by
+# itself, recorded (the keys, from which the ring guides its pointer again in the replay).
+keys_only() {
+  rm -rf "$work/keys$1.settings"
+  dotnet "$program" --headless --autoplay --player-input keys --scene "$1" --seed "$seed" --network online --seconds 20 \
+    --settings "$work/keys$1.settings" --log "$work/keys$1.log" --record "$work/keys$1.rec" >/dev/null 2>&1 \
+    || { echo "screenshots: recording scene $1 with keys failed (log: $work/keys$1.log)" >&2; exit 1; }
+  echo "$work/keys$1.rec"
+}
+want tidy-keys-ring && job "$shots/tidy-keys-ring.png" 1280x720 0 "$(keys_only 5)" 5.5
+want sink-keys-ring && job "$shots/sink-keys-ring.png" 1280x720 0 "$(keys_only 2)" 1.2
+want drying-keys-ring && job "$shots/drying-keys-ring.png" 1280x720 0 "$(keys_only 3)" 5.5
+want cupboard-keys-ring && job "$shots/cupboard-keys-ring.png" 1280x720 0 "$(keys_only 4)" 5.5
 
 # The window shapes: each task and the loading scene after "play", at its start and at its finish (the finish
 # buttons in, before the player presses one; the loading bar full, before the first task comes), in a small 4:3

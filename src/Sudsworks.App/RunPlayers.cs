@@ -18,6 +18,7 @@ internal sealed class RunPlayers
     public RunPlayers(RunOptions options)
     {
         Bot = options.Autoplay ? AutoplayPlans.Create() : null;
+        OneSwitch = options.Autoplay && options.PlayerInput == PlayerInput.Switch;
         if (Bot is not null)
         {
             Bot.Input = options.PlayerInput;
@@ -27,6 +28,9 @@ internal sealed class RunPlayers
     }
 
     public AutoplayBot? Bot { get; }
+
+    /// <summary>The player plays with one switch, as a child whose grown-up turned "One switch" on: set before the first frame.</summary>
+    public bool OneSwitch { get; }
 
     public RandomChild? Child { get; }
 
@@ -50,12 +54,6 @@ internal sealed class RunPlayers
         if (_startScene < 0)
         {
             _startScene = world.SceneIndex;
-
-            // A player with one switch plays as a child whose grown-up turned "One switch" on.
-            if (Bot is { Input: PlayerInput.Switch })
-            {
-                world.App.OneSwitch = true;
-            }
         }
 
         if (Child is { Done: false } child)

@@ -98,6 +98,10 @@ public sealed partial class InputState
     {
         DevicePointerActed = _rawPressed || _rawReleased || _rawDown || _rawPosition != _devicePosition;
         _devicePosition = _rawPosition;
+        DevicePointerPosition = _rawPosition;
+        DevicePointerWentDown = _rawPressed;
+        DevicePointerWentUp = _rawReleased;
+        DevicePointerHeld = _rawDown;
         if (PointerGuided)
         {
             LatchGuidedPointer();

@@ -5,7 +5,7 @@ namespace Sudsworks.Platform.Input;
 // The keys of play without a pointer, and the pointer that the highlight guides for them.
 public sealed partial class InputState
 {
-    private const int KeyCount = (int)FocusKey.Choose + 1;
+    internal const int KeyCount = (int)FocusKey.Choose + 1;
 
     private int _rawKeysHeld;
     private int _rawKeysPressed;
@@ -30,6 +30,18 @@ public sealed partial class InputState
 
     /// <summary>The mouse or finger moved, went down, was held or went up since the last frame.</summary>
     public bool DevicePointerActed { get; private set; }
+
+    /// <summary>The mouse's or finger's pointer of this frame, whether or not the highlight guides the one the frame sees.</summary>
+    public Vector2 DevicePointerPosition { get; private set; }
+
+    public bool DevicePointerHeld { get; private set; }
+
+    public bool DevicePointerWentDown { get; private set; }
+
+    public bool DevicePointerWentUp { get; private set; }
+
+    /// <summary>This frame's keys held, gone down and gone up, a bit each (<c>1 &lt;&lt; (int)key</c>), for the recording.</summary>
+    internal (int Held, int WentDown, int WentUp) KeyBits => (_keysHeld, _keysPressed, _keysReleased);
 
     /// <summary>Any of the focus keys went down in this frame.</summary>
     public bool AnyKeyWentDown => _keysPressed != 0;
