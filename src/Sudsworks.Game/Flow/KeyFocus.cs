@@ -21,8 +21,8 @@ namespace Sudsworks.Game.Flow;
 /// highlight steps by itself every <see cref="AppServices.SwitchStepSeconds"/>, and the one key is all there is.
 /// <para>
 /// Everything is done through the pointer, guided (<see cref="InputState.GuidePointerDown"/>): the thing is pressed,
-/// carried and let go as a finger would, so every rule of the task holds as it does for a finger. A press of the
-/// mouse or a finger hands the pointer back. While an advertisement is up only its close button is there; over the
+/// carried and let go as a finger would, so every rule of the task holds as it does for a finger. The mouse or a
+/// finger moving or pressing hands the pointer back (a thing in hand goes home). While an advertisement is up only its close button is there; over the
 /// parental gate only the gate's cross (the gate is a grown-up's); the other grown-ups' screens are the pointer's.
 /// </para>
 /// A keeper: one for the whole run, made by the scenes a child plays in. Objects: "keyfocus" with "focusring".
@@ -409,13 +409,10 @@ public sealed class KeyFocus : Component, IFrameHandler, IKeyFocus
 
         if (_rubbing)
         {
+            // A tap there puts the thing down; after a rub it stays in hand and goes back to the middle of the place.
             _rubbing = false;
             _travelling = true;
-            if (now - _chooseDownAt < TapSeconds && !tappedInFrame)
-            {
-                PutDown();
-            }
-            else if (tappedInFrame)
+            if (tappedInFrame || now - _chooseDownAt < TapSeconds)
             {
                 PutDown();
             }
