@@ -218,7 +218,7 @@ game="$work/game.rec"
 # The first start: the gate before the question about advertisements, the question, then the menu, whose intro has
 # ended 6 s after it starts.
 if want_any consent-first-launch menu menu-exit-dialog menu-sound-off-sign grownups-gate grownups-settings \
-    grownups-settings-german; then
+    grownups-settings-german grownups-access; then
   gate=$(when "$game" "parental gate passed: consent")
   menu=$(when "$game" "scene 1 started")
   idle=$(plus "$menu" 6)
@@ -239,7 +239,7 @@ if want_any consent-first-launch menu menu-exit-dialog menu-sound-off-sign grown
     press "$work/sound.rec" "$idle" soundbtn
     job "$shots/menu-sound-off-sign.png" 1280x720 0 "$work/sound.rec" "$(plus "$idle" 0.4)"
   fi
-  if want grownups-gate || want grownups-settings || want grownups-settings-german; then
+  if want grownups-gate || want grownups-settings || want grownups-settings-german || want grownups-access; then
     # The cog, then the gate's circle: the gate half way round its ring, then the settings.
     cp "$work/menu.rec" "$work/gate.rec"
     press "$work/gate.rec" "$idle" grownupsbtn
@@ -248,6 +248,12 @@ if want_any consent-first-launch menu menu-exit-dialog menu-sound-off-sign grown
     want grownups-gate && job "$shots/grownups-gate.png" 1280x720 0 "$work/gate.rec" "$(plus "$idle" 2)"
     press "$work/settings.rec" "$(plus "$idle" 1)" gate-hold 2.4
     want grownups-settings && job "$shots/grownups-settings.png" 1280x720 0 "$work/settings.rec" "$(plus "$idle" 4.5)"
+    if want grownups-access; then
+      # The page for play without a mouse, from the settings' button.
+      cp "$work/settings.rec" "$work/access.rec"
+      press "$work/access.rec" "$(plus "$idle" 4.5)" access-open
+      job "$shots/grownups-access.png" 1280x720 0 "$work/access.rec" "$(plus "$idle" 5.5)"
+    fi
     if want grownups-settings-german; then
       press "$work/settings.rec" "$(plus "$idle" 4.5)" language-de
       job "$shots/grownups-settings-german.png" 1280x720 0 "$work/settings.rec" "$(plus "$idle" 5.5)"
@@ -319,6 +325,20 @@ fi
 # copy of the ball carried to the toy box).
 want tidy-idle-hand && job "$shots/tidy-idle-hand.png" 1280x720 0 "$(scene_only 5)" 6.4
 want sink-idle-hand && job "$shots/sink-idle-hand.png" 1280x720 0 "$(scene_only 2)" 6.5
+
+# The ring of play without a pointer in each task: the built-in player gives keys alone to the task started by
+# itself, recorded (the keys, from which the ring guides its pointer again in the replay).
+keys_only() {
+  rm -rf "$work/keys$1.settings"
+  dotnet "$program" --headless --autoplay --player-input keys --scene "$1" --seed "$seed" --network online --seconds 20 \
+    --settings "$work/keys$1.settings" --log "$work/keys$1.log" --record "$work/keys$1.rec" >/dev/null 2>&1 \
+    || { echo "screenshots: recording scene $1 with keys failed (log: $work/keys$1.log)" >&2; exit 1; }
+  echo "$work/keys$1.rec"
+}
+want tidy-keys-ring && job "$shots/tidy-keys-ring.png" 1280x720 0 "$(keys_only 5)" 5.5
+want sink-keys-ring && job "$shots/sink-keys-ring.png" 1280x720 0 "$(keys_only 2)" 1.2
+want drying-keys-ring && job "$shots/drying-keys-ring.png" 1280x720 0 "$(keys_only 3)" 5.5
+want cupboard-keys-ring && job "$shots/cupboard-keys-ring.png" 1280x720 0 "$(keys_only 4)" 5.5
 
 # The window shapes: each task and the loading scene after "play", at its start and at its finish (the finish
 # buttons in, before the player presses one; the loading bar full, before the first task comes), in a small 4:3

@@ -160,6 +160,13 @@ public static class GameRunner
 
         World world = prepared.World!;
         PreferencesKeeper preferences = prepared.Preferences!;
+        var players = new RunPlayers(options);
+        if (players.OneSwitch)
+        {
+            // Before a recording's header, which keeps it.
+            world.App.OneSwitch = true;
+        }
+
         InputRecorder? recorder = null;
         if (options.Record is not null)
         {
@@ -177,7 +184,6 @@ public static class GameRunner
 
         using (recorder)
         {
-            var players = new RunPlayers(options);
 
             // The display going away leaves no way back to the loop: what must not be lost is saved from inside the
             // X library's call, and the process ends.

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Sudsworks.Platform.Hosting;
 using Sudsworks.Platform.Logging;
 
 namespace Sudsworks.App;
@@ -26,6 +27,7 @@ internal sealed class RunOptions
           --dump FILE         at exit, write every object's state into FILE as JSON Lines
           --autoplay          let the built-in player play the game
           --until-finished    with --autoplay: exit once the first scene is finished
+          --player-input I    with --autoplay: the player gives pointer (default), keys or switch input
           --monkey SEED       a random child plays first (with --autoplay the player takes over after it)
           --monkey-events N   how many input events the random child makes (default 3000)
           --network MODE      how the simulated ad network answers: online, nofill (no ads) or offline
@@ -71,6 +73,9 @@ internal sealed class RunOptions
     public string? Dump { get; private set; }
 
     public bool Autoplay { get; private set; }
+
+    /// <summary>How the built-in player gives its input: the pointer (the default), keys alone or one switch alone.</summary>
+    public PlayerInput PlayerInput { get; private set; }
 
     /// <summary>Frames are not paced by the screen or a cap: each begins as soon as the last is shown.</summary>
     public bool Uncapped { get; private set; }
@@ -164,6 +169,20 @@ internal sealed class RunOptions
                 case "--autoplay":
                     options.Autoplay = true;
                     break;
+                case "--player-input":
+                    if (!TryValue(args, ref i, out string? inputText) || inputText is not ("pointer" or "keys" or "switch"))
+                    {
+                        error = "--player-input needs pointer, keys or switch";
+                        return null;
+                    }
+
+                    options.PlayerInput = inputText switch
+                    {
+                        "keys" => PlayerInput.Keys,
+                        "switch" => PlayerInput.Switch,
+                        _ => PlayerInput.Pointer,
+                    };
+                    break;
                 case "--until-finished":
                     options.UntilFinished = true;
                     break;
@@ -239,6 +258,12 @@ internal sealed class RunOptions
         if (options.Record is not null && options.Replay is not null)
         {
             error = "--record and --replay cannot be used together";
+            return null;
+        }
+
+        if (options.PlayerInput != PlayerInput.Pointer && !options.Autoplay)
+        {
+            error = "--player-input goes with --autoplay";
             return null;
         }
 

@@ -18,11 +18,19 @@ internal sealed class RunPlayers
     public RunPlayers(RunOptions options)
     {
         Bot = options.Autoplay ? AutoplayPlans.Create() : null;
+        OneSwitch = options.Autoplay && options.PlayerInput == PlayerInput.Switch;
+        if (Bot is not null)
+        {
+            Bot.Input = options.PlayerInput;
+        }
         Child = options.MonkeySeed is int seed ? new RandomChild(seed, options.MonkeyEvents, AutoplayPlans.KeptFromChildren) : null;
         _untilFinished = options.UntilFinished;
     }
 
     public AutoplayBot? Bot { get; }
+
+    /// <summary>The player plays with one switch, as a child whose grown-up turned "One switch" on: set before the first frame.</summary>
+    public bool OneSwitch { get; }
 
     public RandomChild? Child { get; }
 

@@ -143,6 +143,17 @@ internal sealed class CheckSceneRun : IDisposable
         }
     }
 
+    /// <summary>
+    /// Runs the game itself (its own build of scenes) in a window on the X display <paramref name="display"/> with
+    /// <paramref name="args"/> added, doing <paramref name="whileRunning"/> to it meanwhile; it logs its first drawn frame.
+    /// </summary>
+    public Task<RunResult> GameOnDisplayAsync(string display, Func<Process, Task> whileRunning, params string[] args) =>
+        RunAsync(
+            DotnetHost(),
+            [ProgramDll, "--settings", PathOf("settings"), "--log", LogFile, .. args],
+            new Dictionary<string, string?> { ["DISPLAY"] = display, ["XAUTHORITY"] = null, ["SUDSWORKS_REPORT_TIMINGS"] = "1" },
+            whileRunning);
+
     /// <summary>Runs the game itself (its own build of scenes) headless with <paramref name="args"/> added.</summary>
     public Task<RunResult> GameHeadlessAsync(params string[] args) =>
         RunAsync(DotnetHost(), [ProgramDll, "--settings", PathOf("settings"), "--log", LogFile, "--headless", .. args]);

@@ -324,6 +324,12 @@ public sealed partial class GrownUpTextLayoutTests
                 GrownUpsPanel.Open(g.World).ShowPrivacy();
                 return g.Get(GrownUpsPanel.RootName);
             },
+            ["settings, page for play without a mouse"] = static g =>
+            {
+                g.Menu();
+                GrownUpsPanel.Open(g.World).ShowAccess();
+                return g.Get(GrownUpsPanel.RootName);
+            },
             ["menu's privacy panel"] = static g =>
             {
                 g.Menu();

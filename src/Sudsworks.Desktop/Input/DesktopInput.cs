@@ -12,7 +12,8 @@ namespace Sudsworks.Desktop.Input;
 /// toolkit's own events are heard (<see cref="ToolkitInputHooks"/>), every press and release since the last frame
 /// is reported in order, so a click that began and ended between two frames still reaches the game; elsewhere the
 /// button's state once a frame is all there is. Escape is the game's back key, F11 and Alt+Enter switch full
-/// screen, M switches the sound off and on.
+/// screen, M switches the sound off and on; the arrows, Tab, Enter, Space and a gamepad move and choose with the
+/// highlight (<see cref="FocusKeyReader"/>).
 /// </summary>
 internal sealed class DesktopInput
 {
@@ -21,6 +22,7 @@ internal sealed class DesktopInput
     private readonly List<Touch> _viewTouches = [];
     private readonly PointerButtonQueue _buttons;
     private readonly KeyPressQueue _keys;
+    private readonly FocusKeyReader _focusKeys = new();
     private readonly bool _keysFromToolkit;
     private bool _touchesReported;
 
@@ -52,6 +54,7 @@ internal sealed class DesktopInput
         bool altDuringFrame = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)
             || Raylib.IsKeyReleased(KeyboardKey.LeftAlt) || Raylib.IsKeyReleased(KeyboardKey.RightAlt);
         KeyCommands commands = KeyCommands.From(_keys.Pending, altDuringFrame);
+        _focusKeys.Read(input, _keys.Pending, altDuringFrame);
         _keys.Clear();
 
         if (commands.Back)

@@ -8,7 +8,7 @@ namespace Sudsworks.Game.Effects;
 /// </summary>
 public sealed class JellyWobble : LoopingEffect
 {
-    protected override void OnStart() =>
+    protected override void StartLoop() =>
         Tweens.Scale(Owner).X(0.8f).Y(0.9f).Local().Time(0.3f).Ease(Ease.OutElastic).Loop(LoopMode.PingPong)
             .OnComplete(nameof(SecondStage), Owner).Start();
 

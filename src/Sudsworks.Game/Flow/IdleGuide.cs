@@ -69,6 +69,9 @@ public sealed class IdleGuide : Component, IFrameHandler
     /// <summary>The step being shown, while the hand is out.</summary>
     public GuideStep? Showing => _schedule?.Showing;
 
+    /// <summary>The steps the guide of <paramref name="world"/>'s scene shows, or null in a scene without a guide.</summary>
+    public static IGuideSteps? StepsOf(World world) => world.Find("guide")?.GetComponent<IdleGuide>()?._steps;
+
     /// <summary>
     /// Puts the guide into the scene of <paramref name="task"/>, showing the task's steps from the world's
     /// <see cref="IGuidePlans"/>; without any, the hand never shows.
@@ -142,7 +145,7 @@ public sealed class IdleGuide : Component, IFrameHandler
         bool moved = pointer != _pointer;
         _pointer = pointer;
         return input.PointerHeld || input.PointerWentUp || input.BackWentDown || input.Touches.Count > 0
-            || (World.Carrying && moved);
+            || (World.Carrying && moved) || input.AnyKeyWentDown || input.KeyHeld(FocusKey.Choose);
     }
 
     // Screens over the task that are not the child's to be shown: an advertisement until its close button comes,
@@ -174,6 +177,12 @@ public sealed class IdleGuide : Component, IFrameHandler
         if (World.Find(AdService.CloseButtonName) is { } close)
         {
             return _steps.NextStep(World) is { } closing && closing.Thing == close ? closing : null;
+        }
+
+        // The keys' highlight is what the child looks at: the hand shows that thing's step when it has one.
+        if (KeyFocus.Of(World) is { Shown: true, Highlighted: { } highlighted } && _steps.NextStep(World, on: highlighted) is { Thing: not null } its)
+        {
+            return its;
         }
 
         SceneObject? carried = World.Carrying ? World.PressedObject : null;

@@ -14,8 +14,8 @@ namespace Sudsworks.Game.GrownUps;
 /// and is kept for the next start by the host. The close button and the back key close it.
 /// Objects: "grownups" (root), "grownups-backdrop", "grownups-card", "grownups-title", "grownups-close",
 /// "music-slider", "effects-slider", "mute-switch", "fullscreen-switch", "carry-switch", "language-system" and
-/// "language-CODE" for each language, "consent-state", "consent-change", "privacy-open"; the privacy page
-/// "grownups-privacy" with "privacy-back".
+/// "language-CODE" for each language, "consent-state", "consent-change", "privacy-open", "access-open"; the privacy page
+/// "grownups-privacy" with "privacy-back"; the page for play without a mouse, "grownups-access" (<see cref="AccessPage"/>).
 /// </summary>
 public sealed class GrownUpsPanel : Component, IFrameHandler
 {
@@ -32,6 +32,7 @@ public sealed class GrownUpsPanel : Component, IFrameHandler
     private Action? _onClosed;
     private SceneObject? _settingsPage;
     private SceneObject? _privacyPage;
+    private SceneObject? _accessPage;
     private TextLabel? _consentState;
     private string? _consentShown;
 
@@ -74,9 +75,16 @@ public sealed class GrownUpsPanel : Component, IFrameHandler
         _privacyPage?.SetActive(true);
     }
 
+    public void ShowAccess()
+    {
+        _settingsPage?.SetActive(false);
+        _accessPage?.SetActive(true);
+    }
+
     public void ShowSettings()
     {
         _privacyPage?.SetActive(false);
+        _accessPage?.SetActive(false);
         _settingsPage?.SetActive(true);
     }
 
@@ -97,7 +105,7 @@ public sealed class GrownUpsPanel : Component, IFrameHandler
     {
         if (ParentalGate.Showing(World) is null && World.Input.TakeBack())
         {
-            if (_privacyPage is { ActiveSelf: true })
+            if (_privacyPage is { ActiveSelf: true } || _accessPage is { ActiveSelf: true })
             {
                 ShowSettings();
             }
@@ -138,6 +146,9 @@ public sealed class GrownUpsPanel : Component, IFrameHandler
         _privacyPage = OverlayKit.Group(Owner, "grownups-privacy", new Vector3(0f, -0.2f, -0.02f));
         BuildPrivacy(_privacyPage, order + 2);
         _privacyPage.SetActive(false);
+        _accessPage = OverlayKit.Group(Owner, AccessPage.PageName, new Vector3(0f, -0.2f, -0.02f));
+        AccessPage.Build(_accessPage, order + 2, World.App, ShowSettings);
+        _accessPage.SetActive(false);
     }
 
     private void BuildSettings(SceneObject page, int order)
@@ -156,6 +167,7 @@ public sealed class GrownUpsPanel : Component, IFrameHandler
         ToggleSwitch.Add(page, "fullscreen-switch", new Vector3(-0.75f, -0.95f, -0.01f), order, () => app.FullScreen, v => app.FullScreen = v);
         Row(page, "carry", "icon_carry", "panel.carry", -1.75f, order);
         ToggleSwitch.Add(page, "carry-switch", new Vector3(-0.75f, -1.75f, -0.01f), order, () => app.ClickToCarry, v => app.ClickToCarry = v);
+        Pill(page, AccessPage.OpenName, "pill_mint", "panel.access", new Vector3(-2.55f, -2.45f, -0.01f), order, ShowAccess);
 
         // Right: language, consent, privacy.
         GrownUpParts.Picture(page, "language-icon", "icon_language", new Vector2(0.5f, 0.5f), new Vector3(0.75f, 1.45f, 0f), order);

@@ -7,7 +7,8 @@ namespace Sudsworks.Game.Interaction;
 
 /// <summary>
 /// Draws the path of each touch as a thin line: from the press until the lift, every frame adds the pointer's world
-/// point. The lines stay until the scene is unloaded, so the trails of a stay add up to a doodle.
+/// point. The lines stay until the scene is unloaded, so the trails of a stay add up to a doodle. With calm motion
+/// (<see cref="AppServices.CalmMotion"/>) there are none.
 /// </summary>
 public sealed class SwipeTrail : Component, IFrameHandler
 {
@@ -19,7 +20,8 @@ public sealed class SwipeTrail : Component, IFrameHandler
 
     public void OnFrame()
     {
-        if (World.Input.PointerWentDown)
+        // With calm motion the lines are not drawn: a doodle that grows over the scene is motion nobody asked for.
+        if (World.Input.PointerWentDown && !World.App.CalmMotion)
         {
             StartSequence(Lining());
         }

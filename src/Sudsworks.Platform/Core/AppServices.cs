@@ -34,6 +34,15 @@ public sealed class AppServices
     /// </summary>
     public bool ClickToCarry { get; set; }
 
+    /// <summary>Play with one switch: the highlight steps by itself, every <see cref="SwitchStepSeconds"/>, and one key chooses.</summary>
+    public bool OneSwitch { get; set; }
+
+    /// <summary>Seconds between two steps of the highlight with <see cref="OneSwitch"/> on: 1, 1.5 or 2.5.</summary>
+    public float SwitchStepSeconds { get; set; } = 1.5f;
+
+    /// <summary>The endless wobbles, bobs and spins stop or slow; things still move when they are used.</summary>
+    public bool CalmMotion { get; set; }
+
     public ScreenOrientation Orientation { get; set; } = ScreenOrientation.LandscapeLeft;
 
     /// <summary>Whether the internet can be reached. The backend asks the operating system; runs may override it.</summary>

@@ -260,7 +260,7 @@ public sealed partial class World
 
     private bool StartsCarry()
     {
-        if (!App.ClickToCarry || Input.PointerFromTouch || Clock.RealTime - _pressRealTime > ClickSeconds
+        if (!App.ClickToCarry || Input.PointerFromTouch || Input.PointerGuided || Clock.RealTime - _pressRealTime > ClickSeconds
             || Vector2.Distance(Input.PointerPosition, _pressAt) > ClickDistance)
         {
             return false;

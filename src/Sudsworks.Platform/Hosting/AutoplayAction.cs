@@ -34,6 +34,7 @@ public abstract class AutoplayAction
 public sealed class AutoplayContext
 {
     private Vector2 _screen;
+    private bool _pointerDown;
 
     internal AutoplayContext()
     {
@@ -62,6 +63,15 @@ public sealed class AutoplayContext
 
     internal double ActionStart { get; set; }
 
+    /// <summary>How the player gives its input: the pointer (the default), keys alone or one switch alone.</summary>
+    public PlayerInput Input
+    {
+        get => _keys.Input;
+        set => _keys.Input = value;
+    }
+
+    private readonly KeyPlayer _keys = new();
+
     /// <summary>Where a player would put a finger on the object: the centre of its box collider, or else its position.</summary>
     public static Vector3 GrabPoint(SceneObject obj)
     {
@@ -79,6 +89,25 @@ public sealed class AutoplayContext
     /// </summary>
     public bool Press(Vector3 world)
     {
+        if (!_pointerDown && _keys.FocusIn(World) is { } focus)
+        {
+            if (!_keys.Press(World, focus, world))
+            {
+                return false;
+            }
+
+            PointerWorld = new Vector3(world.X, world.Y, 0f);
+            PointerHeld = true;
+            return true;
+        }
+
+        if (_keys.ChooseHeld)
+        {
+            // The screen became the pointer's (a grown-up's) while a key was held: it is let go first.
+            _keys.Forget(World);
+            PointerHeld = false;
+        }
+
         if (World.Carrying)
         {
             PutDownCarried();
@@ -90,6 +119,7 @@ public sealed class AutoplayContext
             return false;
         }
 
+        _pointerDown = true;
         if (ClicksOnly)
         {
             World.Input.ReportPointerDown(_screen);
@@ -111,6 +141,16 @@ public sealed class AutoplayContext
     /// <summary>Moves the pointer, down or not, to a world point.</summary>
     public bool MoveTo(Vector3 world)
     {
+        if (!_pointerDown && _keys.FocusIn(World) is { } focus)
+        {
+            if (_keys.MoveTo(World, focus, world))
+            {
+                PointerWorld = new Vector3(world.X, world.Y, 0f);
+            }
+
+            return true;
+        }
+
         if (!TryAim(world))
         {
             return false;
@@ -123,10 +163,19 @@ public sealed class AutoplayContext
     /// <summary>Lifts the pointer where it is.</summary>
     public void Release()
     {
+        if (!_pointerDown && _keys.Input != PlayerInput.Pointer)
+        {
+            PointerHeld = false;
+            _keys.Release(World);
+            return;
+        }
+
         if (!PointerHeld)
         {
             return;
         }
+
+        _pointerDown = false;
 
         // Aimed again, in case the camera moved since the pointer got there.
         TryAim(PointerWorld);
@@ -159,6 +208,7 @@ public sealed class AutoplayContext
         World.Input.ReportPointerDown(at);
         World.Input.ReportPointerUp(at);
         PointerHeld = false;
+        _pointerDown = false;
     }
 
     private bool TryAim(Vector3 world)

@@ -41,6 +41,13 @@ public sealed class AutoplayBot
         set => _context.ClicksOnly = value;
     }
 
+    /// <summary>How the bot gives its input: the pointer, keys alone or one switch alone (see <see cref="PlayerInput"/>).</summary>
+    public PlayerInput Input
+    {
+        get => _context.Input;
+        set => _context.Input = value;
+    }
+
     /// <summary>True once the run stalled or an action threw; the bot then does nothing more.</summary>
     public bool Failed => Failure is not null;
 

@@ -28,6 +28,7 @@ public sealed class InputRecorder : IDisposable
     private readonly List<InputRecording.Event> _events = [];
     private Vector2 _lastPosition;
     private bool _lastHeld;
+    private int _lastKeysHeld;
     private float _lastStep = float.NaN;
     private bool _attached;
     private bool _disposed;
@@ -41,12 +42,18 @@ public sealed class InputRecorder : IDisposable
         _stream = stream;
         _leaveOpen = leaveOpen;
         _json = new Utf8JsonWriter(_line);
-        _lastPosition = world.Input.PointerPosition;
-        _lastHeld = world.Input.PointerHeld;
+        _lastPosition = world.Input.DevicePointerPosition;
+        _lastHeld = world.Input.DevicePointerHeld;
+        _lastKeysHeld = world.Input.KeyBits.Held;
         LastFrame = world.Clock.FrameCount;
 
         InputRecording.WriteHeader(_json, new InputRecording.Header(
-            InputRecording.FormatVersion, world.Random.Seed, world.SceneIndex, world.Clock.FrameCount, world.ViewWidth, world.ViewHeight, world.App.ClickToCarry));
+            InputRecording.FormatVersion, world.Random.Seed, world.SceneIndex, world.Clock.FrameCount, world.ViewWidth, world.ViewHeight, world.App.ClickToCarry)
+        {
+            OneSwitch = world.App.OneSwitch,
+            SwitchStepSeconds = world.App.SwitchStepSeconds,
+            CalmMotion = world.App.CalmMotion,
+        });
         EmitLine();
 
         world.Input.Latched += OnLatched;
@@ -114,12 +121,18 @@ public sealed class InputRecorder : IDisposable
         InputState input = _world.Input;
         long frame = _world.Clock.FrameCount;
         float step = _world.Clock.RealFrameTime;
-        Vector2 position = input.PointerPosition;
+        // The device's pointer, not one the ring guides: the ring follows the keys, which are recorded, and guides
+        // its pointer again in the replay.
+        Vector2 position = input.DevicePointerPosition;
         bool moved = position != _lastPosition;
-        bool hasEvents = input.PointerWentDown || input.PointerWentUp || input.BackWentDown || moved || _pauses.Count > 0;
+        (int keysHeld, int keysDown, int keysUp) = input.KeyBits;
+        bool hasEvents = input.DevicePointerWentDown || input.DevicePointerWentUp || input.BackWentDown || moved || _pauses.Count > 0
+            || keysDown != 0 || keysUp != 0;
         bool prevHeld = _lastHeld;
+        int prevKeys = _lastKeysHeld;
         _lastPosition = position;
-        _lastHeld = input.PointerHeld;
+        _lastHeld = input.DevicePointerHeld;
+        _lastKeysHeld = keysHeld;
         LastFrame = frame;
         if (!hasEvents && step.Equals(_lastStep))
         {
@@ -140,6 +153,8 @@ public sealed class InputRecorder : IDisposable
             _events.Add(new InputRecording.Event(InputRecording.EventKind.Back, default));
         }
 
+        AddKeyEvents(prevKeys, keysHeld, keysDown, keysUp);
+
         InputRecording.WriteFrame(_json, frame, step, _events);
         TryEmitLine();
     }
@@ -152,20 +167,20 @@ public sealed class InputRecorder : IDisposable
     {
         const InputRecording.EventKind Down = InputRecording.EventKind.Down;
         const InputRecording.EventKind Up = InputRecording.EventKind.Up;
-        if (input.PointerWentDown && input.PointerWentUp)
+        if (input.DevicePointerWentDown && input.DevicePointerWentUp)
         {
             AddPointerEvent(prevHeld ? Up : Down, input);
             AddPointerEvent(prevHeld ? Down : Up, input);
-            if (input.PointerHeld != prevHeld)
+            if (input.DevicePointerHeld != prevHeld)
             {
                 AddPointerEvent(prevHeld ? Up : Down, input);
             }
         }
-        else if (input.PointerWentDown)
+        else if (input.DevicePointerWentDown)
         {
             AddPointerEvent(Down, input);
         }
-        else if (input.PointerWentUp)
+        else if (input.DevicePointerWentUp)
         {
             AddPointerEvent(Up, input);
         }
@@ -176,7 +191,41 @@ public sealed class InputRecorder : IDisposable
     }
 
     private void AddPointerEvent(InputRecording.EventKind kind, InputState input) =>
-        _events.Add(new InputRecording.Event(kind, input.PointerPosition));
+        _events.Add(new InputRecording.Event(kind, input.DevicePointerPosition));
+
+    // Each key as the pointer's button: the shortest run of downs and ups that leads from the last frame's state to
+    // this frame's three flags.
+    private void AddKeyEvents(int prevHeld, int held, int wentDown, int wentUp)
+    {
+        for (int k = 0; k < InputState.KeyCount; k++)
+        {
+            int bit = 1 << k;
+            bool was = (prevHeld & bit) != 0;
+            bool now = (held & bit) != 0;
+            bool down = (wentDown & bit) != 0;
+            bool up = (wentUp & bit) != 0;
+            var key = (FocusKey)k;
+            if (down && up)
+            {
+                AddKeyEvent(was ? InputRecording.EventKind.KeyUp : InputRecording.EventKind.KeyDown, key);
+                AddKeyEvent(was ? InputRecording.EventKind.KeyDown : InputRecording.EventKind.KeyUp, key);
+                if (now != was)
+                {
+                    AddKeyEvent(was ? InputRecording.EventKind.KeyUp : InputRecording.EventKind.KeyDown, key);
+                }
+            }
+            else if (down)
+            {
+                AddKeyEvent(InputRecording.EventKind.KeyDown, key);
+            }
+            else if (up)
+            {
+                AddKeyEvent(InputRecording.EventKind.KeyUp, key);
+            }
+        }
+    }
+
+    private void AddKeyEvent(InputRecording.EventKind kind, FocusKey key) => _events.Add(new InputRecording.Event(kind, default, key));
 
     private void TryEmitLine()
     {

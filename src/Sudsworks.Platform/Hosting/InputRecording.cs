@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using Sudsworks.Platform.Input;
 
 namespace Sudsworks.Platform.Hosting;
 
@@ -11,11 +12,14 @@ namespace Sudsworks.Platform.Hosting;
 /// <para>
 /// The first line is the header: <c>{"format":"sudsworks-input","version":1,"seed":7,"scene":0,"frame":0,
 /// "view":{"width":1280,"height":720},"clickToCarry":false}</c>, with the world's seed, its scene and frame count
-/// when recording began, the view size in pixels, and whether a click carries things. Then one line per frame that
+/// when recording began, the view size in pixels, whether a click carries things, and, when they are not off, 1.5 s
+/// and off, the one switch, its step and calm motion (<c>"oneSwitch":true,"switchStepSeconds":2.5,"calmMotion":true</c>). Then one line per frame that
 /// has events, or whose real-seconds step differs from the last line's:
 /// <c>{"frame":12,"step":0.016666668,"events":[{"type":"down","x":640,"y":360}]}</c>. A frame without a line ran on
 /// the step of the line before it. Event types, in the order they are to be reported: "pause" and "resume" (raised
-/// between the frames), "down", "up" and "move" with the pointer in view pixels, and "back". The last line,
+/// between the frames), "down", "up" and "move" with the pointer in view pixels (the mouse's or a finger's: a pointer
+/// that the ring of play without a pointer guides is not recorded, its keys are), "back", and "keydown" and "keyup"
+/// with the key of play without a pointer (<c>{"type":"keydown","key":"Choose"}</c>, a <see cref="FocusKey"/>). The last line,
 /// <c>{"end":N}</c>, gives the last recorded frame; a run that crashed has no such line.
 /// </para>
 /// </summary>
@@ -24,6 +28,8 @@ internal static class InputRecording
     public const string FormatName = "sudsworks-input";
 
     public const int FormatVersion = 1;
+
+    private static readonly float DefaultSwitchStep = new Settings.Preferences().SwitchStepSeconds;
 
     /// <summary>The longest side of a view a recording may give, in pixels: the largest window the game opens.</summary>
     public const int MostViewSide = 16384;
@@ -42,6 +48,8 @@ internal static class InputRecording
         Back,
         Pause,
         Resume,
+        KeyDown,
+        KeyUp,
     }
 
     /// <summary>Writes the header line's object.</summary>
@@ -58,8 +66,25 @@ internal static class InputRecording
         json.WriteNumber("height", header.ViewHeight);
         json.WriteEndObject();
 
-        // Whether a click carries: the same input means something else without it.
+        // Whether a click carries, and how the ring of play without a pointer goes: the same input means something
+        // else without them. The last three are written only when they are not the defaults, so that a recording
+        // of a run with the defaults is written as the first recordings were.
         json.WriteBoolean("clickToCarry", header.ClickToCarry);
+        if (header.OneSwitch)
+        {
+            json.WriteBoolean("oneSwitch", true);
+        }
+
+        if (header.SwitchStepSeconds != DefaultSwitchStep)
+        {
+            json.WriteNumber("switchStepSeconds", header.SwitchStepSeconds);
+        }
+
+        if (header.CalmMotion)
+        {
+            json.WriteBoolean("calmMotion", true);
+        }
+
         json.WriteEndObject();
     }
 
@@ -78,6 +103,10 @@ internal static class InputRecording
             {
                 json.WriteNumber("x", e.Position.X);
                 json.WriteNumber("y", e.Position.Y);
+            }
+            else if (IsKey(e.Kind))
+            {
+                json.WriteString("key", e.Key.ToString());
             }
 
             json.WriteEndObject();
@@ -127,7 +156,13 @@ internal static class InputRecording
             WholeNumber(root, "frame", line, 0, long.MaxValue, "the frame count when recording began"),
             ViewSide(view, "width", line),
             ViewSide(view, "height", line),
-            root.TryGetProperty("clickToCarry", out JsonElement carry) && carry.ValueKind == JsonValueKind.True);
+            root.TryGetProperty("clickToCarry", out JsonElement carry) && carry.ValueKind == JsonValueKind.True)
+        {
+            OneSwitch = root.TryGetProperty("oneSwitch", out JsonElement oneSwitch) && oneSwitch.ValueKind == JsonValueKind.True,
+            SwitchStepSeconds = root.TryGetProperty("switchStepSeconds", out JsonElement step) && step.ValueKind == JsonValueKind.Number
+                && step.TryGetDouble(out double seconds) ? Settings.Preferences.NearestSwitchStep(seconds) : DefaultSwitchStep,
+            CalmMotion = root.TryGetProperty("calmMotion", out JsonElement calm) && calm.ValueKind == JsonValueKind.True,
+        };
     }
 
     public static Frame ReadFrame(JsonElement root, long line)
@@ -154,7 +189,7 @@ internal static class InputRecording
             Vector2 position = HasPosition(kind)
                 ? new Vector2(Number(e, "x", line, "where the pointer was"), Number(e, "y", line, "where the pointer was"))
                 : default;
-            events.Add(new Event(kind, position));
+            events.Add(new Event(kind, position, IsKey(kind) ? KeyOf(e, line) : default));
         }
 
         return new Frame(frame, step, [.. events]);
@@ -177,6 +212,8 @@ internal static class InputRecording
         EventKind.Move => "move",
         EventKind.Back => "back",
         EventKind.Pause => "pause",
+        EventKind.KeyDown => "keydown",
+        EventKind.KeyUp => "keyup",
         _ => "resume",
     };
 
@@ -188,8 +225,25 @@ internal static class InputRecording
         "back" => EventKind.Back,
         "pause" => EventKind.Pause,
         "resume" => EventKind.Resume,
+        "keydown" => EventKind.KeyDown,
+        "keyup" => EventKind.KeyUp,
         _ => null,
     };
+
+    private static bool IsKey(EventKind kind) => kind is EventKind.KeyDown or EventKind.KeyUp;
+
+    // A key by its name, one of the keys of play without a pointer; a number or a name of another key is refused.
+    private static FocusKey KeyOf(JsonElement e, long line)
+    {
+        JsonElement value = Member(e, "key", line, "which key");
+        string? name = value.ValueKind == JsonValueKind.String ? value.GetString() : null;
+        if (name is null || !Enum.TryParse(name, ignoreCase: false, out FocusKey key) || !Enum.IsDefined(key) || char.IsDigit(name[0]) || name[0] == '-')
+        {
+            throw Bad(line, $"\"key\" must be one of {string.Join(", ", Enum.GetNames<FocusKey>())}, found {Describe(value)}");
+        }
+
+        return key;
+    }
 
     /// <summary>The pointer's events say where the pointer was; the others say nothing more than their type.</summary>
     private static bool HasPosition(EventKind kind) => kind is EventKind.Down or EventKind.Up or EventKind.Move;
@@ -233,10 +287,19 @@ internal static class InputRecording
     }
 
     /// <summary>The header line: the recorded world's seed, scene, frame count and view when recording began.</summary>
-    public sealed record Header(int Version, int Seed, int Scene, long Frame, float ViewWidth, float ViewHeight, bool ClickToCarry);
+    public sealed record Header(int Version, int Seed, int Scene, long Frame, float ViewWidth, float ViewHeight, bool ClickToCarry)
+    {
+        /// <summary>The one switch was on: the ring stepped by itself (absent: off).</summary>
+        public bool OneSwitch { get; init; }
 
-    /// <summary>One event of a frame; <see cref="Position"/>, in view pixels, only for the pointer's.</summary>
-    public readonly record struct Event(EventKind Kind, Vector2 Position);
+        public float SwitchStepSeconds { get; init; } = 1.5f;
+
+        /// <summary>Calm motion was on (absent: off).</summary>
+        public bool CalmMotion { get; init; }
+    }
+
+    /// <summary>One event of a frame; <see cref="Position"/>, in view pixels, only for the pointer's, <see cref="Key"/> only for a key's.</summary>
+    public readonly record struct Event(EventKind Kind, Vector2 Position, FocusKey Key = default);
 
     /// <summary>A frame line: the frame's number as the recorded world counted it, its step and its events.</summary>
     public sealed record Frame(long Number, float Step, Event[] Events);

@@ -45,6 +45,9 @@ public sealed class InputReplayer : IDisposable
         ViewWidth = header.ViewWidth;
         ViewHeight = header.ViewHeight;
         ClickToCarry = header.ClickToCarry;
+        OneSwitch = header.OneSwitch;
+        SwitchStepSeconds = header.SwitchStepSeconds;
+        CalmMotion = header.CalmMotion;
         EndFrame = endFrame;
         LastFrame = endFrame ?? lastFrameLine ?? StartFrame;
         _lineCount = lineCount;
@@ -67,6 +70,14 @@ public sealed class InputReplayer : IDisposable
 
     /// <summary>Whether a click carried in the recorded run (false in recordings that do not say).</summary>
     public bool ClickToCarry { get; }
+
+    /// <summary>Whether the one switch was on in the recorded run, with its step (off, 1.5 s in recordings that do not say).</summary>
+    public bool OneSwitch { get; }
+
+    public float SwitchStepSeconds { get; }
+
+    /// <summary>Whether calm motion was on in the recorded run (off in recordings that do not say).</summary>
+    public bool CalmMotion { get; }
 
     /// <summary>The last recorded frame as the recorder's end line gives it, or null for the recording of a crashed run.</summary>
     public long? EndFrame { get; }
@@ -211,6 +222,9 @@ public sealed class InputReplayer : IDisposable
         world.ViewWidth = ViewWidth;
         world.ViewHeight = ViewHeight;
         world.App.ClickToCarry = ClickToCarry;
+        world.App.OneSwitch = OneSwitch;
+        world.App.SwitchStepSeconds = SwitchStepSeconds;
+        world.App.CalmMotion = CalmMotion;
         if (Scene >= 0)
         {
             world.StartScene(Scene);
@@ -332,6 +346,12 @@ public sealed class InputReplayer : IDisposable
                 break;
             case InputRecording.EventKind.Back:
                 world.Input.ReportBackKey();
+                break;
+            case InputRecording.EventKind.KeyDown:
+                world.Input.ReportKeyDown(e.Key);
+                break;
+            case InputRecording.EventKind.KeyUp:
+                world.Input.ReportKeyUp(e.Key);
                 break;
             case InputRecording.EventKind.Pause:
                 world.RaiseApplicationPause(true);

@@ -7,7 +7,7 @@ namespace Sudsworks.Platform.Hosting;
 
 /// <summary>
 /// A seeded random child at the controls: it taps, drags, holds and mashes, presses outside the view, puts several
-/// fingers down, presses back, sends the game to the background and back, and makes frames stutter (some very
+/// fingers down, presses the keys of play without a pointer (arrows, Tab, choose; the choose key also held), presses back, sends the game to the background and back, and makes frames stutter (some very
 /// long, some very short), for a given number of input events; then it lets go of everything and is done. The same
 /// seed gives the same child. Presses that would land on an object it must leave alone (such as the button that
 /// quits the game) are not made.
@@ -29,6 +29,7 @@ public sealed class RandomChild
     private Vector2 _pointer;
     private bool _paused;
     private bool _touchesEnded;
+    private bool _chooseHeld;
 
     /// <param name="seed">The child: the same seed gives the same input against the same game.</param>
     /// <param name="events">How many input events it makes before it is done.</param>
@@ -50,6 +51,7 @@ public sealed class RandomChild
         Burst,
         Fingers,
         Paused,
+        Keys,
     }
 
     /// <summary>Input events still to make.</summary>
@@ -59,7 +61,7 @@ public sealed class RandomChild
     public int EventsMade { get; private set; }
 
     /// <summary>All events made and everything let go: the child has handed the game back.</summary>
-    public bool Done => EventsLeft <= 0 && !_pointerDown && !_paused && _touches.Count == 0 && !_touchesEnded;
+    public bool Done => EventsLeft <= 0 && !_pointerDown && !_paused && _touches.Count == 0 && !_touchesEnded && !_chooseHeld;
 
     /// <summary>Plays the child's part of the coming frame; returns the real seconds that frame is to last.</summary>
     public float BeforeFrame(World world, float normalStep)
@@ -101,12 +103,13 @@ public sealed class RandomChild
         int roll = _random.Next(100);
         _gesture = roll switch
         {
-            < 30 => Gesture.Tap,
-            < 60 => Gesture.Drag,
-            < 70 => Gesture.Hold,
-            < 80 => Gesture.Burst,
-            < 86 => Gesture.Fingers,
-            < 90 => Gesture.Paused,
+            < 28 => Gesture.Tap,
+            < 56 => Gesture.Drag,
+            < 65 => Gesture.Hold,
+            < 74 => Gesture.Burst,
+            < 80 => Gesture.Fingers,
+            < 84 => Gesture.Paused,
+            < 92 => Gesture.Keys,
             _ => Gesture.None,
         };
 
@@ -149,6 +152,9 @@ public sealed class RandomChild
 
                 world.Input.ReportTouches(_touches);
                 Count();
+                break;
+            case Gesture.Keys:
+                _framesLeft = 1 + _random.Next(60);
                 break;
             case Gesture.Paused:
                 _framesLeft = 1 + _random.Next(30);
@@ -229,6 +235,15 @@ public sealed class RandomChild
                 }
 
                 break;
+            case Gesture.Keys:
+                PressKey(world);
+                if (--_framesLeft <= 0)
+                {
+                    ReleaseChoose(world);
+                    _gesture = Gesture.None;
+                }
+
+                break;
             case Gesture.Paused:
                 if (--_framesLeft <= 0)
                 {
@@ -279,7 +294,63 @@ public sealed class RandomChild
             _paused = false;
         }
 
+        ReleaseChoose(world);
         _gesture = Gesture.None;
+    }
+
+    // One key a frame: mostly a step of the highlight, now and then the choose key tapped or held down. The choose
+    // key is not pressed while something to avoid is up: it could be what the highlight, or the press it guides, is on.
+    private void PressKey(World world)
+    {
+        int roll = _random.Next(10);
+        if (roll < 7 || _chooseHeld)
+        {
+            var key = (FocusKey)_random.Next((int)FocusKey.Choose);
+            world.Input.ReportKeyDown(key);
+            world.Input.ReportKeyUp(key);
+            Count();
+            return;
+        }
+
+        if (AnyAvoidedUp(world))
+        {
+            return;
+        }
+
+        world.Input.ReportKeyDown(FocusKey.Choose);
+        if (roll < 9)
+        {
+            world.Input.ReportKeyUp(FocusKey.Choose);
+        }
+        else
+        {
+            _chooseHeld = true;
+        }
+
+        Count();
+    }
+
+    private void ReleaseChoose(World world)
+    {
+        if (_chooseHeld)
+        {
+            world.Input.ReportKeyUp(FocusKey.Choose);
+            _chooseHeld = false;
+            Count();
+        }
+    }
+
+    private bool AnyAvoidedUp(World world)
+    {
+        foreach (SceneObject o in world.Objects.All)
+        {
+            if (!o.IsDestroyed && o.ActiveInHierarchy && _avoid(o))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void EndTouches(World world)

@@ -8,7 +8,7 @@ namespace Sudsworks.Platform.Input;
 /// press and a release that both happen between two frames are both seen, in that order.
 /// Positions are in pixels of the game's view (origin top-left, y down).
 /// </summary>
-public sealed class InputState
+public sealed partial class InputState
 {
     private readonly List<Touch> _touches = [];
     private readonly List<Touch> _rawTouches = [];
@@ -96,11 +96,26 @@ public sealed class InputState
 
     internal void Latch()
     {
-        PointerPosition = _rawPosition;
-        PointerWentDown = _rawPressed;
-        PointerWentUp = _rawReleased;
-        PointerHeld = _rawDown;
+        DevicePointerActed = _rawPressed || _rawReleased || _rawDown || _rawPosition != _devicePosition;
+        _devicePosition = _rawPosition;
+        DevicePointerPosition = _rawPosition;
+        DevicePointerWentDown = _rawPressed;
+        DevicePointerWentUp = _rawReleased;
+        DevicePointerHeld = _rawDown;
+        if (PointerGuided)
+        {
+            LatchGuidedPointer();
+        }
+        else
+        {
+            PointerPosition = _rawPosition;
+            PointerWentDown = _rawPressed;
+            PointerWentUp = _rawReleased;
+            PointerHeld = _rawDown;
+        }
+
         BackWentDown = _rawBack;
+        LatchKeys();
         _rawPressed = false;
         _rawReleased = false;
         _rawBack = false;

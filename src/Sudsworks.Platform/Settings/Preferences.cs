@@ -25,6 +25,40 @@ public readonly record struct Preferences
 
     public bool ClickToCarry { get; init; } = true;
 
+    /// <summary>Play with one switch: the highlight steps by itself and one key chooses.</summary>
+    public bool OneSwitch { get; init; }
+
+    /// <summary>Seconds between two steps of the one switch's highlight, one of <see cref="SwitchSteps"/>.</summary>
+    public float SwitchStepSeconds { get; init; } = 1.5f;
+
+    /// <summary>Calmer motion: the endless wobbles, bobs and spins stop or slow.</summary>
+    public bool CalmMotion { get; init; }
+
+    /// <summary>The steps a grown-up can choose for the one switch, in seconds.</summary>
+    public static IReadOnlyList<float> SwitchSteps { get; } = [1f, 1.5f, 2.5f];
+
+    /// <summary>The choosable step nearest to <paramref name="seconds"/> (the default one for a value that is no number).</summary>
+    public static float NearestSwitchStep(double seconds)
+    {
+        if (!double.IsFinite(seconds))
+        {
+            return 1.5f;
+        }
+
+        // Brought into the range first: far off it, every step is as far as the next in a double's precision.
+        seconds = Math.Clamp(seconds, SwitchSteps[0], SwitchSteps[^1]);
+        float best = SwitchSteps[0];
+        foreach (float step in SwitchSteps)
+        {
+            if (Math.Abs(step - seconds) < Math.Abs(best - seconds))
+            {
+                best = step;
+            }
+        }
+
+        return best;
+    }
+
     /// <summary>A language picked in the grown-ups' panel; null follows the system.</summary>
     public string? Language { get; init; }
 
@@ -37,6 +71,9 @@ public readonly record struct Preferences
         FullScreen = app.FullScreen,
         ClickToCarry = app.ClickToCarry,
         Language = app.ChosenLanguage,
+        OneSwitch = app.OneSwitch,
+        SwitchStepSeconds = app.SwitchStepSeconds,
+        CalmMotion = app.CalmMotion,
     };
 
     public void ApplyTo(AppServices app)
@@ -47,6 +84,9 @@ public readonly record struct Preferences
         app.FullScreen = FullScreen;
         app.ClickToCarry = ClickToCarry;
         app.ChosenLanguage = Language;
+        app.OneSwitch = OneSwitch;
+        app.SwitchStepSeconds = NearestSwitchStep(SwitchStepSeconds);
+        app.CalmMotion = CalmMotion;
     }
 }
 
@@ -107,6 +147,10 @@ public sealed class PreferencesFile
             EffectsVolume = Volume(root, "effectsVolume", defaults.EffectsVolume),
             FullScreen = Flag(root, "fullScreen", defaults.FullScreen),
             ClickToCarry = Flag(root, "clickToCarry", defaults.ClickToCarry),
+            OneSwitch = Flag(root, "oneSwitch", defaults.OneSwitch),
+            SwitchStepSeconds = root.TryGetProperty("switchStepSeconds", out JsonElement step) && step.ValueKind == JsonValueKind.Number
+                && step.TryGetDouble(out double stepSeconds) ? Preferences.NearestSwitchStep(stepSeconds) : defaults.SwitchStepSeconds,
+            CalmMotion = Flag(root, "calmMotion", defaults.CalmMotion),
             Language = root.TryGetProperty("language", out JsonElement language) && language.ValueKind == JsonValueKind.String
                 && Languages.Normalise(language.GetString()) is { } code ? code : null,
         };
@@ -126,7 +170,10 @@ public sealed class PreferencesFile
         text.Append(CultureInfo.InvariantCulture, $"  \"musicVolume\": {preferences.MusicVolume.ToString("R", CultureInfo.InvariantCulture)},\n");
         text.Append(CultureInfo.InvariantCulture, $"  \"effectsVolume\": {preferences.EffectsVolume.ToString("R", CultureInfo.InvariantCulture)},\n");
         text.Append(CultureInfo.InvariantCulture, $"  \"fullScreen\": {Json(preferences.FullScreen)},\n");
-        text.Append(CultureInfo.InvariantCulture, $"  \"clickToCarry\": {Json(preferences.ClickToCarry)}");
+        text.Append(CultureInfo.InvariantCulture, $"  \"clickToCarry\": {Json(preferences.ClickToCarry)},\n");
+        text.Append(CultureInfo.InvariantCulture, $"  \"oneSwitch\": {Json(preferences.OneSwitch)},\n");
+        text.Append(CultureInfo.InvariantCulture, $"  \"switchStepSeconds\": {preferences.SwitchStepSeconds.ToString("R", CultureInfo.InvariantCulture)},\n");
+        text.Append(CultureInfo.InvariantCulture, $"  \"calmMotion\": {Json(preferences.CalmMotion)}");
         if (preferences.Language is { } language)
         {
             text.Append(",\n  \"language\": \"").Append(JsonEncodedText.Encode(language).ToString()).Append('"');

@@ -211,6 +211,11 @@ public sealed class InputReplayTests
         { Header + "\n{\"frame\":1,\"step\":0.1,\"events\":[{\"type\":\"down\",\"x\":5}]}\n{\"end\":1}", "line 2: \"y\" is missing (where the pointer was)" },
         { Header + "\n{\"frame\":1,\"step\":0.1,\"events\":[{\"x\":5}]}\n{\"end\":1}", "line 2: \"type\" is missing (an event's type)" },
         { Header + "\n" + Frame + "\n{\"end\":\"1\"}", "line 3: \"end\" must be a whole number from 0 to 9223372036854775807 (the last recorded frame), found \"1\"" },
+        { Header + "\n{\"frame\":1,\"step\":0.1,\"events\":[{\"type\":\"keydown\"}]}\n{\"end\":1}", "line 2: \"key\" is missing (which key)" },
+        { Header + "\n{\"frame\":1,\"step\":0.1,\"events\":[{\"type\":\"keyup\",\"key\":\"Jump\"}]}\n{\"end\":1}", "line 2: \"key\" must be one of Up, Down, Left, Right, Next, Previous, Choose, found \"Jump\"" },
+        { Header + "\n{\"frame\":1,\"step\":0.1,\"events\":[{\"type\":\"keydown\",\"key\":\"6\"}]}\n{\"end\":1}", "line 2: \"key\" must be one of Up, Down, Left, Right, Next, Previous, Choose, found \"6\"" },
+        { Header + "\n{\"frame\":1,\"step\":0.1,\"events\":[{\"type\":\"keydown\",\"key\":\"choose\"}]}\n{\"end\":1}", "line 2: \"key\" must be one of Up, Down, Left, Right, Next, Previous, Choose, found \"choose\"" },
+        { Header + "\n{\"frame\":1,\"step\":0.1,\"events\":[{\"type\":\"keydown\",\"key\":6}]}\n{\"end\":1}", "line 2: \"key\" must be one of Up, Down, Left, Right, Next, Previous, Choose, found 6" },
     };
 
     [Theory]
