@@ -25,11 +25,17 @@ public static class AutoplayPlans
         bot.AddPlan(SceneTable.Loading, LoadingPlan.Create());
         bot.AddPlan(SceneTable.PopUps, PopUpScenePlan.Create());
         bot.AddPlan(SceneTable.Consent, ConsentScenePlan.Create());
+        bot.AddPlan(SceneTable.StickerBook, StickerBookPlan.Create());
+        bot.AddPlan(SceneTable.Goodbye, GoodbyePlan.Create());
         return bot;
     }
 
-    /// <summary>Objects the random child never presses on: the exit dialog's "yes" would end the game.</summary>
-    public static bool KeptFromChildren(SceneObject obj) => obj.Name == "yes" && obj.Parent?.Name == "ExitPanel";
+    /// <summary>
+    /// Objects the random child never presses on: the exit dialog's "yes" and the good-bye's quit (behind its gate)
+    /// would end the game.
+    /// </summary>
+    public static bool KeptFromChildren(SceneObject obj) =>
+        (obj.Name == "yes" && obj.Parent?.Name == "ExitPanel") || obj.Name == Flow.GoodbyeScene.QuitName;
 
     private const string AdvertisementName = "ad-fullscreen";
 

@@ -16,9 +16,10 @@ namespace Sudsworks.Game.GrownUps;
 /// Objects: "grownups" (root), "grownups-backdrop", "grownups-card", "grownups-title", "grownups-close",
 /// "music-slider", "effects-slider", "mute-switch", "fullscreen-switch", "carry-switch", "language-system" and
 /// "language-CODE" for each language, "consent-state", "consent-change", "privacy-open"; the privacy page
-/// "grownups-privacy" with "privacy-back".
+/// "grownups-privacy" with "privacy-back"; "play-open" leads to the page of the play time and the stickers
+/// (<c>GrownUpsPanel_Play.cs</c>).
 /// </summary>
-public sealed class GrownUpsPanel : Component, IFrameHandler
+public sealed partial class GrownUpsPanel : Component, IFrameHandler
 {
     public const string RootName = "grownups";
     public const string CloseName = "grownups-close";
@@ -79,6 +80,7 @@ public sealed class GrownUpsPanel : Component, IFrameHandler
     public void ShowSettings()
     {
         _privacyPage?.SetActive(false);
+        HidePlayPage();
         _settingsPage?.SetActive(true);
     }
 
@@ -99,7 +101,7 @@ public sealed class GrownUpsPanel : Component, IFrameHandler
     {
         if (ParentalGate.Showing(World) is null && World.Input.TakeBack())
         {
-            if (_privacyPage is { ActiveSelf: true })
+            if (_privacyPage is { ActiveSelf: true } || PlayPageShown)
             {
                 ShowSettings();
             }
@@ -140,6 +142,7 @@ public sealed class GrownUpsPanel : Component, IFrameHandler
         _privacyPage = GrownUpParts.Group(Owner, "grownups-privacy", new Vector3(0f, -0.2f, -0.02f));
         BuildPrivacy(_privacyPage, order + 2);
         _privacyPage.SetActive(false);
+        BuildPlayPage(order + 2);
     }
 
     private void BuildSettings(SceneObject page, int order)
@@ -179,6 +182,7 @@ public sealed class GrownUpsPanel : Component, IFrameHandler
         _consentShown = ConsentStateKey();
         Pill(page, "consent-change", "pill_mint", "panel.consent.change", new Vector3(2.85f, -1.42f, -0.01f), order, ChangeConsent);
         Pill(page, "privacy-open", "pill_lilac", "panel.privacy", new Vector3(2.85f, -2.14f, -0.01f), order, ShowPrivacy);
+        PlayPageButton(page, order);
     }
 
     private void BuildPrivacy(SceneObject page, int order)

@@ -17,6 +17,9 @@ public enum GateReason
 
     /// <summary>The settings for grown-ups.</summary>
     Settings,
+
+    /// <summary>The choice when the play time is up: more time, or the end of the game.</summary>
+    PlayTime,
 }
 
 /// <summary>
@@ -91,6 +94,7 @@ public sealed class ParentalGate : Component, IFrameHandler
     {
         GateReason.Consent => "gate.for.consent",
         GateReason.Link => "gate.for.link",
+        GateReason.PlayTime => "gate.for.playtime",
         _ => "gate.for.settings",
     };
 

@@ -5,6 +5,7 @@ using Sudsworks.Game.Flow;
 using Sudsworks.Game.GrownUps;
 using Sudsworks.Game.Interaction;
 using Sudsworks.Game.Scripting;
+using Sudsworks.Game.Stickers;
 using Sudsworks.Platform.Audio;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Physics;
@@ -140,6 +141,7 @@ public sealed class CupboardTask : Component
         Tweens.Move(rateUs).X(-0.3015615f).Y(-0.36f).Time(1f).Ease(Ease.Linear).OnComplete(nameof(DropRateUs), Owner).Start();
         Tweens.Scale(rateUs).X(0.8f).Y(0.8f).Local().Time(2f).Ease(Ease.Linear).Start();
         this.PlaySound("swoosh");
+        StickerCelebration.ForFinishedTask(World, SceneTable.Cupboard);
     }
 
     /// <summary>The rolling buttons have arrived: they stop, start their looping effects, and can be pressed.</summary>

@@ -34,6 +34,12 @@ public sealed class AppServices
     /// </summary>
     public bool ClickToCarry { get; set; }
 
+    /// <summary>
+    /// Minutes of play a grown-up allows in one run before the game says good-bye (see the preferences' allowed
+    /// values); 0 is no limit.
+    /// </summary>
+    public int PlayTimeLimitMinutes { get; set; }
+
     public ScreenOrientation Orientation { get; set; } = ScreenOrientation.LandscapeLeft;
 
     /// <summary>Whether the internet can be reached. The backend asks the operating system; runs may override it.</summary>
