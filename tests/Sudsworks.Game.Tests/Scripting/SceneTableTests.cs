@@ -24,7 +24,7 @@ public sealed class SceneTableTests
         { SceneTable.Loading, nameof(LoadingScreen) },
         { SceneTable.PopUps, nameof(AdPopUp) },
         { SceneTable.Consent, nameof(ConsentPanel) },
-        { SceneTable.StickerBook, nameof(Stickers.StickerBookScene) },
+        { SceneTable.StickerBook, nameof(Game.Stickers.StickerBookScene) },
         { SceneTable.Goodbye, nameof(GoodbyeScene) },
     };
 
