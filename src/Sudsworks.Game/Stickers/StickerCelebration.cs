@@ -82,7 +82,7 @@ public sealed class StickerCelebration : Component, IFrameHandler
         if (_rays is not null)
         {
             _rays.Owner.LocalAngleZ = _age * 20f;
-            float glow = Math.Clamp(_age / FlyIn, 0f, 1f) * Math.Clamp((Seconds - _age) / (Seconds - Stay), 0f, 1f);
+            float glow = Math.Clamp(_age / (FlyIn / 2f), 0f, 1f) * Math.Clamp((Seconds - _age) / (Seconds - Stay), 0f, 1f);
             _rays.Color = Color4.WhiteAlpha(0.85f * glow);
         }
 
