@@ -149,18 +149,18 @@ public sealed partial class GrownUpsPanel : Component, IFrameHandler
     {
         GrownUpParts.Text(page, "grownups-title", "panel.title", 0.4f, new Vector3(0f, 2.35f, 0f), order);
 
-        // Left: sound, screen and pointer.
+        // Left: sound, screen and pointer, and at the foot the way to the play page, level with the privacy's.
         AppServices app = World.App;
-        Row(page, "music", "icon_music", "panel.music", 1.45f, order);
-        VolumeSlider.Add(page, "music-slider", new Vector3(-1.35f, 1.45f, -0.01f), order, static a => a.MusicVolume, static (a, v) => a.MusicVolume = v);
-        Row(page, "effects", "icon_effects", "panel.effects", 0.65f, order);
-        VolumeSlider.Add(page, "effects-slider", new Vector3(-1.35f, 0.65f, -0.01f), order, static a => a.EffectsVolume, static (a, v) => a.EffectsVolume = v);
-        Row(page, "mute", "icon_mute", "panel.mute", -0.15f, order);
-        ToggleSwitch.Add(page, "mute-switch", new Vector3(-0.75f, -0.15f, -0.01f), order, () => app.Muted, v => app.Muted = v);
-        Row(page, "fullscreen", "icon_fullscreen", "panel.fullscreen", -0.95f, order);
-        ToggleSwitch.Add(page, "fullscreen-switch", new Vector3(-0.75f, -0.95f, -0.01f), order, () => app.FullScreen, v => app.FullScreen = v);
-        Row(page, "carry", "icon_carry", "panel.carry", -1.75f, order);
-        ToggleSwitch.Add(page, "carry-switch", new Vector3(-0.75f, -1.75f, -0.01f), order, () => app.ClickToCarry, v => app.ClickToCarry = v);
+        Row(page, "music", "icon_music", "panel.music", 1.55f, order);
+        VolumeSlider.Add(page, "music-slider", new Vector3(-1.35f, 1.55f, -0.01f), order, static a => a.MusicVolume, static (a, v) => a.MusicVolume = v);
+        Row(page, "effects", "icon_effects", "panel.effects", 0.81f, order);
+        VolumeSlider.Add(page, "effects-slider", new Vector3(-1.35f, 0.81f, -0.01f), order, static a => a.EffectsVolume, static (a, v) => a.EffectsVolume = v);
+        Row(page, "mute", "icon_mute", "panel.mute", 0.07f, order);
+        ToggleSwitch.Add(page, "mute-switch", new Vector3(-0.75f, 0.07f, -0.01f), order, () => app.Muted, v => app.Muted = v);
+        Row(page, "fullscreen", "icon_fullscreen", "panel.fullscreen", -0.67f, order);
+        ToggleSwitch.Add(page, "fullscreen-switch", new Vector3(-0.75f, -0.67f, -0.01f), order, () => app.FullScreen, v => app.FullScreen = v);
+        Row(page, "carry", "icon_carry", "panel.carry", -1.41f, order);
+        ToggleSwitch.Add(page, "carry-switch", new Vector3(-0.75f, -1.41f, -0.01f), order, () => app.ClickToCarry, v => app.ClickToCarry = v);
 
         // Right: language, consent, privacy.
         GrownUpParts.Picture(page, "language-icon", "icon_language", new Vector2(0.5f, 0.5f), new Vector3(0.75f, 1.45f, 0f), order);

@@ -76,9 +76,7 @@ public sealed partial class GrownUpsPanel
 
     private void PlayPageButton(SceneObject settingsPage, int order)
     {
-        // Below the left column's last row, where the card has room for a slimmer pill.
-        TouchButton button = GrownUpParts.Button(settingsPage, PlayOpenName, "pill_mint", new Vector2(3.4f, 0.5f), new Vector3(-2.95f, -2.44f, -0.01f), order + 1, ShowPlayPage);
-        GrownUpParts.Text(button.Owner, PlayOpenName + "-label", "panel.play", 0.25f, new Vector3(0f, 0f, -0.01f), order + 2);
+        Pill(settingsPage, PlayOpenName, "pill_mint", "panel.play", new Vector3(-2.85f, -2.14f, -0.01f), order, ShowPlayPage);
     }
 
     private void BuildPlayPage(int order)
