@@ -10,7 +10,7 @@ namespace Sudsworks.Game.Flow;
 
 /// <summary>
 /// The good-bye when the play time a grown-up allowed is up: the kitchen at dusk, the three mascots waving one after
-/// the other, a soft lullaby in place of the music; no words, and nothing for a child to do. The back key does
+/// the other, a soft lullaby in place of the music, no banner; no words, and nothing for a child to do. The back key does
 /// nothing here. Only a grown-up goes on: the button at the top left asks the parental gate, and behind it a card
 /// offers ten more minutes (on to the task the good-bye stood in for) or the end of the game.
 /// Objects: the scene's "wibbo", "tamsel", "orvane" (waving), "goodbyesound" and "goodbye-grownups"; the card
@@ -45,6 +45,14 @@ public sealed class GoodbyeScene : Component, IFrameHandler
         // The lullaby stands in for the music, which a grown-up's extension starts again.
         Keepers.Of<BackgroundMusic>(World)?.GetComponent<SoundSource>()?.Stop();
         this.PlaySound("goodbyesound");
+
+        // No advertisement in a good-bye: the banner a task had goes, and the loading scene after an extension chooses again.
+        if (Ads.AdManager.In(World) is { } ads)
+        {
+            ads.HideBanner();
+            ads.HideCustomBanner();
+        }
+
         ExitDialogLock.Of(World).MenuAllows = false;
         Log.Info("good-bye scene shown");
     }
