@@ -31,11 +31,12 @@ public static class AutoplayPlans
     }
 
     /// <summary>
-    /// Objects the random child never presses on: the exit dialog's "yes" and the good-bye's quit (behind its gate)
-    /// would end the game.
+    /// Objects the random child never presses on: the exit dialog's "yes" would end the game, and the good-bye's two
+    /// choices behind its gate (ten more minutes, the end of the game) are a grown-up's, which a child's hold on the
+    /// gate must not stand in for.
     /// </summary>
     public static bool KeptFromChildren(SceneObject obj) =>
-        (obj.Name == "yes" && obj.Parent?.Name == "ExitPanel") || obj.Name == Flow.GoodbyeScene.QuitName;
+        (obj.Name == "yes" && obj.Parent?.Name == "ExitPanel") || obj.Name is Flow.GoodbyeScene.QuitName or Flow.GoodbyeScene.ExtendName;
 
     private const string AdvertisementName = "ad-fullscreen";
 

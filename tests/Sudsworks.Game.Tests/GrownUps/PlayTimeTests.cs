@@ -123,7 +123,7 @@ public sealed class PlayTimeTests
     }
 
     [Fact]
-    public void Behind_the_gate_the_game_can_be_ended_and_the_random_child_is_kept_from_that_button()
+    public void Behind_the_gate_the_game_can_be_ended_and_the_random_child_is_kept_from_both_choices()
     {
         RealGame game = GoodbyeFor(SceneTable.Tidying);
         game.Game.Host.RunSeconds(1);
@@ -132,7 +132,7 @@ public sealed class PlayTimeTests
 
         SceneObject quit = game.Game.Get(GoodbyeScene.QuitName);
         Assert.True(Game.Autoplay.AutoplayPlans.KeptFromChildren(quit));
-        Assert.False(Game.Autoplay.AutoplayPlans.KeptFromChildren(game.Game.Get(GoodbyeScene.ExtendName)));
+        Assert.True(Game.Autoplay.AutoplayPlans.KeptFromChildren(game.Game.Get(GoodbyeScene.ExtendName)));
         game.Game.Click(quit.Position);
 
         Assert.True(game.World.App.QuitRequested);
