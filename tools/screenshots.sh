@@ -182,7 +182,7 @@ scene_only() {
 }
 
 # job OUT WxH HALVE REC T [VAR=VALUE...]: a picture to take, OUT from a window of WxH playing REC, at game time T;
-# HALVE 1 saves it at half its size.
+# HALVE 1 saves it at half its size. STICKERS=FILE among the VARs starts the run with FILE as its sticker book.
 job() {
   local out="$1"
   shift
@@ -195,8 +195,14 @@ take() {
   local out size halve rec at try png
   { read -r out; read -r size; read -r halve; read -r rec; read -r at; mapfile -t vars; } <"$1"
   png="$work/$(basename "$out")"
+  local stickers="" kept=() var
+  for var in "${vars[@]}"; do
+    if [ "${var%%=*}" = STICKERS ]; then stickers="${var#STICKERS=}"; else kept+=("$var"); fi
+  done
+  vars=("${kept[@]}")
   for try in 1 2 3; do
     rm -rf "$png" "$png.settings"
+    if [ -n "$stickers" ]; then mkdir -p "$png.settings" && cp "$stickers" "$png.settings/stickers.json"; fi
     if env "${vars[@]}" xvfb-run -a -s "-screen 0 ${size}x24" dotnet "$program" --replay "$rec" --network online \
         --settings "$png.settings" --window-size "$size" --uncapped --log "$png.log" --screenshot "$png" --at "$at" \
         >"$png.out" 2>&1 && [ "$(identify -format %wx%h "$png" 2>/dev/null)" = "$size" ]; then
@@ -339,6 +345,39 @@ want tidy-keys-ring && job "$shots/tidy-keys-ring.png" 1280x720 0 "$(keys_only 5
 want sink-keys-ring && job "$shots/sink-keys-ring.png" 1280x720 0 "$(keys_only 2)" 1.2
 want drying-keys-ring && job "$shots/drying-keys-ring.png" 1280x720 0 "$(keys_only 3)" 5.5
 want cupboard-keys-ring && job "$shots/cupboard-keys-ring.png" 1280x720 0 "$(keys_only 4)" 5.5
+
+# A sticker's celebration at the tidying room's end, half a second after it was earned.
+if want sticker-celebration; then
+  job "$shots/sticker-celebration.png" 1280x720 0 "$game" "$(plus "$(when "$game" "sticker earned: tidy_teddy")" 0.5)"
+fi
+
+# The menu with five stickers in the book (its button shows the newest), and the book opened from it on the
+# spread of the newest.
+printf '{\n  "stickers": ["tidy_teddy", "tidy_chair", "sink_plate", "drying_cup", "cupboard_stack"]\n}\n' >"$work/stickers.json"
+want menu-sticker-book && job "$shots/menu-sticker-book.png" 1280x720 0 "$(scene_only 1)" 6.5 STICKERS="$work/stickers.json"
+if want sticker-book; then
+  cp "$(scene_only 1)" "$work/book.rec"
+  press "$work/book.rec" 6.5 bookbtn
+  job "$shots/sticker-book.png" 1280x720 0 "$work/book.rec" 8 STICKERS="$work/stickers.json"
+fi
+
+# The grown-ups' page of the play time and the sticker book: the cog, the gate, then the settings' "play-open".
+if want grownups-play; then
+  cp "$(scene_only 1)" "$work/play.rec"
+  press "$work/play.rec" 6.5 grownupsbtn
+  press "$work/play.rec" 7.5 gate-hold 2.4
+  press "$work/play.rec" 11 play-open
+  job "$shots/grownups-play.png" 1280x720 0 "$work/play.rec" 12 STICKERS="$work/stickers.json"
+fi
+
+# The good-bye when the play time is up, and the grown-ups' card behind its gate.
+want goodbye && job "$shots/goodbye.png" 1280x720 0 "$(scene_only 20)" 3
+if want goodbye-grownups; then
+  cp "$(scene_only 20)" "$work/goodbye.rec"
+  press "$work/goodbye.rec" 2 goodbye-grownups
+  press "$work/goodbye.rec" 3 gate-hold 2.4
+  job "$shots/goodbye-grownups.png" 1280x720 0 "$work/goodbye.rec" 6.5
+fi
 
 # The window shapes: each task and the loading scene after "play", at its start and at its finish (the finish
 # buttons in, before the player presses one; the loading bar full, before the first task comes), in a small 4:3

@@ -3,6 +3,7 @@ using Sudsworks.Desktop.Drawing;
 using Sudsworks.Desktop.Hosting;
 using Sudsworks.Desktop.Os;
 using Sudsworks.Game;
+using Sudsworks.Game.Stickers;
 using Sudsworks.Platform.Content;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Hosting;
@@ -72,6 +73,7 @@ internal static class GameSetup
         var preferences = new PreferencesKeeper(new PreferencesFile(RunFiles.PreferencesFolder(options, settingsFolder), log), world.App);
         AdService.Install(world, SimulatedAdNetwork.FromOption(options.Network, world.App, world.Random.Seed));
         ConsentService.Install(world, settingsFolder, () => world.App.InternetReachable);
+        StickerBook.Install(world, settingsFolder);
         if (replayer is not null)
         {
             replayer.Prepare(world);

@@ -33,6 +33,9 @@ public static class GameContent
         world.Services.Set(GameConfig.Load(Path.Combine(root, "config.json")));
         world.Services.Set(GrownUps.Texts.Load(Path.Combine(root, "texts.json")));
         GuidePlans.Install(world);
+
+        // Play time counts from the world's start, before any scene has started or a pause has been heard.
+        PlayTime.Of(world);
         BuildTable table = BuildTableFile.Load(Path.Combine(root, "scenes", "build.json"), CreateRegistry(), world.Sprites, world.Sounds);
         foreach (int index in table.Indices)
         {

@@ -330,6 +330,33 @@ public sealed partial class GrownUpTextLayoutTests
                 GrownUpsPanel.Open(g.World).ShowAccess();
                 return g.Get(GrownUpsPanel.RootName);
             },
+            ["gate, play time"] = g => Gate(g, GateReason.PlayTime),
+            ["settings, play page"] = static g =>
+            {
+                g.Menu();
+                GrownUpsPanel.Open(g.World).ShowPlayPage();
+                return g.Get(GrownUpsPanel.RootName);
+            },
+            ["settings, play page, asking to empty the book"] = static g =>
+            {
+                g.Menu();
+                GrownUpsPanel panel = GrownUpsPanel.Open(g.World);
+                panel.ShowPlayPage();
+                panel.AskToEmptyBook();
+                return g.Get(GrownUpsPanel.RootName);
+            },
+            ["good-bye card"] = static g =>
+            {
+                g.World.StartScene(SceneTable.Goodbye);
+                g.Host.RunSeconds(1);
+                g.Host.Tap(g.Get("goodbye-grownups").Position);
+                g.Host.RunSeconds(0.5);
+                g.Host.Press(g.Get(ParentalGate.HoldName).Position);
+                Assert.True(g.Host.RunUntil(() => ParentalGate.Showing(g.World) is null, 300), "the gate did not open");
+                g.Host.Release();
+                g.Host.Frame();
+                return g.Get(GoodbyeScene.CardName);
+            },
             ["menu's privacy panel"] = static g =>
             {
                 g.Menu();

@@ -16,7 +16,7 @@ public sealed class RunCommandTests
     /// <summary>Arguments (DIR is the run's folder, SCENE a one-object scene file there) and the one line they give.</summary>
     public static TheoryData<string[], string> WrongCommandLines => new()
     {
-        { ["--scene", "99"], "sudsworks: scene 99 is not in the build; the build has 0, 1, 2, 3, 4, 5, 16, 17, 18" },
+        { ["--scene", "99"], "sudsworks: scene 99 is not in the build; the build has 0, 1, 2, 3, 4, 5, 16, 17, 18, 19, 20" },
         { ["--scene-file", "SCENE", "--scene", "3"], "sudsworks: scene 3 is not in the build; the build has 0" },
         { ["--scene-file", "SCENE", "--replay", "DIR/scene-7.jsonl"], "sudsworks: cannot replay DIR/scene-7.jsonl: its scene 7 is not in the build; the build has 0" },
         { ["--dump", "DIR/plain/dump.jsonl"], "sudsworks: cannot write the dump to DIR/plain/dump.jsonl: DIR/plain is a file, not a folder" },

@@ -66,17 +66,18 @@ public sealed partial class SoundContentTests
     /// </summary>
     public static TheoryData<int, string, int> TaskSounds => new()
     {
+        // Every task's finish: the sticker's sparkle as it flies in.
         // The tidying room: utensils, toys, five patches of dirt; the tidying and the chair praised; the last tool's twinkle.
-        { 5, "clink:8 pop:8 squeak:5 sparkle:1 scalesound:3 task5:1 task4:1 notyet:0", 2 },
+        { 5, "clink:8 pop:8 squeak:5 sparkle:2 scalesound:3 task5:1 task4:1 notyet:0", 2 },
 
         // The sink: the bottle set down, then per plate a splash, a squeak, the water, a twinkle and a clunk; the soap and seven plates praised.
-        { 2, "thud:1 splash:8 squeak:8 watersound:8 sparkle:8 clunk:8 task5:1 task4:1 notyet:0", 8 },
+        { 2, "thud:1 splash:8 squeak:8 watersound:8 sparkle:9 clunk:8 task5:1 task4:1 notyet:0", 8 },
 
         // Drying: per plate a thud on the towel, a squeak when dry, a clunk in the rack; seven plates praised.
-        { 3, "thud:8 squeak:8 clunk:8 task5:1 task4:1 notyet:0", 7 },
+        { 3, "thud:8 squeak:8 clunk:8 sparkle:1 task5:1 task4:1 notyet:0", 7 },
 
         // The cupboard: ten plates clunk in; the doors open and all plates in praised; the buttons swoosh in, "rateus" thuds.
-        { 4, "clunk:10 swoosh:1 thud:1 task5:1 task4:1 notyet:0", 2 },
+        { 4, "clunk:10 swoosh:1 thud:1 sparkle:1 task5:1 task4:1 notyet:0", 2 },
     };
 
     [Theory]

@@ -26,11 +26,18 @@ public static class AutoplayPlans
         bot.AddPlan(SceneTable.Loading, LoadingPlan.Create());
         bot.AddPlan(SceneTable.PopUps, PopUpScenePlan.Create());
         bot.AddPlan(SceneTable.Consent, ConsentScenePlan.Create());
+        bot.AddPlan(SceneTable.StickerBook, StickerBookPlan.Create());
+        bot.AddPlan(SceneTable.Goodbye, GoodbyePlan.Create());
         return bot;
     }
 
-    /// <summary>Objects the random child never presses on: the exit dialog's "yes" would end the game.</summary>
-    public static bool KeptFromChildren(SceneObject obj) => obj.Name == "yes" && obj.Parent?.Name == "ExitPanel";
+    /// <summary>
+    /// Objects the random child never presses on: the exit dialog's "yes" would end the game, and the good-bye's two
+    /// choices behind its gate (ten more minutes, the end of the game) are a grown-up's, which a child's hold on the
+    /// gate must not stand in for.
+    /// </summary>
+    public static bool KeptFromChildren(SceneObject obj) =>
+        (obj.Name == "yes" && obj.Parent?.Name == "ExitPanel") || obj.Name is Flow.GoodbyeScene.QuitName or Flow.GoodbyeScene.ExtendName;
 
     /// <summary>
     /// A plan whose first goal closes a full-screen advertisement whenever one is up, before anything else: the

@@ -17,8 +17,8 @@ public sealed class ExitDialog : Component, IFrameHandler
 {
     private static readonly string[] MenuButtons = ["privacybtn", "play", "rateus"];
 
-    // The speaker and the grown-ups' button, locked alike where the menu has them.
-    private static readonly string[] OtherButtons = ["soundbtn", "grownupsbtn"];
+    // The speaker, the grown-ups' button and the sticker book's, locked alike where the menu has them.
+    private static readonly string[] OtherButtons = ["soundbtn", "grownupsbtn", "bookbtn"];
 
     public void OnFrame()
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sudsworks.Game.Effects;
 using Sudsworks.Game.Scripting;
+using Sudsworks.Game.Stickers;
 using Sudsworks.Platform.Audio;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Rendering;
@@ -10,8 +11,8 @@ namespace Sudsworks.Game.Flow;
 
 /// <summary>
 /// The end of every task: the "next" button bounces in (in world coordinates) while two sparkles and two finish
-/// sounds play, and once it has landed it bobs sideways. Each task has a method <see cref="LandedMessage"/>
-/// that calls <see cref="StartBobbing"/>.
+/// sounds play, and the chore's sticker is earned and celebrated (<see cref="StickerCelebration"/>); once "next" has
+/// landed it bobs sideways. Each task has a method <see cref="LandedMessage"/> that calls <see cref="StartBobbing"/>.
 /// </summary>
 [NeedsObject("next")]
 [NeedsObject("subpar", typeof(ParticleSystem), First = 1, Last = 2)]
@@ -37,6 +38,7 @@ public static class FinishSequence
 
         task.PlaySound("task5");
         task.PlaySound("task4");
+        StickerCelebration.ForFinishedTask(task.World, task.World.SceneIndex);
     }
 
     public static void StartBobbing(Component task) => task.Get("next").AddComponent<BobRight>();

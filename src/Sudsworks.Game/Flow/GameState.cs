@@ -33,9 +33,21 @@ public sealed class GameState
     /// way when <paramref name="skipAdvertisement"/>. The load takes effect after this frame's updates, so the loading
     /// scene starts with this trip.
     /// </summary>
+    /// <remarks>
+    /// Once the play time a grown-up allowed is up (<see cref="PlayTime"/>), a trip to a task is the good-bye scene
+    /// instead, straight away and with no advertisement; it remembers the task, for a grown-up who allows more play.
+    /// </remarks>
     public static void LeaveThroughLoading(World world, int target, bool skipAdvertisement = false)
     {
         ArgumentNullException.ThrowIfNull(world);
+        if (SceneTable.IsTask(target) && PlayTime.Of(world) is { IsUp: true } time)
+        {
+            world.Log.Info("play time is up");
+            time.HeldBackScene = target;
+            world.LoadScene(SceneTable.Goodbye);
+            return;
+        }
+
         world.LoadScene(SceneTable.Loading);
         GameState state = Of(world);
         state.LoadingTarget = target;

@@ -11,7 +11,7 @@ namespace Sudsworks.Game.Flow;
 /// The main menu: fixes the input set-up, notes that the game has been started ("ConsentSet"), starts the music,
 /// and springs the title and two buttons in. Play leads to the first task; rate us opens the store page (behind the
 /// parental gate); the privacy panel hides the buttons while it is open; the speaker mutes; the cog opens the
-/// settings for grown-ups (behind the gate).
+/// settings for grown-ups (behind the gate); the book button opens the sticker book.
 /// </summary>
 [NeedsObject("bgsound", typeof(SoundSource))]
 [NeedsObject("MenuObj")]
@@ -84,6 +84,9 @@ public sealed class MainMenu : Component, IFrameHandler
     }
 
     public void RateUs() => ParentalGate.OpenLink(World, GameConfig.Of(World).StorePageUrl);
+
+    /// <summary>The book button: the sticker book, a child's own, with no gate and no loading scene on the way.</summary>
+    public void OpenStickerBook() => World.LoadScene(SceneTable.StickerBook);
 
     public void OpenPrivacyPanel()
     {

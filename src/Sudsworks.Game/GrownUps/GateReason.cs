@@ -11,4 +11,7 @@ public enum GateReason
 
     /// <summary>The settings for grown-ups.</summary>
     Settings,
+
+    /// <summary>The choice when the play time is up: more time, or the end of the game.</summary>
+    PlayTime,
 }

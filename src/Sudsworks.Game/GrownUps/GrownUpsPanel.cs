@@ -14,16 +14,24 @@ namespace Sudsworks.Game.GrownUps;
 /// and is kept for the next start by the host. The close button and the back key close it.
 /// Objects: "grownups" (root), "grownups-backdrop", "grownups-card", "grownups-title", "grownups-close",
 /// "music-slider", "effects-slider", "mute-switch", "fullscreen-switch", "carry-switch", "language-system" and
-/// "language-CODE" for each language, "consent-state", "consent-change", "privacy-open", "access-open"; the privacy page
-/// "grownups-privacy" with "privacy-back"; the page for play without a mouse, "grownups-access" (<see cref="AccessPage"/>).
+/// "language-CODE" for each language, "consent-state", "consent-change", "privacy-open", "access-open" and
+/// "play-open"; the privacy page "grownups-privacy" with "privacy-back"; the page for play without a mouse,
+/// "grownups-access" (<see cref="AccessPage"/>); "play-open" leads to the page of the play time and the stickers
+/// (<c>GrownUpsPanel_Play.cs</c>).
 /// </summary>
-public sealed class GrownUpsPanel : Component, IFrameHandler
+public sealed partial class GrownUpsPanel : Component, IFrameHandler
 {
     public const string RootName = "grownups";
     public const string CloseName = "grownups-close";
 
     internal const float Depth = 0.55f;
     internal const int SortingOrder = 1250;
+
+    // The settings page's bottom row holds three pills across the card (the play page's, the page for play without
+    // a mouse, the privacy's), narrower than the card's other pills; the consent's pill above the privacy's matches.
+    internal const float BottomRow = -2.14f;
+    internal const float BottomPillWidth = 3.1f;
+    internal const float BottomPillX = 3.3f;
 
     /// <summary>Each language by its own name, as a grown-up looks for it.</summary>
     private static readonly (string Code, string Name)[] LanguageNames =
@@ -85,6 +93,7 @@ public sealed class GrownUpsPanel : Component, IFrameHandler
     {
         _privacyPage?.SetActive(false);
         _accessPage?.SetActive(false);
+        HidePlayPage();
         _settingsPage?.SetActive(true);
     }
 
@@ -105,7 +114,7 @@ public sealed class GrownUpsPanel : Component, IFrameHandler
     {
         if (ParentalGate.Showing(World) is null && World.Input.TakeBack())
         {
-            if (_privacyPage is { ActiveSelf: true } || _accessPage is { ActiveSelf: true })
+            if (_privacyPage is { ActiveSelf: true } || _accessPage is { ActiveSelf: true } || PlayPageShown)
             {
                 ShowSettings();
             }
@@ -149,25 +158,26 @@ public sealed class GrownUpsPanel : Component, IFrameHandler
         _accessPage = OverlayKit.Group(Owner, AccessPage.PageName, new Vector3(0f, -0.2f, -0.02f));
         AccessPage.Build(_accessPage, order + 2, World.App, ShowSettings);
         _accessPage.SetActive(false);
+        BuildPlayPage(order + 2);
     }
 
     private void BuildSettings(SceneObject page, int order)
     {
         GrownUpParts.Text(page, "grownups-title", "panel.title", 0.4f, new Vector3(0f, 2.35f, 0f), order);
 
-        // Left: sound, screen and pointer.
+        // Left: sound, screen and pointer, and at the foot the way to the play page, level with the privacy's.
         AppServices app = World.App;
-        Row(page, "music", "icon_music", "panel.music", 1.45f, order);
-        VolumeSlider.Add(page, "music-slider", new Vector3(-1.35f, 1.45f, -0.01f), order, static a => a.MusicVolume, static (a, v) => a.MusicVolume = v);
-        Row(page, "effects", "icon_effects", "panel.effects", 0.65f, order);
-        VolumeSlider.Add(page, "effects-slider", new Vector3(-1.35f, 0.65f, -0.01f), order, static a => a.EffectsVolume, static (a, v) => a.EffectsVolume = v);
-        Row(page, "mute", "icon_mute", "panel.mute", -0.15f, order);
-        ToggleSwitch.Add(page, "mute-switch", new Vector3(-0.75f, -0.15f, -0.01f), order, () => app.Muted, v => app.Muted = v);
-        Row(page, "fullscreen", "icon_fullscreen", "panel.fullscreen", -0.95f, order);
-        ToggleSwitch.Add(page, "fullscreen-switch", new Vector3(-0.75f, -0.95f, -0.01f), order, () => app.FullScreen, v => app.FullScreen = v);
-        Row(page, "carry", "icon_carry", "panel.carry", -1.75f, order);
-        ToggleSwitch.Add(page, "carry-switch", new Vector3(-0.75f, -1.75f, -0.01f), order, () => app.ClickToCarry, v => app.ClickToCarry = v);
-        Pill(page, AccessPage.OpenName, "pill_mint", "panel.access", new Vector3(-2.55f, -2.45f, -0.01f), order, ShowAccess);
+        Row(page, "music", "icon_music", "panel.music", 1.55f, order);
+        VolumeSlider.Add(page, "music-slider", new Vector3(-1.35f, 1.55f, -0.01f), order, static a => a.MusicVolume, static (a, v) => a.MusicVolume = v);
+        Row(page, "effects", "icon_effects", "panel.effects", 0.81f, order);
+        VolumeSlider.Add(page, "effects-slider", new Vector3(-1.35f, 0.81f, -0.01f), order, static a => a.EffectsVolume, static (a, v) => a.EffectsVolume = v);
+        Row(page, "mute", "icon_mute", "panel.mute", 0.07f, order);
+        ToggleSwitch.Add(page, "mute-switch", new Vector3(-0.75f, 0.07f, -0.01f), order, () => app.Muted, v => app.Muted = v);
+        Row(page, "fullscreen", "icon_fullscreen", "panel.fullscreen", -0.67f, order);
+        ToggleSwitch.Add(page, "fullscreen-switch", new Vector3(-0.75f, -0.67f, -0.01f), order, () => app.FullScreen, v => app.FullScreen = v);
+        Row(page, "carry", "icon_carry", "panel.carry", -1.41f, order);
+        ToggleSwitch.Add(page, "carry-switch", new Vector3(-0.75f, -1.41f, -0.01f), order, () => app.ClickToCarry, v => app.ClickToCarry = v);
+        Pill(page, AccessPage.OpenName, "pill_mint", "panel.access", new Vector3(0f, BottomRow, -0.01f), order, ShowAccess, BottomPillWidth);
 
         // Right: language, consent, privacy.
         GrownUpParts.Picture(page, "language-icon", "icon_language", new Vector2(0.5f, 0.5f), new Vector3(0.75f, 1.45f, 0f), order);
@@ -187,8 +197,9 @@ public sealed class GrownUpsPanel : Component, IFrameHandler
         _consentState = GrownUpParts.Text(page, "consent-state", ConsentStateKey(), 0.26f, new Vector3(1.15f, -0.75f, 0f), order);
         _consentState.Alignment = TextAlignment.Left;
         _consentShown = ConsentStateKey();
-        Pill(page, "consent-change", "pill_mint", "panel.consent.change", new Vector3(2.85f, -1.42f, -0.01f), order, ChangeConsent);
-        Pill(page, "privacy-open", "pill_lilac", "panel.privacy", new Vector3(2.85f, -2.14f, -0.01f), order, ShowPrivacy);
+        Pill(page, "consent-change", "pill_mint", "panel.consent.change", new Vector3(BottomPillX, -1.42f, -0.01f), order, ChangeConsent, BottomPillWidth);
+        Pill(page, "privacy-open", "pill_lilac", "panel.privacy", new Vector3(BottomPillX, BottomRow, -0.01f), order, ShowPrivacy, BottomPillWidth);
+        PlayPageButton(page, order);
     }
 
     private void BuildPrivacy(SceneObject page, int order)
@@ -210,9 +221,9 @@ public sealed class GrownUpsPanel : Component, IFrameHandler
         label.Alignment = TextAlignment.Left;
     }
 
-    private static void Pill(SceneObject page, string name, string sprite, string key, Vector3 at, int order, Action onClick)
+    private static void Pill(SceneObject page, string name, string sprite, string key, Vector3 at, int order, Action onClick, float width = 3.4f)
     {
-        TouchButton button = GrownUpParts.Button(page, name, sprite, new Vector2(3.4f, 0.62f), at, order + 1, onClick);
-        GrownUpParts.Text(button.Owner, name + "-label", key, 0.26f, new Vector3(0f, 0f, -0.01f), order + 2);
+        TouchButton button = GrownUpParts.Button(page, name, sprite, new Vector2(width, 0.62f), at, order + 1, onClick);
+        GrownUpParts.Text(button.Owner, name + "-label", key, width < 3.4f ? 0.24f : 0.26f, new Vector3(0f, 0f, -0.01f), order + 2);
     }
 }

@@ -78,6 +78,7 @@ public sealed class ParentalGate : Component, IFrameHandler
     {
         GateReason.Consent => "gate.for.consent",
         GateReason.Link => "gate.for.link",
+        GateReason.PlayTime => "gate.for.playtime",
         _ => "gate.for.settings",
     };
 

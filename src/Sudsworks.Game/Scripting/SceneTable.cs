@@ -29,6 +29,12 @@ public static class SceneTable
     /// <summary>The consent question asked again, from the settings for grown-ups.</summary>
     public const int Consent = 18;
 
+    /// <summary>The sticker book, opened from the menu's book button; its close leads back to the menu.</summary>
+    public const int StickerBook = 19;
+
+    /// <summary>The calm good-bye when the play time a grown-up set is up; only a grown-up goes on from it.</summary>
+    public const int Goodbye = 20;
+
     /// <summary>The task that "play" and "retry" start: the first of <see cref="PlayOrder"/>.</summary>
     public const int FirstTask = Tidying;
 
@@ -52,7 +58,12 @@ public static class SceneTable
         (Loading, "loading.json"),
         (PopUps, "popups.json"),
         (Consent, "consent.json"),
+        (StickerBook, "stickers.json"),
+        (Goodbye, "goodbye.json"),
     ];
+
+    /// <summary>Whether <paramref name="scene"/> is one of the tasks of <see cref="PlayOrder"/>.</summary>
+    public static bool IsTask(int scene) => Array.IndexOf(Order, scene) >= 0;
 
     /// <summary>The task that comes after <paramref name="task"/> in <see cref="PlayOrder"/>.</summary>
     /// <exception cref="ArgumentOutOfRangeException">The task is the last one, or not a task of the play order.</exception>

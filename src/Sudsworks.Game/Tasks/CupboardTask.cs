@@ -4,6 +4,7 @@ using Sudsworks.Game.Flow;
 using Sudsworks.Game.GrownUps;
 using Sudsworks.Game.Interaction;
 using Sudsworks.Game.Scripting;
+using Sudsworks.Game.Stickers;
 using Sudsworks.Platform.Audio;
 using Sudsworks.Platform.Core;
 using Sudsworks.Platform.Physics;
@@ -142,6 +143,7 @@ public sealed class CupboardTask : Component
 
         // The rolling "home" is the way home from here on.
         World.Find(HomeButton.Name)?.GetComponent<HomeButton>()?.StepAside();
+        StickerCelebration.ForFinishedTask(World, SceneTable.Cupboard);
     }
 
     /// <summary>The rolling buttons have arrived: they stop, start their looping effects, and can be pressed.</summary>

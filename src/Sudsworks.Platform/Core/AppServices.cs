@@ -42,6 +42,11 @@ public sealed class AppServices
 
     /// <summary>The endless wobbles, bobs and spins stop or slow; things still move when they are used.</summary>
     public bool CalmMotion { get; set; }
+    /// <summary>
+    /// Minutes of play a grown-up allows in one run before the game says good-bye (see the preferences' allowed
+    /// values); 0 is no limit.
+    /// </summary>
+    public int PlayTimeLimitMinutes { get; set; }
 
     public ScreenOrientation Orientation { get; set; } = ScreenOrientation.LandscapeLeft;
 

@@ -8,7 +8,7 @@ using Sudsworks.Platform.Storage;
 
 namespace Sudsworks.Platform.Settings;
 
-/// <summary>The grown-up's choices that outlive a run: sound, full screen, how clicks carry, language.</summary>
+/// <summary>The grown-up's choices that outlive a run: sound, full screen, how clicks carry, language, the play-time limit.</summary>
 public readonly record struct Preferences
 {
     public Preferences()
@@ -62,6 +62,22 @@ public readonly record struct Preferences
     /// <summary>A language picked in the grown-ups' panel; null follows the system.</summary>
     public string? Language { get; init; }
 
+    /// <summary>Minutes of play allowed in a run; 0 is no limit. The panel offers <see cref="PlayTimeLimits"/>.</summary>
+    public int PlayTimeLimitMinutes { get; init; }
+
+    /// <summary>The play-time limits the grown-ups' panel offers, in minutes; 0 is no limit.</summary>
+    public static IReadOnlyList<int> PlayTimeLimits { get; } = [0, 10, 20, 30, 45, 60];
+
+    /// <summary>The longest limit a stored file may set: a day.</summary>
+    public const int LongestPlayTimeLimit = 24 * 60;
+
+    /// <summary>
+    /// A stored limit as whole minutes from 0 (none) to <see cref="LongestPlayTimeLimit"/>: a hand-edited file may
+    /// hold any number, such as 1 for a short try; a fraction is rounded up, so a limit never allows less play.
+    /// </summary>
+    public static int StoredPlayTimeLimit(double minutes) =>
+        !double.IsFinite(minutes) || minutes <= 0 ? 0 : (int)Math.Min(Math.Ceiling(minutes), LongestPlayTimeLimit);
+
     /// <summary>The choices as <paramref name="app"/> holds them now.</summary>
     public static Preferences Of(AppServices app) => new()
     {
@@ -74,6 +90,7 @@ public readonly record struct Preferences
         OneSwitch = app.OneSwitch,
         SwitchStepSeconds = app.SwitchStepSeconds,
         CalmMotion = app.CalmMotion,
+        PlayTimeLimitMinutes = app.PlayTimeLimitMinutes,
     };
 
     public void ApplyTo(AppServices app)
@@ -87,6 +104,7 @@ public readonly record struct Preferences
         app.OneSwitch = OneSwitch;
         app.SwitchStepSeconds = NearestSwitchStep(SwitchStepSeconds);
         app.CalmMotion = CalmMotion;
+        app.PlayTimeLimitMinutes = PlayTimeLimitMinutes;
     }
 }
 
@@ -153,6 +171,8 @@ public sealed class PreferencesFile
             CalmMotion = Flag(root, "calmMotion", defaults.CalmMotion),
             Language = root.TryGetProperty("language", out JsonElement language) && language.ValueKind == JsonValueKind.String
                 && Languages.Normalise(language.GetString()) is { } code ? code : null,
+            PlayTimeLimitMinutes = root.TryGetProperty("playTimeLimitMinutes", out JsonElement limit) && limit.ValueKind == JsonValueKind.Number
+                && limit.TryGetDouble(out double minutes) ? Preferences.StoredPlayTimeLimit(minutes) : defaults.PlayTimeLimitMinutes,
         };
     }
 
@@ -173,7 +193,8 @@ public sealed class PreferencesFile
         text.Append(CultureInfo.InvariantCulture, $"  \"clickToCarry\": {Json(preferences.ClickToCarry)},\n");
         text.Append(CultureInfo.InvariantCulture, $"  \"oneSwitch\": {Json(preferences.OneSwitch)},\n");
         text.Append(CultureInfo.InvariantCulture, $"  \"switchStepSeconds\": {preferences.SwitchStepSeconds.ToString("R", CultureInfo.InvariantCulture)},\n");
-        text.Append(CultureInfo.InvariantCulture, $"  \"calmMotion\": {Json(preferences.CalmMotion)}");
+        text.Append(CultureInfo.InvariantCulture, $"  \"calmMotion\": {Json(preferences.CalmMotion)},\n");
+        text.Append(CultureInfo.InvariantCulture, $"  \"playTimeLimitMinutes\": {preferences.PlayTimeLimitMinutes}");
         if (preferences.Language is { } language)
         {
             text.Append(",\n  \"language\": \"").Append(JsonEncodedText.Encode(language).ToString()).Append('"');

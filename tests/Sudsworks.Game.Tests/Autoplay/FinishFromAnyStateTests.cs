@@ -7,7 +7,7 @@ namespace Sudsworks.Game.Tests.Autoplay;
 /// <summary>Every scene of the build, started on its own or after a random child had its way with it, is finished by the player.</summary>
 public sealed class FinishFromAnyStateTests
 {
-    public static TheoryData<int> Scenes => [0, 1, 2, 3, 4, 5, 16, 17, 18];
+    public static TheoryData<int> Scenes => [0, 1, 2, 3, 4, 5, 16, 17, 18, 19, 20];
 
     [Theory]
     [MemberData(nameof(Scenes))]
@@ -21,7 +21,7 @@ public sealed class FinishFromAnyStateTests
 
     public static TheoryData<int, int> ScenesAndChildren => new()
     {
-        { 0, 11 }, { 1, 12 }, { 1, 13 }, { 2, 19 }, { 3, 20 }, { 4, 21 }, { 5, 14 }, { 5, 15 }, { 5, 16 }, { 16, 17 }, { 17, 18 }, { 18, 22 },
+        { 0, 11 }, { 1, 12 }, { 1, 13 }, { 2, 19 }, { 3, 20 }, { 4, 21 }, { 5, 14 }, { 5, 15 }, { 5, 16 }, { 16, 17 }, { 17, 18 }, { 18, 22 }, { 19, 23 }, { 19, 24 }, { 20, 9 }, { 20, 25 }, { 20, 26 },
     };
 
     [Theory]

@@ -24,6 +24,8 @@ public sealed class SceneTableTests
         { SceneTable.Loading, nameof(LoadingScreen) },
         { SceneTable.PopUps, nameof(AdPopUp) },
         { SceneTable.Consent, nameof(ConsentPanel) },
+        { SceneTable.StickerBook, nameof(Game.Flow.StickerBookScene) },
+        { SceneTable.Goodbye, nameof(GoodbyeScene) },
     };
 
     [Fact]

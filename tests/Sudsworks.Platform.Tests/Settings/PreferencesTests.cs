@@ -35,6 +35,7 @@ public sealed class PreferencesTests : IDisposable
         first.FullScreen = true;
         first.ClickToCarry = false;
         first.ChosenLanguage = "fr";
+        first.PlayTimeLimitMinutes = 45;
         double now = 0;
         int writes = 0;
         DateTime lastWrite = DateTime.MinValue;
@@ -61,6 +62,7 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal(Preferences.Of(first), Preferences.Of(second));
         Assert.Equal(0.41f, second.MusicVolume, 3);
         Assert.Equal("fr", second.Language);
+        Assert.Equal(45, second.PlayTimeLimitMinutes);
         Assert.Equal(0, _sink.Count(LogLevel.Error) + _sink.Count(LogLevel.Warning));
     }
 
@@ -87,6 +89,24 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal(clickToCarry, loaded.ClickToCarry);
         Assert.Equal(language, loaded.Language);
         Assert.Equal(setAside ? 1 : 0, Directory.GetFiles(_folder.Path, PreferencesFile.FileName + ".damaged-*").Length);
+    }
+
+    [Theory]
+    // A hand-edited limit: whole minutes from 0 (none) to a day, a fraction rounded up; anything else is no limit.
+    [InlineData("1", 1)]
+    [InlineData("30", 30)]
+    [InlineData("2.5", 3)]
+    [InlineData("0", 0)]
+    [InlineData("-10", 0)]
+    [InlineData("1e9", 1440)]
+    [InlineData("\"ten\"", 0)]
+    [InlineData("true", 0)]
+    public void The_play_time_limit_is_read_as_whole_minutes_up_to_a_day(string stored, int minutes)
+    {
+        File.WriteAllText(FilePath, $"{{\"playTimeLimitMinutes\": {stored}}}");
+
+        Assert.Equal(minutes, new PreferencesFile(_folder.Path, _log).Load().PlayTimeLimitMinutes);
+        Assert.Equal(0, _sink.Count(LogLevel.Error));
     }
 
     [Fact]
