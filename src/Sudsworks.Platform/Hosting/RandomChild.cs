@@ -353,6 +353,23 @@ public sealed class RandomChild
         return false;
     }
 
+    // Within the margin of the object's box (its corners, on the screen), or of its grab point where it has none: a
+    // wide button's ends are as far from its middle as the margin is.
+    private static bool Near(Camera camera, SceneObject o, Vector2 screen, float margin)
+    {
+        if (o.GetComponent<BoxCollider>() is not { } box)
+        {
+            return Vector2.Distance(camera.WorldToScreen(AutoplayContext.GrabPoint(o)), screen) < margin;
+        }
+
+        Vector3 half = box.Size * 0.5f;
+        Vector2 a = camera.WorldToScreen(o.TransformPoint(box.Center - half));
+        Vector2 b = camera.WorldToScreen(o.TransformPoint(box.Center + half));
+        Vector2 min = Vector2.Min(a, b) - new Vector2(margin);
+        Vector2 max = Vector2.Max(a, b) + new Vector2(margin);
+        return screen.X >= min.X && screen.X <= max.X && screen.Y >= min.Y && screen.Y <= max.Y;
+    }
+
     private void EndTouches(World world)
     {
         for (int i = 0; i < _touches.Count; i++)
@@ -448,8 +465,7 @@ public sealed class RandomChild
         float margin = world.ViewHeight * 0.25f;
         foreach (SceneObject o in world.Objects.All)
         {
-            if (!o.IsDestroyed && o.ActiveInHierarchy && _avoid(o)
-                && Vector2.Distance(camera.WorldToScreen(AutoplayContext.GrabPoint(o)), screen) < margin)
+            if (!o.IsDestroyed && o.ActiveInHierarchy && _avoid(o) && Near(camera, o, screen, margin))
             {
                 return true;
             }

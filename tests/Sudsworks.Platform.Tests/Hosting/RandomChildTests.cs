@@ -46,6 +46,17 @@ public sealed class RandomChildTests
         Assert.True(game.World.Find("right")!.GetComponent<Handle>()!.Count("press") > 10);
     }
 
+    // A wide button (a grown-up's choice on a card) reaches further from its middle than the margin does: its ends
+    // are kept clear as well as its middle.
+    [Theory]
+    [MemberData(nameof(Seeds))]
+    public void The_child_never_presses_the_ends_of_a_wide_button_it_must_leave_alone(int seed)
+    {
+        (HostedWorld game, _, _) = Play(seed: seed, events: 4000, avoid: static o => o.Name == "quit", watcher: false, quitScale: new Vector3(5f, 0.6f, 1f));
+
+        Assert.Equal(0, game.World.Find("quit")!.GetComponent<Handle>()!.Count("press"));
+    }
+
     // What the game sees of each finger, frame by frame, is what a touch screen gives: it begins in a frame of its
     // own, then moves or stays put, and ends once; the frame after its end does not have it.
     [Theory]
@@ -102,7 +113,7 @@ public sealed class RandomChildTests
 
     // The watcher notes pauses and the back key, and blows bubbles to press; a scene without it keeps the three handles alone.
     private static (HostedWorld Game, RandomChild Child, List<float> Steps) Play(
-        int seed, int events = 1500, Func<SceneObject, bool>? avoid = null, bool watcher = true, Action<InputState>? latched = null)
+        int seed, int events = 1500, Func<SceneObject, bool>? avoid = null, bool watcher = true, Action<InputState>? latched = null, Vector3? quitScale = null)
     {
         var game = new HostedWorld(new BuildTable().Add(0, w =>
         {
@@ -110,7 +121,7 @@ public sealed class RandomChildTests
             // Handles that stay put, so the child finds them where they are to press them again; the one to leave
             // alone two units wide, its corners still inside the margin the child keeps.
             HostedWorld.AddHandle(w, "left", new Vector3(-3f, 0f, 0f), follows: false);
-            HostedWorld.AddHandle(w, "quit", new Vector3(0f, 1f, 0f), follows: false).Owner.LocalScale = new Vector3(2f, 2f, 1f);
+            HostedWorld.AddHandle(w, "quit", new Vector3(0f, 1f, 0f), follows: false).Owner.LocalScale = quitScale ?? new Vector3(2f, 2f, 1f);
             HostedWorld.AddHandle(w, "right", new Vector3(3f, -1f, 0f), follows: false);
             if (watcher)
             {
