@@ -71,7 +71,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         // the window library believes.
         ClientArea area = WindowMetrics.Read();
         WindowMetrics.DrawInto(area);
-        ViewMapping mapping = area.Map(world.ViewWidth, world.ViewHeight);
+        ViewMapping mapping = WindowMetrics.Current(area, world);
         Camera? camera = world.MainCamera;
         var view = new WorldView(mapping, camera);
         Color4 background = camera?.Background ?? DefaultBackground;

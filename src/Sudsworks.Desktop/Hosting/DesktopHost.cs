@@ -191,6 +191,10 @@ public sealed class DesktopHost
             float frameTime = first ? 0f : (float)(now - last);
             last = now;
             long workStart = Stopwatch.GetTimestamp();
+            bool countAllocation = settings.ReportTimings && world.Clock.GameTime >= FrameStats.SteadyAfterGameSeconds;
+            int collections = countAllocation ? GC.CollectionCount(0) : 0;
+            TimeSpan paused = countAllocation ? GC.GetTotalPauseDuration() : TimeSpan.Zero;
+            long allocatedBefore = countAllocation ? GC.GetAllocatedBytesForCurrentThread() : 0;
 
             if (settings.ReadInputDevices)
             {
@@ -223,6 +227,11 @@ public sealed class DesktopHost
             stats.Add(Stopwatch.GetElapsedTime(workStart).TotalMilliseconds);
             Raylib.EndDrawing();
             audio?.Pump();
+            if (countAllocation)
+            {
+                long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+                stats.AddSteadyAllocation(allocated, GC.CollectionCount(0) != collections || GC.GetTotalPauseDuration() != paused);
+            }
 
             if (first)
             {
