@@ -114,6 +114,13 @@ for png in "${icons[@]:1}"; do
   [ "$said" = "$size" ] || fail "$png is ${said:-not there}, not $size"
 done
 [ "${#failures[@]}" -gt "$before_icons" ] || ok "the icon is installed as SVG and as PNG at 16 to 512 px"
+# The package carries the build compiled ahead of time, not the ReadyToRun one the release falls back to (which
+# brings the .NET runtime along).
+if [ -x "$install_dir/sudsworks" ] && [ ! -e "$install_dir/libcoreclr.so" ]; then
+  ok "the installed game is compiled ahead of time (no .NET runtime beside it)"
+else
+  fail "the installed game is not the build compiled ahead of time ($install_dir/libcoreclr.so is there)"
+fi
 [ "$(command -v sudsworks)" = /usr/bin/sudsworks ] && ok "sudsworks is on the PATH" || fail "sudsworks is not on the PATH"
 # Before the runs, to see that they add nothing to the install folder.
 find "$install_dir" -printf '%p %s %T@\n' | sort >"$work/before"
