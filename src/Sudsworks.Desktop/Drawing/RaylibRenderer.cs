@@ -175,11 +175,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 DrawParticles(particles, planned, view);
                 break;
             case LineRenderer line:
-                _blend.Use(BlendMode.Alpha);
+                _blend.Use(BlendMode.AlphaPremultiply);
                 _shapes.DrawLine(line, view);
                 break;
             case Slider slider:
-                _blend.Use(BlendMode.Alpha);
+                _blend.Use(BlendMode.AlphaPremultiply);
                 ShapeDrawer.DrawSlider(slider, view);
                 break;
         }
