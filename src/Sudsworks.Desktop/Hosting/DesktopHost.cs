@@ -240,6 +240,11 @@ public sealed class DesktopHost
                 {
                     ReportFirstFrame(world.Log, renderer);
                 }
+
+                // What the start left behind (the content's files read and parsed, the pictures' drawing code) is
+                // garbage from here on; a run may never need a collection of its own, so one, compacting and
+                // handing the memory back, once the first scene is on the screen.
+                GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             }
 
             if (shoot && settings.ExitAfterScreenshot)
