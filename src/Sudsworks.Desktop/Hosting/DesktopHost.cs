@@ -263,6 +263,7 @@ public sealed class DesktopHost
         if (settings.ReportTimings)
         {
             world.Log.Info($"frames: {stats.Summary()}");
+            world.Log.Info($"the last frame drew {renderer.LastFramePictures} pictures over {renderer.LastFramePictureArea:F0} square window units; the pictures are held in {renderer.PictureTextures} textures, {renderer.PictureAtlasPages} of them atlas pages");
         }
 
         return exitCode;
