@@ -214,6 +214,27 @@ package_macos() {
 icons="$work/icons"
 [ "$make_icons" -eq 0 ] || python3 tools/package-files.py icons packaging/linux/com.brindlemoor.sudsworks.svg "$icons"
 
+# The pictures of the first scenes (the boot, its consent question, and the menu) at the usual window heights
+# (720, 1080 and 1440 rows, 16:9), drawn now by the game itself in a window under a virtual display and shipped
+# in every build as raster/ beside the program, so that the first start decodes them instead of drawing them (the
+# picture cache's own files: the same on every system). Without xvfb-run the builds ship none, and say so.
+raster="$work/raster-cache/sudsworks/raster"
+if command -v xvfb-run >/dev/null 2>&1; then
+  echo "release: drawing the first scenes' pictures"
+  dotnet build "$project" -c Release --artifacts-path "$work/raster-build" -nologo -v quiet >/dev/null
+  drawer=$(find "$work/raster-build/bin" -name sudsworks.dll | head -n 1)
+  for size in 1280x720 1920x1080 2560x1440; do
+    for scene in 0 1; do
+      XDG_CACHE_HOME="$work/raster-cache" xvfb-run -a -s "-screen 0 2600x1500x24" dotnet "$drawer" --scene "$scene" \
+        --window-size "$size" --seconds 2 --settings "$work/raster-settings-$size" --log "$work/raster.log" >/dev/null 2>&1 \
+        || { echo "release: drawing the pictures of scene $scene at $size failed" >&2; exit 1; }
+    done
+  done
+  echo "release: $(find "$raster" -name '*.png' | wc -l) pictures drawn ahead, $(du -sk "$raster" | cut -f1) KiB"
+else
+  echo "release: xvfb-run is missing, so the builds ship no pictures drawn ahead; a first start draws them" >&2
+fi
+
 declare -A built_as
 for rid in "${rids[@]}"; do
   name="sudsworks-$version-$rid"
@@ -245,6 +266,7 @@ for rid in "${rids[@]}"; do
   # The native libraries' symbol files (over 100 MB for Windows) are for debugging those libraries, not for playing;
   # the game's own are small and give its logged errors line numbers.
   find "$dir" -name '*.pdb' ! -name 'sudsworks.pdb' ! -name 'Sudsworks.*.pdb' -delete
+  [ ! -d "$raster" ] || cp -R "$raster" "$dir/raster"
   check_natives "$rid" "$dir"
   case "$rid" in
     linux-*) package_linux "$rid" "$dir" "$name" ;;

@@ -29,10 +29,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     /// <param name="log">Where problems with pictures and fonts go.</param>
     /// <param name="fontPath">The text font's file; null draws text in the built-in font.</param>
-    /// <param name="rasterCacheFolder">Where rasterised pictures are kept between runs; null keeps them for this run only.</param>
+    /// <param name="rasterCacheFolder">Where rasterised pictures are kept between runs (and the shipped ones looked for); null keeps them for this run only.</param>
     public RaylibRenderer(Log log, string? fontPath, string? rasterCacheFolder)
     {
-        _textures = new TextureCache(rasterCacheFolder is null ? null : new RasterDiskCache(rasterCacheFolder, log), log);
+        _textures = new TextureCache(rasterCacheFolder is null ? null : new RasterDiskCache(rasterCacheFolder, log, RasterDiskCache.ShippedFolder()), log);
         _fonts = new FontCache(fontPath, log);
         _text = new TextDrawer(_fonts);
     }
