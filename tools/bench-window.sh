@@ -18,9 +18,9 @@
 #                    running tween and a tenth with a collider, against the bare program drawing N pictures of one texture
 #
 # The scenes are build indices (default "5 2 4 16": the tidying room, the sink, the cupboard, the loading scene). The
-# game is published as tools/release.sh publishes linux-x64 (compiled ahead of time; ReadyToRun with --ready-to-run,
-# or where clang is missing) into a temporary folder, unless --game names a folder holding a published or built game
-# (its `sudsworks` is run). Needs xvfb-run. The loading scene, which leaves after 5 s, is measured for 4 s at most.
+# game is the linux-x64 archive of tools/release.sh (compiled ahead of time; ReadyToRun with --ready-to-run), built
+# and unpacked into a temporary folder, unless --game names a folder holding a published or built game (its
+# `sudsworks` is run). Needs xvfb-run. The loading scene, which leaves after 5 s, is measured for 4 s at most.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -161,19 +161,15 @@ echo "bench-window: building the bare program"
 dotnet publish "$bare_src/Bare.csproj" -c Release -o "$tmp/bare-out" -nologo -v quiet >/dev/null
 
 if [ -z "$game_dir" ]; then
-  game_dir="$tmp/game"
-  native=(-p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true)
-  built="ReadyToRun"
-  compiler=""
-  if command -v clang >/dev/null 2>&1; then compiler=clang; elif command -v clang-14 >/dev/null 2>&1; then compiler=clang-14; fi
-  if [ "$ready_to_run" -eq 0 ] && [ -n "$compiler" ]; then
-    native=(-p:PublishAot=true "-p:CppCompilerAndLinker=$compiler")
-    built="compiled ahead of time"
-  fi
-  echo "bench-window: publishing the game (Release, $built)"
-  dotnet publish src/Sudsworks.App/Sudsworks.App.csproj -c Release -r linux-x64 --self-contained \
-    --artifacts-path "$tmp/build" -o "$game_dir" -nologo -v quiet "${native[@]}" -p:PublishTrimmed=true \
-    -p:PublishDocumentationFiles=false >/dev/null
+  # The shipped linux-x64 archive, as tools/release.sh makes it, unpacked.
+  release_args=(--rid linux-x64 --no-deb)
+  [ "$ready_to_run" -eq 0 ] || release_args+=(--ready-to-run)
+  echo "bench-window: building the linux-x64 release (tools/release.sh ${release_args[*]})"
+  bash tools/release.sh "${release_args[@]}" | grep 'linux-x64.tar.gz' || { echo "bench-window: the release build failed" >&2; exit 1; }
+  archive=$(ls -t artifacts/release/sudsworks-*-linux-x64.tar.gz | head -n 1)
+  mkdir -p "$tmp/game"
+  tar -C "$tmp/game" -xzf "$archive"
+  game_dir=$(ls -d "$tmp/game"/sudsworks-*-linux-x64 | head -n 1)
 fi
 game="$game_dir/sudsworks"
 [ -x "$game" ] || { echo "bench-window: no game at $game" >&2; exit 1; }
