@@ -243,8 +243,13 @@ public sealed class DesktopHost
 
                 // What the start left behind (the content's files read and parsed, the pictures' drawing code) is
                 // garbage from here on; a run may never need a collection of its own, so one, compacting and
-                // handing the memory back, once the first scene is on the screen.
-                GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                // handing the memory back, once the first scene is on the screen. Not on Windows: the Windows build
+                // played under wine ends with an internal runtime error when a full collection finalises the
+                // runtime's dynamic methods there, which this would do in the first seconds of every run.
+                if (!OperatingSystem.IsWindows())
+                {
+                    GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                }
             }
 
             if (shoot && settings.ExitAfterScreenshot)
