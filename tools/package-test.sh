@@ -114,6 +114,13 @@ for png in "${icons[@]:1}"; do
   [ "$said" = "$size" ] || fail "$png is ${said:-not there}, not $size"
 done
 [ "${#failures[@]}" -gt "$before_icons" ] || ok "the icon is installed as SVG and as PNG at 16 to 512 px"
+# The package carries the build compiled ahead of time, not the ReadyToRun one the release falls back to (which
+# brings the .NET runtime along).
+if [ -x "$install_dir/sudsworks" ] && [ ! -e "$install_dir/libcoreclr.so" ]; then
+  ok "the installed game is compiled ahead of time (no .NET runtime beside it)"
+else
+  fail "the installed game is not the build compiled ahead of time ($install_dir/libcoreclr.so is there)"
+fi
 [ "$(command -v sudsworks)" = /usr/bin/sudsworks ] && ok "sudsworks is on the PATH" || fail "sudsworks is not on the PATH"
 # Before the runs, to see that they add nothing to the install folder.
 find "$install_dir" -printf '%p %s %T@\n' | sort >"$work/before"
@@ -148,6 +155,11 @@ else
   cat "$work/picture.out" 2>/dev/null
   fail "window run: exit code $code, screenshot $shot not a drawn picture"
 fi
+# The first scenes' pictures at the usual sizes come with the package; a window of another size draws its own,
+# which go to the user's cache folder.
+shipped=$(find "$install_dir/raster" -name '*.png' 2>/dev/null | wc -l)
+[ "$shipped" -gt 0 ] && ok "the package ships $shipped pictures drawn ahead" || fail "no pictures drawn ahead in $install_dir/raster"
+as_player xvfb-run -a -s "-screen 0 1600x1000x24" sudsworks --window-size 1500x900 --seconds 1 >"$work/window2.out" 2>&1 || fail "the window run at 1500x900 ended $?"
 cache="$home/.cache/sudsworks/raster"
 [ -n "$(ls -A "$cache" 2>/dev/null)" ] && ok "the picture cache is in the user's cache folder" || fail "no pictures cached in $cache"
 

@@ -1,29 +1,31 @@
 #!/usr/bin/env bash
-# Release builds: for each platform a self-contained, trimmed, ReadyToRun (composite) publish of the game (its own
-# assemblies kept whole) with only that platform's native libraries, packed as that platform expects it, each
-# with a short README and the licences: sudsworks-VERSION-linux-x64.tar.gz; for Windows sudsworks-VERSION-win-x64.zip
-# and the installer sudsworks-VERSION-win-x64-setup.exe; for macOS sudsworks-VERSION-osx-x64.tar.gz and
-# sudsworks-VERSION-osx-arm64.tar.gz, each holding Sudsworks.app; and from the linux-x64 build a Debian package
-# (sudsworks_VERSION_amd64.deb); all into artifacts/release/.
+# Release builds: for each platform a self-contained, trimmed publish of the game (its own assemblies kept whole)
+# with only that platform's native libraries, packed as that platform expects it, each with a short README and the
+# licences: sudsworks-VERSION-linux-x64.tar.gz; for Windows sudsworks-VERSION-win-x64.zip and the installer
+# sudsworks-VERSION-win-x64-setup.exe; for macOS sudsworks-VERSION-osx-x64.tar.gz and sudsworks-VERSION-osx-arm64.tar.gz,
+# each holding Sudsworks.app; and from the linux-x64 build a Debian package (sudsworks_VERSION_amd64.deb); all into
+# artifacts/release/. The linux-x64 build is compiled ahead of time to native code (no .NET runtime, no JIT; it needs
+# clang, or clang-14, on this machine); should that fail, it is published ReadyToRun instead and the script says so.
+# Native code is compiled for this machine's own system only, so the Windows and macOS builds are ReadyToRun
+# (composite).
 #
-#   tools/release.sh [--rid RID]... [--no-deb] [--aot]
+#   tools/release.sh [--rid RID]... [--no-deb] [--ready-to-run]
 #
 # RID is one of linux-x64, win-x64, osx-x64, osx-arm64 (the platforms the window library ships natives for), or a
 # comma-separated list of them; without --rid all four are built. The version is the app project's <Version>.
-# --aot builds linux-x64 alone, compiled ahead of time to native code (no .NET runtime, no JIT), as
-# sudsworks-VERSION-linux-x64-aot.tar.gz, and no package; it needs clang (or clang-14) on this machine.
+# --ready-to-run publishes linux-x64 ReadyToRun as well, as the other platforms are (to compare the two builds).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
 all_rids=(linux-x64 win-x64 osx-x64 osx-arm64)
 
 usage() {
-  sed -n '9,14s/^# \{0,1\}//p' "$0"
+  sed -n '12,16s/^# \{0,1\}//p' "$0"
 }
 
 rids=()
 make_deb=1
-aot=0
+linux_aot=1
 while [ $# -gt 0 ]; do
   case "$1" in
     --rid)
@@ -33,17 +35,12 @@ while [ $# -gt 0 ]; do
       shift 2
       ;;
     --no-deb) make_deb=0; shift ;;
-    --aot) aot=1; shift ;;
+    --ready-to-run) linux_aot=0; shift ;;
     -h | --help) usage; exit 0 ;;
     *) echo "release: unknown option '$1'" >&2; usage >&2; exit 2 ;;
   esac
 done
 [ "${#rids[@]}" -gt 0 ] || rids=("${all_rids[@]}")
-if [ "$aot" -eq 1 ]; then
-  # Native code is compiled for this machine's own system only.
-  rids=(linux-x64)
-  make_deb=0
-fi
 for rid in "${rids[@]}"; do
   case " ${all_rids[*]} " in
     *" $rid "*) ;;
@@ -131,11 +128,17 @@ check_natives() {
   fi
 }
 
+# The compiler and linker of the ahead-of-time build: clang, else Debian's clang-14; none, no such build.
+aot_compiler() {
+  if command -v clang >/dev/null 2>&1; then echo clang; elif command -v clang-14 >/dev/null 2>&1; then echo clang-14; fi
+}
+
+# RID into DIR: ReadyToRun (composite) when R2R is true, compiled ahead of time when it is "aot", else neither.
 publish() {
   local rid="$1" dir="$2" r2r="$3" native=()
-  if [ "$aot" -eq 1 ]; then
-    native=(-p:PublishAot=true)
-    command -v clang >/dev/null 2>&1 || ! command -v clang-14 >/dev/null 2>&1 || native+=(-p:CppCompilerAndLinker=clang-14)
+  if [ "$r2r" = aot ]; then
+    native=(-p:PublishAot=true "-p:CppCompilerAndLinker=$(aot_compiler)")
+    r2r=false
   fi
   # Its own build folders, so that a release is built from the sources alone and leaves the work tree's alone.
   dotnet publish "$project" -c Release -r "$rid" --self-contained \
@@ -211,28 +214,59 @@ package_macos() {
 icons="$work/icons"
 [ "$make_icons" -eq 0 ] || python3 tools/package-files.py icons packaging/linux/com.brindlemoor.sudsworks.svg "$icons"
 
-declare -A ready_to_run
+# The pictures of the first scenes (the boot, its consent question, and the menu) at the usual window heights
+# (720, 1080 and 1440 rows, 16:9), drawn now by the game itself in a window under a virtual display and shipped
+# in every build as raster/ beside the program, so that the first start decodes them instead of drawing them (the
+# picture cache's own files: the same on every system). Without xvfb-run the builds ship none, and say so.
+raster="$work/raster-cache/sudsworks/raster"
+if command -v xvfb-run >/dev/null 2>&1; then
+  echo "release: drawing the first scenes' pictures"
+  dotnet build "$project" -c Release --artifacts-path "$work/raster-build" -nologo -v quiet >/dev/null
+  drawer=$(find "$work/raster-build/bin" -name sudsworks.dll | head -n 1)
+  for size in 1280x720 1920x1080 2560x1440; do
+    for scene in 0 1; do
+      XDG_CACHE_HOME="$work/raster-cache" xvfb-run -a -s "-screen 0 2600x1500x24" dotnet "$drawer" --scene "$scene" \
+        --window-size "$size" --seconds 2 --settings "$work/raster-settings-$size" --log "$work/raster.log" >/dev/null 2>&1 \
+        || { echo "release: drawing the pictures of scene $scene at $size failed" >&2; exit 1; }
+    done
+  done
+  echo "release: $(find "$raster" -name '*.png' | wc -l) pictures drawn ahead, $(du -sk "$raster" | cut -f1) KiB"
+else
+  echo "release: xvfb-run is missing, so the builds ship no pictures drawn ahead; a first start draws them" >&2
+fi
+
+declare -A built_as
 for rid in "${rids[@]}"; do
   name="sudsworks-$version-$rid"
-  [ "$aot" -eq 0 ] || name="$name-aot"
   dir="$work/$rid/publish"
   echo "release: publishing $rid"
-  ready_to_run[$rid]=yes
-  if [ "$aot" -eq 1 ]; then
-    publish "$rid" "$dir" false
-    ready_to_run[$rid]="native (ahead of time)"
-    rm -f "$dir/sudsworks.dbg"
-  elif ! publish "$rid" "$dir" true; then
-    # ReadyToRun needs the crossgen compiler package for this machine; without it the build still runs, a little
-    # slower to start.
-    echo "release: the ReadyToRun publish for $rid failed; publishing it without ReadyToRun" >&2
-    rm -rf "$dir"
-    publish "$rid" "$dir" false
-    ready_to_run[$rid]=no
+  if [ "$rid" = linux-x64 ] && [ "$linux_aot" -eq 1 ]; then
+    if [ -z "$(aot_compiler)" ]; then
+      echo "release: clang is needed for the ahead-of-time linux-x64 build (apt-get install clang); publishing it ReadyToRun" >&2
+    elif publish "$rid" "$dir" aot; then
+      built_as[$rid]="native (ahead of time)"
+      # The native code's symbols, and the assemblies' symbol files, which name nothing in native code.
+      rm -f "$dir/sudsworks.dbg" "$dir"/*.pdb
+    else
+      echo "release: the ahead-of-time publish for $rid failed; publishing it ReadyToRun" >&2
+      rm -rf "$dir"
+    fi
+  fi
+  if [ -z "${built_as[$rid]:-}" ]; then
+    built_as[$rid]=ReadyToRun
+    if ! publish "$rid" "$dir" true; then
+      # ReadyToRun needs the crossgen compiler package for this machine; without it the build still runs, a little
+      # slower to start.
+      echo "release: the ReadyToRun publish for $rid failed; publishing it without ReadyToRun" >&2
+      rm -rf "$dir"
+      publish "$rid" "$dir" false
+      built_as[$rid]="JIT only (no ReadyToRun)"
+    fi
   fi
   # The native libraries' symbol files (over 100 MB for Windows) are for debugging those libraries, not for playing;
   # the game's own are small and give its logged errors line numbers.
   find "$dir" -name '*.pdb' ! -name 'sudsworks.pdb' ! -name 'Sudsworks.*.pdb' -delete
+  [ ! -d "$raster" ] || cp -R "$raster" "$dir/raster"
   check_natives "$rid" "$dir"
   case "$rid" in
     linux-*) package_linux "$rid" "$dir" "$name" ;;
@@ -301,7 +335,7 @@ EOF
   echo "release: packaged $(basename "$deb")"
 }
 
-if [ "$make_deb" -eq 1 ] && [ -n "${ready_to_run[linux-x64]:-}" ]; then
+if [ "$make_deb" -eq 1 ] && [ -n "${built_as[linux-x64]:-}" ]; then
   command -v dpkg-deb >/dev/null 2>&1 || { echo "release: dpkg-deb is needed for the Debian package" >&2; exit 1; }
   build_deb "$work/linux-x64/publish"
 fi
@@ -309,15 +343,13 @@ fi
 size_mb() { echo $((($(stat -c %s "$1") + 524288) / 1048576)); }
 echo "release: version $version, in $out/"
 for rid in "${rids[@]}"; do
-  # Only what this run made: an ahead-of-time run makes only the -aot archive, any other run only the others.
-  if [ "$aot" -eq 1 ]; then made=("$out/sudsworks-$version-$rid-aot.tar.gz"); else made=("$out/sudsworks-$version-$rid.tar.gz" "$out/sudsworks-$version-$rid.zip" "$out/sudsworks-$version-$rid-setup.exe"); fi
-  for file in "${made[@]}"; do
+  for file in "$out/sudsworks-$version-$rid.tar.gz" "$out/sudsworks-$version-$rid.zip" "$out/sudsworks-$version-$rid-setup.exe"; do
     if [ -f "$file" ]; then
-      printf '  %-40s %4s MB  ReadyToRun: %s\n' "$(basename "$file")" "$(size_mb "$file")" "${ready_to_run[$rid]}"
+      printf '  %-40s %4s MB  %s\n' "$(basename "$file")" "$(size_mb "$file")" "${built_as[$rid]}"
     fi
   done
 done
 deb="$out/sudsworks_${version}_amd64.deb"
-if [ "$make_deb" -eq 1 ] && [ -n "${ready_to_run[linux-x64]:-}" ]; then
-  printf '  %-40s %4s MB\n' "$(basename "$deb")" "$(size_mb "$deb")"
+if [ "$make_deb" -eq 1 ] && [ -n "${built_as[linux-x64]:-}" ]; then
+  printf '  %-40s %4s MB  %s\n' "$(basename "$deb")" "$(size_mb "$deb")" "${built_as[linux-x64]}"
 fi

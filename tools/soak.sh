@@ -5,6 +5,9 @@
 # with what went wrong; the run is repeated with the command printed above the summary.
 #
 #   tools/soak.sh [SEEDS] [EVENTS]      (defaults: 20 seeds, 10000 events)
+#
+# It plays the app project's build (SOAK_CONFIGURATION, default Release), or the published program SOAK_PROGRAM
+# (such as the shipped build's `sudsworks`) where that is set.
 set -uo pipefail
 cd "$(dirname "$0")/.."
 
@@ -12,8 +15,14 @@ seeds="${1:-20}"
 events="${2:-10000}"
 config="${SOAK_CONFIGURATION:-Release}"
 
-dotnet build src/Sudsworks.App -c "$config" -v quiet -nologo >/dev/null || { echo "soak: build failed" >&2; exit 2; }
-program="src/Sudsworks.App/bin/$config/net10.0/sudsworks.dll"
+if [ -n "${SOAK_PROGRAM:-}" ]; then
+  [ -x "$SOAK_PROGRAM" ] || { echo "soak: no program at $SOAK_PROGRAM" >&2; exit 2; }
+  runner=("$(cd "$(dirname "$SOAK_PROGRAM")" && pwd)/$(basename "$SOAK_PROGRAM")")
+else
+  dotnet build src/Sudsworks.App -c "$config" -v quiet -nologo >/dev/null || { echo "soak: build failed" >&2; exit 2; }
+  runner=(dotnet "src/Sudsworks.App/bin/$config/net10.0/sudsworks.dll")
+fi
+program="${runner[*]}"
 scenes=$(grep -o '"[0-9][0-9]*"[[:space:]]*:' src/Sudsworks.Game/content/scenes/build.json | tr -dc '0-9\n' | sort -n)
 
 work="$(mktemp -d)"
@@ -22,7 +31,7 @@ trap 'rm -rf "$work"' EXIT
 run_one() {
   local scene="$1" seed="$2" dir="$work/$1-$2"
   mkdir -p "$dir"
-  timeout 600 dotnet "$program" --headless --scene "$scene" --autoplay --until-finished \
+  timeout 600 $program --headless --scene "$scene" --autoplay --until-finished \
     --monkey "$seed" --monkey-events "$events" --seed "$seed" --network online \
     --settings "$dir/settings" --log "$dir/log" >"$dir/out" 2>&1
   echo "$?" >"$dir/exit"
@@ -77,7 +86,7 @@ for scene in $scenes; do
 done
 
 if [ "$total_bad" -gt 0 ]; then
-  echo "To repeat a failing run (SCENE and SEED from its row): dotnet $program --headless --scene SCENE --autoplay --until-finished --monkey SEED --monkey-events $events --seed SEED --network online --settings DIR --log FILE"
+  echo "To repeat a failing run (SCENE and SEED from its row): $program --headless --scene SCENE --autoplay --until-finished --monkey SEED --monkey-events $events --seed SEED --network online --settings DIR --log FILE"
 fi
 # The summary is the last line; .ci/run reads it.
 echo "soak: $total_runs runs, $((total_runs - total_bad)) clean, $total_crashes crashes, $total_errors distinct error lines, $total_unfinished not finished"

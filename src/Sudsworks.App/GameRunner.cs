@@ -94,6 +94,9 @@ public static class GameRunner
 
         StartupMarks.Mark("options read");
 
+        // Before any thread draws a picture: the allocator keeps a few arenas, not one per drawing thread.
+        MallocArenas.Limit();
+
         // Writing past the file size limit fails like a full disk, and does not end the process.
         using IDisposable? fileSizeSignal = FileSizeSignal.Handle();
         var log = new Log { MinimumLevel = options.LogLevel };

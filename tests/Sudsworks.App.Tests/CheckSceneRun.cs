@@ -184,6 +184,20 @@ internal sealed class CheckSceneRun : IDisposable
         return RunAsync(xvfbRun!, ["-a", "-s", VirtualScreen, DotnetHost(), .. CommonArgs(), .. args]);
     }
 
+    /// <summary>
+    /// Runs the game itself (its own build of scenes) in a window under a virtual display with <paramref name="args"/>
+    /// added, its timings reported (<c>SUDSWORKS_REPORT_TIMINGS=1</c>).
+    /// </summary>
+    public Task<RunResult> GameInWindowAsync(params string[] args)
+    {
+        string? xvfbRun = FindOnPath("xvfb-run");
+        Assert.True(xvfbRun is not null, "xvfb-run is not installed, and the window tests need a virtual display; `bash .ci/run` installs it");
+        return RunAsync(
+            xvfbRun!,
+            ["-a", "-s", VirtualScreen, DotnetHost(), ProgramDll, "--settings", PathOf("settings"), "--log", LogFile, .. args],
+            new Dictionary<string, string?> { ["SUDSWORKS_REPORT_TIMINGS"] = "1" });
+    }
+
     public void Dispose()
     {
         try

@@ -15,7 +15,10 @@ public sealed class BackendProjectTests
         JsonElement root = deps.RootElement;
 
         Assert.Equal(["Sudsworks.Desktop", "Sudsworks.Desktop.Tests", "Sudsworks.Platform"], OursOf(root.GetProperty("libraries").EnumerateObject()));
-        JsonElement backend = root.GetProperty("targets").EnumerateObject().First().Value.GetProperty("Sudsworks.Desktop/1.0.0");
+        // The targets with the runtime identifier the tests are built for, or the one without where there is none.
+        JsonElement backend = root.GetProperty("targets").EnumerateObject()
+            .Select(t => t.Value.TryGetProperty("Sudsworks.Desktop/1.0.0", out JsonElement entry) ? entry : default)
+            .First(e => e.ValueKind == JsonValueKind.Object);
         Assert.Equal(["Sudsworks.Platform"], OursOf(backend.GetProperty("dependencies").EnumerateObject()));
     }
 

@@ -7,7 +7,7 @@ namespace Sudsworks.Desktop.Drawing;
 internal static class DrawColors
 {
     /// <summary>The deep outline navy of the art, #2E3A59.</summary>
-    public static Color Navy => new(46, 58, 89, 255);
+    public static Color4 Navy => new(46 / 255f, 58 / 255f, 89 / 255f, 1f);
 
     public static Color Straight(Color4 color)
     {

@@ -7,7 +7,9 @@ namespace Sudsworks.Desktop.Drawing;
 /// <summary>
 /// Rasterised pictures kept between runs as PNG files named by <see cref="RasterCacheKey"/>, so that a second start
 /// decodes pictures instead of drawing them. Any trouble with the folder (read-only, full, damaged files) only
-/// costs the time saved: it is logged once and the picture is drawn anew.
+/// costs the time saved: it is logged once and the picture is drawn anew. A release build also ships the pictures
+/// of its first scenes at the usual window sizes, drawn when it was built, in the same form (<see cref="ShippedFolder"/>):
+/// a picture not in the user's folder is looked for there, so that even the very first start decodes them.
 /// </summary>
 internal sealed class RasterDiskCache
 {
@@ -16,22 +18,37 @@ internal sealed class RasterDiskCache
     private readonly List<Task> _writes = [];
     private int _warned;
 
-    public RasterDiskCache(string folder, Log log)
+    /// <param name="folder">The user's folder, read and written.</param>
+    /// <param name="log">Where trouble with the folder goes, once.</param>
+    /// <param name="shipped">The pictures shipped with the build, only read; null for none.</param>
+    public RasterDiskCache(string folder, Log log, string? shipped = null)
     {
         Folder = folder;
+        Shipped = shipped;
         _log = log;
         CrashSafeFile.DeleteLeftovers(folder);
     }
 
     public string Folder { get; }
 
+    public string? Shipped { get; }
+
     /// <summary>The user's cache folder for pictures: <c>raster</c> in <see cref="UserFolders.CacheFolder"/>.</summary>
     public static string DefaultFolder() => Path.Combine(UserFolders.Current.CacheFolder, "raster");
 
-    /// <summary>The cached picture, in premultiplied RGBA at exactly the size asked for, or null.</summary>
-    public SKBitmap? TryLoad(string key, int width, int height)
+    /// <summary>The pictures a release build ships, <c>raster</c> beside the program, or null where there is no such folder.</summary>
+    public static string? ShippedFolder()
     {
-        string path = PathOf(key);
+        string folder = Path.Combine(AppContext.BaseDirectory, "raster");
+        return Directory.Exists(folder) ? folder : null;
+    }
+
+    /// <summary>The cached picture, in premultiplied RGBA at exactly the size asked for, or null.</summary>
+    public SKBitmap? TryLoad(string key, int width, int height) =>
+        TryLoadFile(PathOf(key), width, height) ?? (Shipped is null ? null : TryLoadFile(Path.Combine(Shipped, key + ".png"), width, height));
+
+    private SKBitmap? TryLoadFile(string path, int width, int height)
+    {
         if (!File.Exists(path))
         {
             return null;

@@ -29,10 +29,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     /// <param name="log">Where problems with pictures and fonts go.</param>
     /// <param name="fontPath">The text font's file; null draws text in the built-in font.</param>
-    /// <param name="rasterCacheFolder">Where rasterised pictures are kept between runs; null keeps them for this run only.</param>
+    /// <param name="rasterCacheFolder">Where rasterised pictures are kept between runs (and the shipped ones looked for); null keeps them for this run only.</param>
     public RaylibRenderer(Log log, string? fontPath, string? rasterCacheFolder)
     {
-        _textures = new TextureCache(rasterCacheFolder is null ? null : new RasterDiskCache(rasterCacheFolder, log), log);
+        _textures = new TextureCache(rasterCacheFolder is null ? null : new RasterDiskCache(rasterCacheFolder, log, RasterDiskCache.ShippedFolder()), log);
         _fonts = new FontCache(fontPath, log);
         _text = new TextDrawer(_fonts);
     }
@@ -42,8 +42,17 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public int PicturesFromDisk => _textures.FromDisk;
 
+    /// <summary>Atlas pages the pictures are held in now.</summary>
+    public int PictureAtlasPages => _textures.PageCount;
+
     /// <summary>Textures the pictures are held in now (atlas pages and pictures with textures of their own).</summary>
     public int PictureTextures => _textures.TextureCount;
+
+    /// <summary>Pictures the last frame drew (sprites and particles), for a measurement to draw as many.</summary>
+    public int LastFramePictures { get; private set; }
+
+    /// <summary>The window area those pictures covered together, in window units squared (overlaps counted twice).</summary>
+    public double LastFramePictureArea { get; private set; }
 
     /// <summary>
     /// Before the window is open, on any thread, while nothing else uses the renderer: measures what the world
@@ -71,7 +80,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         // the window library believes.
         ClientArea area = WindowMetrics.Read();
         WindowMetrics.DrawInto(area);
-        ViewMapping mapping = area.Map(world.ViewWidth, world.ViewHeight);
+        ViewMapping mapping = WindowMetrics.Current(area, world);
         Camera? camera = world.MainCamera;
         var view = new WorldView(mapping, camera);
         Color4 background = camera?.Background ?? DefaultBackground;
@@ -102,6 +111,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
 
         ColourClear.Clear(DrawColors.Opaque(background));
+        LastFramePictures = 0;
+        LastFramePictureArea = 0;
         for (int i = 0; i < items.Count; i++)
         {
             DrawItem(items[i], _plan[i], view);
@@ -175,11 +186,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 DrawParticles(particles, planned, view);
                 break;
             case LineRenderer line:
-                _blend.Use(BlendMode.Alpha);
+                _blend.Use(BlendMode.AlphaPremultiply);
                 _shapes.DrawLine(line, view);
                 break;
             case Slider slider:
-                _blend.Use(BlendMode.Alpha);
+                _blend.Use(BlendMode.AlphaPremultiply);
                 ShapeDrawer.DrawSlider(slider, view);
                 break;
         }
@@ -204,6 +215,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             g.FlipY ? -area.Height : area.Height);
         var dest = new Rectangle(g.Centre.X, g.Centre.Y, g.Width, g.Height);
         _blend.Use(BlendMode.AlphaPremultiply);
+        LastFramePictures++;
+        LastFramePictureArea += g.Width * g.Height;
         Raylib.DrawTexturePro(picture.Texture, source, dest, new Vector2(g.Width * 0.5f, g.Height * 0.5f), g.Rotation, DrawColors.Premultiplied(sprite.Color));
     }
 
@@ -249,6 +262,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             Vector2 centre = view.ToWindow(p.Position);
             float w = size * aspect.X;
             float h = size * aspect.Y;
+            LastFramePictures++;
+            LastFramePictureArea += w * h;
             Raylib.DrawTexturePro(texture, source, new Rectangle(centre.X, centre.Y, w, h), new Vector2(w * 0.5f, h * 0.5f), -p.Rotation, DrawColors.Premultiplied(p.Color));
         }
     }

@@ -6,7 +6,7 @@ using Sudsworks.Platform.Rendering;
 
 namespace Sudsworks.Desktop.Drawing;
 
-/// <summary>Lines and sliders, drawn as smooth-edged shapes.</summary>
+/// <summary>Lines and sliders, drawn as smooth-edged shapes in premultiplied colours (see <see cref="SmoothShapes"/>).</summary>
 internal sealed class ShapeDrawer
 {
     private const float MiterLimit = 2.5f;
@@ -69,7 +69,7 @@ internal sealed class ShapeDrawer
             }
         }
 
-        Color color = DrawColors.Straight(tint);
+        Color color = DrawColors.Premultiplied(tint);
         Span<Vector2> circle = stackalloc Vector2[CirclePoints];
         if (n == 1 || total <= 0f)
         {
@@ -113,8 +113,9 @@ internal sealed class ShapeDrawer
         float y = centre.Y - (h * 0.5f);
         Span<Vector2> points = stackalloc Vector2[RoundedPoints];
 
-        Color back = DrawColors.Straight(slider.BackColor);
-        Color rim = DrawColors.Navy with { A = back.A };
+        Color4 backColor = slider.BackColor.Clamped;
+        Color back = DrawColors.Premultiplied(backColor);
+        Color rim = DrawColors.Premultiplied(DrawColors.Navy with { A = backColor.A });
         int count = SmoothShapes.RoundedRectangle(points, x, y, w, h, h * 0.5f, view.Density);
         SmoothShapes.FillConvex(points[..count], rim, pixel);
 
@@ -128,7 +129,7 @@ internal sealed class ShapeDrawer
         {
             float fillHeight = h - (2f * inset);
             count = SmoothShapes.RoundedRectangle(points, x + inset, y + inset, fillWidth, fillHeight, fillHeight * 0.5f, view.Density);
-            SmoothShapes.FillConvex(points[..count], DrawColors.Straight(slider.FillColor), pixel);
+            SmoothShapes.FillConvex(points[..count], DrawColors.Premultiplied(slider.FillColor), pixel);
         }
     }
 

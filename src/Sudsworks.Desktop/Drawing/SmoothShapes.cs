@@ -6,7 +6,10 @@ namespace Sudsworks.Desktop.Drawing;
 /// <summary>
 /// Flat shapes with smooth edges, without relying on multisampling (which not every machine gives a window): each
 /// shape is filled solid and ringed with a fringe one framebuffer pixel wide that fades from its colour to
-/// transparent, so edges are antialiased at every size and angle. Drawn with straight (not premultiplied) alpha.
+/// transparent, so edges are antialiased at every size and angle. The colours are premultiplied, as the pictures'
+/// are, so that shapes and pictures draw in one blend mode and a shape between two pictures does not end the batch
+/// of draws twice: the fringe fades to nothing (all four channels zero), which blends as a fading straight colour
+/// would.
 /// </summary>
 internal static class SmoothShapes
 {
@@ -30,7 +33,7 @@ internal static class SmoothShapes
 
         centre /= n;
         float outward = SignedArea(polygon) >= 0f ? 1f : -1f;
-        Color clear = color with { A = 0 };
+        Color clear = default;
 
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Triangles);
@@ -62,7 +65,7 @@ internal static class SmoothShapes
             return;
         }
 
-        Color clear = color with { A = 0 };
+        Color clear = default;
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Triangles);
         for (int i = 0; i + 1 < n; i++)
@@ -93,15 +96,12 @@ internal static class SmoothShapes
         float r = Math.Clamp(radius, 0f, 0.5f * MathF.Min(width, height));
         int perCorner = CornerSegments(r * pixelsPerUnit, points.Length / 4);
         int count = 0;
-        (float cx, float cy, float start)[] corners =
-        [
-            (x + width - r, y + r, -MathF.PI * 0.5f),
-            (x + width - r, y + height - r, 0f),
-            (x + r, y + height - r, MathF.PI * 0.5f),
-            (x + r, y + r, MathF.PI),
-        ];
-        foreach ((float cx, float cy, float start) in corners)
+        for (int corner = 0; corner < 4; corner++)
         {
+            // Clockwise on the screen from the top right: top right, bottom right, bottom left, top left.
+            float cx = corner is 0 or 1 ? x + width - r : x + r;
+            float cy = corner is 0 or 3 ? y + r : y + height - r;
+            float start = (corner - 1) * MathF.PI * 0.5f;
             for (int k = 0; k < perCorner; k++)
             {
                 float angle = start + (k * (MathF.PI * 0.5f) / (perCorner - 1));

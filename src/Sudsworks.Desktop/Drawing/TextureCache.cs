@@ -51,6 +51,9 @@ internal sealed class TextureCache : IDisposable
     /// <summary>Number of pictures read from the disk cache since the start.</summary>
     public int FromDisk { get; private set; }
 
+    /// <summary>Atlas pages held now.</summary>
+    public int PageCount => _pages.Count;
+
     /// <summary>Textures held now: the atlas pages and the pictures with textures of their own.</summary>
     public int TextureCount
     {

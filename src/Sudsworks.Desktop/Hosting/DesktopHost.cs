@@ -191,6 +191,10 @@ public sealed class DesktopHost
             float frameTime = first ? 0f : (float)(now - last);
             last = now;
             long workStart = Stopwatch.GetTimestamp();
+            bool countAllocation = settings.ReportTimings && world.Clock.GameTime >= FrameStats.SteadyAfterGameSeconds;
+            int collections = countAllocation ? GC.CollectionCount(0) : 0;
+            TimeSpan paused = countAllocation ? GC.GetTotalPauseDuration() : TimeSpan.Zero;
+            long allocatedBefore = countAllocation ? GC.GetAllocatedBytesForCurrentThread() : 0;
 
             if (settings.ReadInputDevices)
             {
@@ -223,6 +227,11 @@ public sealed class DesktopHost
             stats.Add(Stopwatch.GetElapsedTime(workStart).TotalMilliseconds);
             Raylib.EndDrawing();
             audio?.Pump();
+            if (countAllocation)
+            {
+                long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+                stats.AddSteadyAllocation(allocated, GC.CollectionCount(0) != collections || GC.GetTotalPauseDuration() != paused);
+            }
 
             if (first)
             {
@@ -230,6 +239,16 @@ public sealed class DesktopHost
                 if (settings.ReportTimings)
                 {
                     ReportFirstFrame(world.Log, renderer);
+                }
+
+                // What the start left behind (the content's files read and parsed, the pictures' drawing code) is
+                // garbage from here on; a run may never need a collection of its own, so one, compacting and
+                // handing the memory back, once the first scene is on the screen. Not on Windows: the Windows build
+                // played under wine ends with an internal runtime error when a full collection finalises the
+                // runtime's dynamic methods there, which this would do in the first seconds of every run.
+                if (!OperatingSystem.IsWindows())
+                {
+                    GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
                 }
             }
 
@@ -249,6 +268,7 @@ public sealed class DesktopHost
         if (settings.ReportTimings)
         {
             world.Log.Info($"frames: {stats.Summary()}");
+            world.Log.Info($"the last frame drew {renderer.LastFramePictures} pictures over {renderer.LastFramePictureArea:F0} square window units; the pictures are held in {renderer.PictureTextures} textures, {renderer.PictureAtlasPages} of them atlas pages");
         }
 
         return exitCode;

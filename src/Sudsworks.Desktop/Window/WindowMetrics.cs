@@ -12,6 +12,9 @@ namespace Sudsworks.Desktop.Window;
 /// </summary>
 internal static partial class WindowMetrics
 {
+    // The window's frames (its input and its drawing) run on the one thread that opened it.
+    private static readonly ViewMappingCache Mappings = new();
+
     public static ClientArea Read()
     {
         var screen = new Size(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -24,8 +27,11 @@ internal static partial class WindowMetrics
         return OperatingSystem.IsWindows() ? ClientArea.OfSystem(WindowsClientSize(), library) : library;
     }
 
-    /// <summary>Where the world's view sits in the window's client area now.</summary>
-    public static ViewMapping Current(World world) => Read().Map(world.ViewWidth, world.ViewHeight);
+    /// <summary>Where the world's view sits in the window's client area now (the same mapping until either changes).</summary>
+    public static ViewMapping Current(World world) => Current(Read(), world);
+
+    /// <summary>Where the world's view sits in <paramref name="area"/>, read this frame.</summary>
+    public static ViewMapping Current(ClientArea area, World world) => Mappings.Map(area, world.ViewWidth, world.ViewHeight);
 
     /// <summary>
     /// After the frame's start and before anything is drawn: the drawing covers the client area's framebuffer, in

@@ -5,7 +5,12 @@ namespace Sudsworks.Desktop.Tests.Os;
 /// <summary>The window library's full symbol table, read from the file the build ships (never loaded into the tests).</summary>
 public sealed class ElfSymbolsTests : IDisposable
 {
-    private static readonly string Library = Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native", "libraylib.so");
+    // Beside the tests, built for this machine's system alone; under runtimes/ in a build for every system.
+    private static readonly string Library = new[]
+    {
+        Path.Combine(AppContext.BaseDirectory, "libraylib.so"),
+        Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native", "libraylib.so"),
+    }.FirstOrDefault(File.Exists) ?? Path.Combine(AppContext.BaseDirectory, "libraylib.so");
     private readonly string _folder = Directory.CreateTempSubdirectory("sudsworks-elf-").FullName;
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
