@@ -5,20 +5,18 @@ namespace Sudsworks.Desktop.Window;
 
 /// <summary>
 /// From world units to window coordinates for one frame: through the main camera (its position and the height it
-/// shows) into the view, and from the view into the window. Without a camera the view shows the usual 3.2 units
-/// above and below the origin.
+/// shows) into the view, and from the view into the window. Without a camera the view shows the camera's default
+/// height above and below the origin.
 /// </summary>
 internal readonly struct WorldView
 {
-    private const float DefaultHalfHeight = 3.2f;
-
     private readonly Vector2 _centre;
     private readonly Vector2 _windowCentre;
 
     public WorldView(ViewMapping mapping, Camera? camera)
     {
         Mapping = mapping;
-        float halfHeight = camera is not null && camera.HalfHeight > 0f ? camera.HalfHeight : DefaultHalfHeight;
+        float halfHeight = camera is not null && camera.HalfHeight > 0f ? camera.HalfHeight : Camera.DefaultSize;
         float halfWidth = halfHeight * (mapping.ViewWidth / mapping.ViewHeight);
         Vector3 position = camera?.Owner.Position ?? Vector3.Zero;
         _centre = new Vector2(position.X, position.Y);
