@@ -22,6 +22,9 @@ internal sealed class TextureCache : IDisposable
     /// <summary>Side of an atlas page in pixels.</summary>
     public const int PageSide = 1024;
 
+    /// <summary>A page smaller than a full one is a whole number of these pixels a side.</summary>
+    private const int PageStep = 32;
+
     /// <summary>Pictures larger than this on either side get a texture of their own.</summary>
     public const int MaxPackedSide = 512;
 
@@ -34,6 +37,7 @@ internal sealed class TextureCache : IDisposable
     private readonly Dictionary<string, SourceFile> _files = new(StringComparer.Ordinal);
     private readonly List<AtlasPage> _pages = [];
     private readonly List<Key> _scratch = [];
+    private readonly List<(int Width, int Height)> _sizes = [];
     private readonly RasterDiskCache? _disk;
     private readonly Log _log;
     private long _frame;
@@ -142,8 +146,11 @@ internal sealed class TextureCache : IDisposable
         // What was made ahead and not asked for after all (the window came up at another size) goes.
         DropAhead();
 
-        foreach (Job job in jobs)
+        // The tallest first, so that the rows of a page are filled with pictures of about their height.
+        Array.Sort(jobs, static (a, b) => b.Packed != a.Packed ? b.Packed.CompareTo(a.Packed) : b.Height != a.Height ? b.Height.CompareTo(a.Height) : b.Width.CompareTo(a.Width));
+        for (int i = 0; i < jobs.Length; i++)
         {
+            Job job = jobs[i];
             if (job.Problem is not null && !job.File.Logged)
             {
                 job.File.Logged = true;
@@ -160,7 +167,7 @@ internal sealed class TextureCache : IDisposable
                 }
             }
 
-            _entries[job.Key] = Upload(job);
+            _entries[job.Key] = Upload(job, jobs.AsSpan(i));
             Rasterized += job.Rasterized ? 1 : 0;
             FromDisk += job.FromDisk ? 1 : 0;
         }
@@ -233,13 +240,13 @@ internal sealed class TextureCache : IDisposable
         return null;
     }
 
-    private CachedPicture Upload(Job job)
+    private CachedPicture Upload(Job job, ReadOnlySpan<Job> rest)
     {
         if (job.Padded is { } padded)
         {
             try
             {
-                return UploadPacked(job, padded);
+                return UploadPacked(job, padded, rest);
             }
             finally
             {
@@ -255,7 +262,9 @@ internal sealed class TextureCache : IDisposable
         return new CachedPicture(texture, new Rectangle(0, 0, texture.Width, texture.Height), null) { LastUsed = _now };
     }
 
-    private CachedPicture UploadPacked(Job job, SKBitmap padded)
+    // A new page is as large as what is still to go on it in this batch needs, up to a full page: a scene's
+    // pictures, which come together, then fill their pages with nothing left over, however large the window.
+    private CachedPicture UploadPacked(Job job, SKBitmap padded, ReadOnlySpan<Job> rest)
     {
         int x = 0;
         int y = 0;
@@ -271,7 +280,17 @@ internal sealed class TextureCache : IDisposable
 
         if (page is null)
         {
-            page = new AtlasPage(TextureUpload.Blank(PageSide, PageSide), new AtlasPacker(PageSide));
+            _sizes.Clear();
+            foreach (Job next in rest)
+            {
+                if (next.Packed)
+                {
+                    _sizes.Add((next.Width, next.Height));
+                }
+            }
+
+            (int width, int height) = AtlasPacker.PageFor(CollectionsMarshal.AsSpan(_sizes), PageSide, PageStep);
+            page = new AtlasPage(TextureUpload.Blank(width, height), new AtlasPacker(width, height));
             _pages.Add(page);
             page.Packer.TryPlace(job.Width, job.Height, out x, out y);
         }

@@ -44,6 +44,49 @@ public class AtlasPackerTests
         Assert.NotEmpty(placed);
     }
 
+    [Theory]
+    [MemberData(nameof(Batches))]
+    public void A_page_made_for_a_batch_holds_it_in_the_same_places_as_a_full_page_and_is_no_larger(int side, int[] sizes)
+    {
+        // The batch cut to what one full page holds, so that the page made for it must hold it all.
+        var full = new AtlasPacker(side);
+        var fitting = new List<(int Width, int Height)>();
+        var places = new List<(int X, int Y)>();
+        for (int i = 0; i < sizes.Length; i++)
+        {
+            int w = sizes[i];
+            int h = Math.Max(1, sizes[(i + 1) % sizes.Length] / 2);
+            if (!full.TryPlace(w, h, out int x, out int y))
+            {
+                break;
+            }
+
+            fitting.Add((w, h));
+            places.Add((x, y));
+        }
+
+        (int pageWidth, int pageHeight) = AtlasPacker.PageFor(fitting.ToArray(), side, 32);
+        Assert.InRange(pageWidth, 1, side);
+        Assert.InRange(pageHeight, 1, side);
+        var page = new AtlasPacker(pageWidth, pageHeight);
+        for (int i = 0; i < fitting.Count; i++)
+        {
+            Assert.True(page.TryPlace(fitting[i].Width, fitting[i].Height, out int x, out int y), $"picture {i} of {fitting[i]} is not on a page of {pageWidth}x{pageHeight}");
+            Assert.Equal(places[i], (x, y));
+        }
+    }
+
+    [Theory]
+    [InlineData(new[] { 20, 20 }, 64, 32)]                  // 24 px each with their padding, side by side: a row of 48 by 24
+    [InlineData(new[] { 100 }, 128, 128)]                   // one of 104 with its padding
+    [InlineData(new[] { 300, 300, 300, 300 }, 928, 608)]    // three of 304 in a row (912), the fourth on a second row
+    [InlineData(new[] { 500, 500, 500, 500, 500 }, 1024, 1024)]  // two rows of two of 504; the fifth needs another page
+    public void A_batch_gets_a_page_as_large_as_it_needs_in_steps_and_a_full_page_when_it_does_not_fit(int[] squares, int expectedWidth, int expectedHeight)
+    {
+        (int Width, int Height)[] sizes = squares.Select(s => (s, s)).ToArray();
+        Assert.Equal((expectedWidth, expectedHeight), AtlasPacker.PageFor(sizes, 1024, 32));
+    }
+
     [Fact]
     public void A_full_page_says_so_and_a_picture_larger_than_a_page_never_fits()
     {
