@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using SkiaSharp;
+using Sudsworks.Desktop.Os;
 using Sudsworks.Platform.Content;
 using Sudsworks.Platform.Logging;
 
@@ -25,6 +26,9 @@ internal sealed class TextureCache : IDisposable
     /// <summary>A page smaller than a full one is a whole number of these pixels a side.</summary>
     private const int PageStep = 32;
 
+    /// <summary>Pixels freed after upload, in bytes, from which the allocator is asked to give them back.</summary>
+    private const long GiveBackBytes = 1 << 20;
+
     /// <summary>Pictures larger than this on either side get a texture of their own.</summary>
     public const int MaxPackedSide = 512;
 
@@ -38,6 +42,7 @@ internal sealed class TextureCache : IDisposable
     private readonly List<AtlasPage> _pages = [];
     private readonly List<Key> _scratch = [];
     private readonly List<(int Width, int Height)> _sizes = [];
+    private long _freedBytes;
     private readonly RasterDiskCache? _disk;
     private readonly Log _log;
     private long _frame;
@@ -167,10 +172,13 @@ internal sealed class TextureCache : IDisposable
                 }
             }
 
+            _freedBytes += (long)job.Width * job.Height * 4;
             _entries[job.Key] = Upload(job, jobs.AsSpan(i));
             Rasterized += job.Rasterized ? 1 : 0;
             FromDisk += job.FromDisk ? 1 : 0;
         }
+
+        GiveBackFreed();
     }
 
     public void Dispose()
@@ -289,6 +297,7 @@ internal sealed class TextureCache : IDisposable
                 }
             }
 
+            GiveBackFreed();
             (int width, int height) = AtlasPacker.PageFor(CollectionsMarshal.AsSpan(_sizes), PageSide, PageStep);
             page = new AtlasPage(TextureUpload.Blank(width, height), new AtlasPacker(width, height));
             _pages.Add(page);
@@ -304,6 +313,17 @@ internal sealed class TextureCache : IDisposable
 
         page.Live++;
         return new CachedPicture(page.Texture, new Rectangle(x, y, job.Width, job.Height), page) { LastUsed = _now };
+    }
+
+    // The pictures' pixels, freed once on the card, are given back before a page or the next batch needs memory of
+    // its own, so that the pages are not held beside the pictures they were filled from.
+    private void GiveBackFreed()
+    {
+        if (_freedBytes >= GiveBackBytes)
+        {
+            _freedBytes = 0;
+            MallocArenas.GiveBackFree();
+        }
     }
 
     private SourceFile FileFor(string path)

@@ -36,6 +36,30 @@ internal static partial class MallocArenas
         }
     }
 
+    /// <summary>
+    /// Gives the pages the allocator holds free in its arenas back to the system (after pictures are freed in a
+    /// batch, which the arenas would otherwise keep for the rest of the run); elsewhere than Linux, nothing.
+    /// </summary>
+    public static void GiveBackFree()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        try
+        {
+            _ = Trim(0);
+        }
+        catch (EntryPointNotFoundException)
+        {
+            // A C library without malloc_trim (musl's): it gives back what it frees by itself.
+        }
+    }
+
+    [LibraryImport("libc", EntryPoint = "malloc_trim")]
+    private static partial int Trim(nuint pad);
+
     [LibraryImport("libc", EntryPoint = "mallopt")]
     private static partial int SetAllocatorOption(int parameter, int value);
 }
