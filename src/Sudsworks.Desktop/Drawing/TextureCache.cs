@@ -26,6 +26,9 @@ internal sealed class TextureCache : IDisposable
     /// <summary>A page smaller than a full one is a whole number of these pixels a side.</summary>
     private const int PageStep = 32;
 
+    /// <summary>Pictures in a batch from which its new pages are cut to what they hold (a scene's first frame).</summary>
+    private const int CutPagesFromPictures = 16;
+
     /// <summary>Pixels freed after upload, in bytes, from which the allocator is asked to give them back.</summary>
     private const long GiveBackBytes = 1 << 20;
 
@@ -153,6 +156,13 @@ internal sealed class TextureCache : IDisposable
 
         // The tallest first, so that the rows of a page are filled with pictures of about their height.
         Array.Sort(jobs, static (a, b) => b.Packed != a.Packed ? b.Packed.CompareTo(a.Packed) : b.Height != a.Height ? b.Height.CompareTo(a.Height) : b.Width.CompareTo(a.Width));
+        int packedJobs = 0;
+        foreach (Job job in jobs)
+        {
+            packedJobs += job.Packed ? 1 : 0;
+        }
+
+        bool cutToFit = packedJobs >= CutPagesFromPictures;
         for (int i = 0; i < jobs.Length; i++)
         {
             Job job = jobs[i];
@@ -173,7 +183,7 @@ internal sealed class TextureCache : IDisposable
             }
 
             _freedBytes += (long)job.Width * job.Height * 4;
-            _entries[job.Key] = Upload(job, jobs.AsSpan(i));
+            _entries[job.Key] = Upload(job, cutToFit ? jobs.AsSpan(i) : []);
             Rasterized += job.Rasterized ? 1 : 0;
             FromDisk += job.FromDisk ? 1 : 0;
         }
@@ -270,8 +280,9 @@ internal sealed class TextureCache : IDisposable
         return new CachedPicture(texture, new Rectangle(0, 0, texture.Width, texture.Height), null) { LastUsed = _now };
     }
 
-    // A new page is as large as what is still to go on it in this batch needs, up to a full page: a scene's
-    // pictures, which come together, then fill their pages with nothing left over, however large the window.
+    // A new page for a scene's pictures, which come together (rest: this one and those still to go on), is as large
+    // as they need, up to a full page, so that they fill their pages with nothing left over however large the
+    // window; a few pictures asked for later (rest empty) get a full page, with room for the next few.
     private CachedPicture UploadPacked(Job job, SKBitmap padded, ReadOnlySpan<Job> rest)
     {
         int x = 0;
@@ -298,7 +309,7 @@ internal sealed class TextureCache : IDisposable
             }
 
             GiveBackFreed();
-            (int width, int height) = AtlasPacker.PageFor(CollectionsMarshal.AsSpan(_sizes), PageSide, PageStep);
+            (int width, int height) = rest.IsEmpty ? (PageSide, PageSide) : AtlasPacker.PageFor(CollectionsMarshal.AsSpan(_sizes), PageSide, PageStep);
             page = new AtlasPage(TextureUpload.Blank(width, height), new AtlasPacker(width, height));
             _pages.Add(page);
             page.Packer.TryPlace(job.Width, job.Height, out x, out y);
