@@ -15,7 +15,7 @@ sys.dont_write_bytecode = True  # no __pycache__ next to the art scripts
 sys.path.insert(0, str(Path(__file__).resolve().parent))
 import make_drying_sprites as art  # noqa: E402
 import make_kitchen_sprites as kitchen  # noqa: E402
-from make_sink_scene import dump  # noqa: E402  (the scene files' house style)
+from make_sink_scene import KEY_FOCUS, write_scene  # noqa: E402  (the scene files' house style)
 
 DEFAULT = Path(__file__).resolve().parents[2] / "src" / "Sudsworks.Game" / "content" / "scenes" / "drying.json"
 OUT = Path(sys.argv[1]) if len(sys.argv) > 1 else DEFAULT
@@ -136,23 +136,7 @@ for clip, volume in [('thud', 0.8), ('squeak', 0.7), ('clunk', 0.8), ('boing', 0
 
 
 def main() -> None:
-    lines = ["{", '  "$schema": "../../../../docs/scene.schema.json",', '  "objects": [']
-    body = []
-    pending_gap = False
-    for o in objects:
-        if not o:
-            pending_gap = bool(body)
-            continue
-        entry = dump(o)
-        if pending_gap:
-            entry = "\n" + entry
-            pending_gap = False
-        body.append(entry)
-    lines.append(",\n".join(body))
-    lines.append("  ]")
-    lines.append("}")
-    OUT.write_text("\n".join(lines) + "\n", encoding="utf-8")
-    print(f"{len([o for o in objects if o])} objects written to {OUT}")
+    write_scene(OUT, [KEY_FOCUS, *objects])
 
 
 if __name__ == "__main__":

@@ -190,8 +190,12 @@ def dump(o: dict) -> str:
     return text + " }"
 
 
-def main() -> None:
-    lines = ["{", '  "$schema": "../../../../docs/scene.schema.json",', '  "objects": [']
+# The ring of play without a mouse, first in every scene a child plays in.
+KEY_FOCUS = {"name": "keyfocus", "components": [{"type": "KeyFocus"}]}
+
+
+def objects_text(objects: list) -> str:
+    """The scene file's objects, one entry each in the house style; an empty dict leaves a blank line before the next."""
     body = []
     pending_gap = False
     for o in objects:
@@ -203,11 +207,21 @@ def main() -> None:
             entry = "\n" + entry
             pending_gap = False
         body.append(entry)
-    lines.append(",\n".join(body))
-    lines.append("  ]")
-    lines.append("}")
-    OUT.write_text("\n".join(lines) + "\n", encoding="utf-8")
-    print(f"{len([o for o in objects if o])} objects written to {OUT}")
+    return ",\n".join(body)
+
+
+def write_scene(path: Path, objects: list, paths: str | None = None) -> None:
+    """Writes a scene file: the schema, the paths' text if any (already in the house style), then the objects."""
+    lines = ["{", '  "$schema": "../../../../docs/scene.schema.json",']
+    if paths is not None:
+        lines += ['  "paths": {', paths, "  },"]
+    lines += ['  "objects": [', objects_text(objects), "  ]", "}"]
+    path.write_text("\n".join(lines) + "\n", encoding="utf-8")
+    print(f"{len([o for o in objects if o])} objects written to {path}")
+
+
+def main() -> None:
+    write_scene(OUT, [KEY_FOCUS, *objects])
 
 
 if __name__ == "__main__":

@@ -16,7 +16,7 @@ from pathlib import Path
 sys.dont_write_bytecode = True  # no __pycache__ next to the art scripts
 sys.path.insert(0, str(Path(__file__).resolve().parent))
 import make_sticker_sprites as art  # noqa: E402
-from make_sink_scene import dump  # noqa: E402  (the scene files' house style)
+from make_sink_scene import KEY_FOCUS, write_scene  # noqa: E402  (the scene files' house style)
 
 DEFAULT = Path(__file__).resolve().parents[2] / "src" / "Sudsworks.Game" / "content" / "scenes"
 OUT = Path(sys.argv[1]) if len(sys.argv) > 1 else DEFAULT
@@ -44,8 +44,6 @@ def button(target, message, effect=None):
 def book():
     (bx, by), ((px, py), (nx, ny)) = art.CLOSE_BUTTON, art.PAGE_BUTTONS
     return [
-        # The ring of play without a mouse, as in every scene a child plays in.
-        {"name": "keyfocus", "components": [{"type": "KeyFocus"}]},
         {"name": "Main Camera", "position": [0, 0, -10], "camera": {"size": 3.2, "background": art.TABLE}},
         {},
         {"name": "StickerBookObj", "components": [{"type": "StickerBookScene"}]},
@@ -68,8 +66,6 @@ def book():
 
 def goodbye():
     objects = [
-        # The ring of play without a mouse, as in every scene a child plays in.
-        {"name": "keyfocus", "components": [{"type": "KeyFocus"}]},
         {"name": "Main Camera", "position": [0, 0, -10], "camera": {"size": 3.2, "background": DUSK_WALL, "bandBottom": DUSK_FLOOR}},
         {},
         {"name": "GoodbyeObj", "components": [{"type": "GoodbyeScene"}]},
@@ -95,29 +91,9 @@ def goodbye():
     return objects
 
 
-def write(path: Path, objects: list) -> None:
-    lines = ["{", '  "$schema": "../../../../docs/scene.schema.json",', '  "objects": [']
-    body = []
-    pending_gap = False
-    for o in objects:
-        if not o:
-            pending_gap = bool(body)
-            continue
-        entry = dump(o)
-        if pending_gap:
-            entry = "\n" + entry
-            pending_gap = False
-        body.append(entry)
-    lines.append(",\n".join(body))
-    lines.append("  ]")
-    lines.append("}")
-    path.write_text("\n".join(lines) + "\n", encoding="utf-8")
-    print(f"{len([o for o in objects if o])} objects written to {path}")
-
-
 def main() -> None:
-    write(OUT / "stickers.json", book())
-    write(OUT / "goodbye.json", goodbye())
+    write_scene(OUT / "stickers.json", [KEY_FOCUS, *book()])
+    write_scene(OUT / "goodbye.json", [KEY_FOCUS, *goodbye()])
 
 
 if __name__ == "__main__":

@@ -11,6 +11,7 @@ from pathlib import Path
 sys.dont_write_bytecode = True  # no __pycache__ next to the art scripts
 sys.path.insert(0, str(Path(__file__).resolve().parent))
 import make_room_sprites as art  # noqa: E402
+from make_sink_scene import KEY_FOCUS  # noqa: E402  (the ring of play without a mouse)
 
 OUT = Path(sys.argv[1]) if len(sys.argv) > 1 else Path("tidy.json")
 
@@ -252,7 +253,7 @@ def dump(o: dict) -> str:
 lines = ["{", '  "$schema": "../../../../docs/scene.schema.json",', '  "objects": [']
 body = []
 pending_gap = False
-for o in objects:
+for o in [KEY_FOCUS, *objects]:
     if not o:
         pending_gap = bool(body)
         continue
